@@ -1,1 +1,6 @@
-﻿Console.WriteLine("Hello, World!");
+namespace Burrow.Desktop;
+
+internal static class Program
+{
+    static int Main() => 0;
+}

@@ -1,1 +1,10 @@
-﻿Console.WriteLine("Hello, World!");
+namespace Burrow.Bench;
+
+internal static class Program
+{
+    static int Main(string[] args)
+    {
+        Console.Error.WriteLine($"unknown benchmark: {string.Join(' ', args)}");
+        return 2;
+    }
+}

@@ -1,0 +1,54 @@
+namespace Burrow.Engine;
+
+/// <summary>The time state of one scene; read through <see cref="Time"/>.</summary>
+public sealed class Clock
+{
+    public const float FixedStep = 0.02f;
+    public const float MaxFixedPerFrame = 0.3333f;
+
+    public float timeScale = 1f;
+    public float deltaTime;
+    public float unscaledDeltaTime;
+    public float time;
+    public float unscaledTime;
+    public float fixedTime;
+    public int frameCount;
+    public bool inFixedStep;
+    internal float fixedAccumulator;
+
+    /// <summary>Seconds of real time since start; the headless host simulates it.</summary>
+    public double realtimeSinceStartup;
+}
+
+/// <summary>Frame time of the current scene, as the game reads it.</summary>
+public static class Time
+{
+    static Clock clock => Scene.current.clock;
+
+    /// <summary>Length of the current frame in game seconds (the fixed step inside a fixed step; 0 while the time scale is 0).</summary>
+    public static float deltaTime => clock.inFixedStep ? FixedDelta : clock.deltaTime;
+
+    public static float unscaledDeltaTime => clock.unscaledDeltaTime;
+
+    public static float fixedDeltaTime => Clock.FixedStep;
+
+    static float FixedDelta => Clock.FixedStep;
+
+    /// <summary>Game seconds since start; stands still while the time scale is 0.</summary>
+    public static float time => clock.time;
+
+    public static float unscaledTime => clock.unscaledTime;
+
+    public static float fixedTime => clock.fixedTime;
+
+    public static float realtimeSinceStartup => (float)clock.realtimeSinceStartup;
+
+    /// <summary>Frames rendered since start.</summary>
+    public static int frameCount => clock.frameCount;
+
+    public static float timeScale
+    {
+        get => clock.timeScale;
+        set => clock.timeScale = value < 0f ? 0f : value;
+    }
+}

@@ -1,0 +1,225 @@
+using System.Collections;
+
+namespace Burrow.Engine;
+
+/// <summary>Waits a number of seconds of game time inside a routine; holds while the time scale is 0.</summary>
+public sealed class WaitForSeconds
+{
+    public WaitForSeconds(float seconds) => this.seconds = seconds;
+
+    public float seconds { get; }
+}
+
+/// <summary>Waits a number of seconds of real time inside a routine.</summary>
+public sealed class WaitForSecondsRealtime
+{
+    public WaitForSecondsRealtime(float seconds) => this.seconds = seconds;
+
+    public float seconds { get; }
+}
+
+/// <summary>Waits until a condition holds, checked once per frame.</summary>
+public sealed class WaitUntil
+{
+    public WaitUntil(Func<bool> condition) => this.condition = condition;
+
+    public Func<bool> condition { get; }
+}
+
+/// <summary>Waits until a condition stops holding, checked once per frame.</summary>
+public sealed class WaitWhile
+{
+    public WaitWhile(Func<bool> condition) => this.condition = condition;
+
+    public Func<bool> condition { get; }
+}
+
+/// <summary>A running timed routine; the handle to stop it with.</summary>
+public sealed class Routine
+{
+    internal readonly Stack<IEnumerator> stack = new();
+    internal Component owner;
+    internal float waitGameUntil = float.NegativeInfinity;
+    internal double waitRealUntil = double.NegativeInfinity;
+    internal Func<bool>? waitUntil;
+    internal bool waitWhileMode;
+    internal Routine? waitRoutine;
+    internal int resumeFrame;
+
+    internal Routine(Component owner, IEnumerator body)
+    {
+        this.owner = owner;
+        stack.Push(body);
+    }
+
+    /// <summary>True once the routine has run to its end or been stopped.</summary>
+    public bool isDone { get; internal set; }
+}
+
+/// <summary>Runs timed routines after the frame's update, in the order they were started.</summary>
+internal sealed class RoutineRunner
+{
+    readonly List<Routine> routines = new();
+    readonly Scene scene;
+
+    public RoutineRunner(Scene scene) => this.scene = scene;
+
+    public int Count => routines.Count;
+
+    public Routine Start(Component owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (!owner.sceneObject.activeInHierarchy)
+        {
+            r.isDone = true;
+            scene.ReportException(new InvalidOperationException($"routine started on inactive object {owner.name}"), owner);
+            return r;
+        }
+        routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    // Stopping only marks; the walk in RunDue sweeps finished routines, so stopping from inside a
+    // routine never shifts the list under the walk.
+    public void Stop(Routine r) => r.isDone = true;
+
+    public void StopAll(Component owner)
+    {
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(routines[i].owner, owner))
+                routines[i].isDone = true;
+        }
+    }
+
+    public void StopAllOn(SceneObject obj)
+    {
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            var owner = routines[i].owner;
+            if (ReferenceEquals(owner.sceneObject, obj))
+                routines[i].isDone = true;
+        }
+    }
+
+    public void RunDue()
+    {
+        var frame = scene.clock.frameCount;
+        // Routines started during this walk were already advanced once by Start.
+        var n = routines.Count;
+        for (var i = 0; i < n && i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.isDone || r.resumeFrame > frame)
+                continue;
+            if (!Ready(r))
+                continue;
+            Advance(r);
+        }
+        for (var i = routines.Count - 1; i >= 0; i--)
+        {
+            if (routines[i].isDone)
+                routines.RemoveAt(i);
+        }
+    }
+
+    bool Ready(Routine r)
+    {
+        if (r.waitRoutine is not null)
+        {
+            if (!r.waitRoutine.isDone)
+                return false;
+            r.waitRoutine = null;
+        }
+        if (r.waitGameUntil > scene.clock.time)
+            return false;
+        if (r.waitRealUntil > scene.clock.realtimeSinceStartup)
+            return false;
+        if (r.waitUntil is not null)
+        {
+            var holds = r.waitUntil();
+            if (holds == r.waitWhileMode)
+                return false;
+            r.waitUntil = null;
+        }
+        return true;
+    }
+
+    void Advance(Routine r)
+    {
+        r.waitGameUntil = float.NegativeInfinity;
+        r.waitRealUntil = double.NegativeInfinity;
+        while (r.stack.Count > 0)
+        {
+            var top = r.stack.Peek();
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception ex)
+            {
+                scene.ReportException(ex, r.owner);
+                r.isDone = true;
+                return;
+            }
+            if (r.isDone)
+                return;
+            if (!moved)
+            {
+                r.stack.Pop();
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    r.resumeFrame = scene.clock.frameCount + 1;
+                    return;
+                case WaitForSeconds w:
+                    r.waitGameUntil = scene.clock.time + w.seconds;
+                    r.resumeFrame = scene.clock.frameCount + 1;
+                    return;
+                case WaitForSecondsRealtime w:
+                    r.waitRealUntil = scene.clock.realtimeSinceStartup + w.seconds;
+                    r.resumeFrame = scene.clock.frameCount + 1;
+                    return;
+                case WaitUntil w:
+                    r.waitUntil = w.condition;
+                    r.waitWhileMode = false;
+                    r.resumeFrame = scene.clock.frameCount;
+                    if (w.condition())
+                    {
+                        r.waitUntil = null;
+                        continue;
+                    }
+                    return;
+                case WaitWhile w:
+                    r.waitUntil = w.condition;
+                    r.waitWhileMode = true;
+                    r.resumeFrame = scene.clock.frameCount;
+                    if (!w.condition())
+                    {
+                        r.waitUntil = null;
+                        continue;
+                    }
+                    return;
+                case IEnumerator nested:
+                    r.stack.Push(nested);
+                    continue;
+                case Routine other:
+                    if (other.isDone)
+                        continue;
+                    r.waitRoutine = other;
+                    r.resumeFrame = scene.clock.frameCount;
+                    return;
+                default:
+                    r.resumeFrame = scene.clock.frameCount + 1;
+                    return;
+            }
+        }
+        r.isDone = true;
+    }
+
+    public void Clear() => routines.Clear();
+}

@@ -1,0 +1,485 @@
+using System.Reflection;
+
+namespace Burrow.Engine;
+
+/// <summary>
+/// The running scene: its objects, clock, delayed calls, routines, physics, UI, tweens and render
+/// data, and the frame loop that both hosts drive. One scene is current at a time.
+/// </summary>
+public sealed class Scene
+{
+    static Scene? currentScene;
+
+    internal readonly List<Transform> rootList = new();
+    internal readonly Scheduler scheduler;
+    internal readonly RoutineRunner routines;
+    readonly ComponentList updaters = new();
+    readonly ComponentList fixedUpdaters = new();
+    readonly ComponentList lateUpdaters = new();
+    readonly List<Component> startQueue = new();
+    readonly List<(EngineObject obj, float due)> destroyQueue = new();
+    readonly List<Exception> uncaught = new();
+    static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late)> overrides = new();
+    bool reloadQueued;
+
+    public Scene(int seed = 12345)
+    {
+        clock = new Clock();
+        scheduler = new Scheduler(this);
+        routines = new RoutineRunner(this);
+        random = new SeededRandom(seed);
+        input = new InputState();
+        physics = new PhysicsWorld(this);
+        physics2D = new Physics2DWorld(this);
+        ui = new UISystem(this);
+        tweens = new TweenRunner(this);
+        render = new RenderWorld(this);
+        audio = new AudioWorld();
+        display = new DisplaySettings();
+    }
+
+    /// <summary>The scene the static facades (<see cref="Time"/>, <see cref="Random"/>, <see cref="Physics"/>) read.</summary>
+    public static Scene current
+    {
+        get => currentScene ?? throw new InvalidOperationException("no scene is current; create a host first");
+        set => currentScene = value;
+    }
+
+    public static bool hasCurrent => currentScene is not null;
+
+    public Clock clock { get; }
+
+    public SeededRandom random { get; }
+
+    public InputState input { get; }
+
+    public PhysicsWorld physics { get; }
+
+    public Physics2DWorld physics2D { get; }
+
+    public UISystem ui { get; }
+
+    public TweenRunner tweens { get; }
+
+    public RenderWorld render { get; }
+
+    public AudioWorld audio { get; }
+
+    public DisplaySettings display { get; }
+
+    /// <summary>Builds the game scene; called again by <see cref="Reload"/>.</summary>
+    public Action<Scene>? builder { get; set; }
+
+    /// <summary>Callback exceptions caught since the last <see cref="TakeExceptions"/>; the headless host fails on them.</summary>
+    public IReadOnlyList<Exception> exceptions => uncaught;
+
+    public IReadOnlyList<Transform> roots => rootList;
+
+    public int pendingDelayedCalls => scheduler.Count;
+
+    public int runningRoutines => routines.Count;
+
+    public List<Exception> TakeExceptions()
+    {
+        var list = new List<Exception>(uncaught);
+        uncaught.Clear();
+        return list;
+    }
+
+    /// <summary>Runs <see cref="builder"/> to create the scene's objects.</summary>
+    public void Build()
+    {
+        var previous = currentScene;
+        currentScene = this;
+        builder?.Invoke(this);
+        if (previous is not null && !ReferenceEquals(previous, this))
+            currentScene = this;
+    }
+
+    /// <summary>Destroys every object not marked to survive and builds the scene again, at the end of this frame.</summary>
+    public void Reload() => reloadQueued = true;
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds in the documented order.</summary>
+    public void Frame(float unscaledDelta, double realtime)
+    {
+        currentScene = this;
+        var c = clock;
+        c.unscaledDeltaTime = unscaledDelta;
+        c.deltaTime = unscaledDelta * c.timeScale;
+        c.unscaledTime += unscaledDelta;
+        c.realtimeSinceStartup = realtime;
+
+        input.BeginFrame();
+        ui.DispatchQueued();
+
+        // Fixed steps: game time moves step by step so physics callbacks see the step's time.
+        var frameStart = c.time;
+        var budget = MathF.Min(c.deltaTime, Clock.MaxFixedPerFrame);
+        c.fixedAccumulator += budget;
+        c.inFixedStep = true;
+        while (c.fixedAccumulator >= Clock.FixedStep - 1e-6f)
+        {
+            c.fixedAccumulator -= Clock.FixedStep;
+            c.fixedTime += Clock.FixedStep;
+            for (var i = 0; i < fixedUpdaters.Count; i++)
+            {
+                var comp = fixedUpdaters[i];
+                if (comp is null)
+                    continue;
+                try
+                {
+                    comp.FixedUpdate();
+                }
+                catch (Exception ex)
+                {
+                    ReportException(ex, comp);
+                }
+            }
+            fixedUpdaters.Compact();
+            physics.Step(Clock.FixedStep);
+            physics2D.Step();
+        }
+        c.inFixedStep = false;
+        c.time = frameStart + c.deltaTime;
+
+        RunStarts();
+
+        for (var i = 0; i < updaters.Count; i++)
+        {
+            var comp = updaters[i];
+            if (comp is null)
+                continue;
+            try
+            {
+                comp.Update();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, comp);
+            }
+        }
+        updaters.Compact();
+
+        scheduler.RunDue();
+        routines.RunDue();
+        tweens.Advance(c.deltaTime);
+
+        for (var i = 0; i < lateUpdaters.Count; i++)
+        {
+            var comp = lateUpdaters[i];
+            if (comp is null)
+                continue;
+            try
+            {
+                comp.LateUpdate();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, comp);
+            }
+        }
+        lateUpdaters.Compact();
+
+        RunDestroyQueue();
+        if (reloadQueued)
+        {
+            reloadQueued = false;
+            DoReload();
+        }
+
+        render.UpdateVisibility();
+        c.frameCount++;
+    }
+
+    void RunStarts()
+    {
+        // Components enabled by a Start get theirs in the same phase.
+        for (var i = 0; i < startQueue.Count; i++)
+        {
+            var comp = startQueue[i];
+            comp.startQueued = false;
+            if (comp.started || comp.destroyed || !comp.isActiveAndEnabled)
+                continue;
+            comp.started = true;
+            try
+            {
+                comp.Start();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, comp);
+            }
+        }
+        startQueue.Clear();
+    }
+
+    internal void ReportException(Exception ex, object? context)
+    {
+        uncaught.Add(ex);
+        Log.Error($"{ex.GetType().Name} in {context}: {ex.Message}", context);
+    }
+
+    internal void AddRoot(Transform t) => rootList.Add(t);
+
+    internal void RemoveRoot(Transform t) => rootList.Remove(t);
+
+    internal void OnTransformMoved(Transform t)
+    {
+        physics.TransformMoved(t);
+        physics2D.TransformMoved(t);
+    }
+
+    internal SceneObject? FindObject(string name)
+    {
+        for (var i = 0; i < rootList.Count; i++)
+        {
+            var found = FindIn(rootList[i], name);
+            if (found is not null)
+                return found;
+        }
+        return null;
+    }
+
+    static SceneObject? FindIn(Transform t, string name)
+    {
+        if (!t.sceneObject.activeInHierarchyFlag)
+            return null;
+        if (t.sceneObject.name == name)
+            return t.sceneObject;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var f = FindIn(t.GetChild(i), name);
+            if (f is not null)
+                return f;
+        }
+        return null;
+    }
+
+    // ---- activation -------------------------------------------------------------------------
+
+    internal void UpdateActivation(SceneObject obj, bool nowActive)
+    {
+        if (obj.destroyed || obj.activeInHierarchyFlag == nowActive)
+            return;
+        obj.activeInHierarchyFlag = nowActive;
+        var comps = obj.components;
+        if (nowActive)
+        {
+            for (var i = 0; i < comps.Count; i++)
+            {
+                ActivateComponent(comps[i]);
+                if (!obj.activeInHierarchyFlag)
+                    return;
+            }
+        }
+        else
+        {
+            for (var i = 0; i < comps.Count; i++)
+                DisableComponent(comps[i]);
+            routines.StopAllOn(obj);
+        }
+        var t = obj.transform;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var child = t.GetChild(i).sceneObject;
+            UpdateActivation(child, nowActive && child.activeSelfFlag);
+            if (obj.activeInHierarchyFlag != nowActive)
+                return;
+        }
+    }
+
+    internal void ActivateComponent(Component c)
+    {
+        if (c.destroyed)
+            return;
+        if (!c.awoken)
+        {
+            c.awoken = true;
+            try
+            {
+                c.Awake();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, c);
+            }
+        }
+        if (c.enabledRaw && !c.destroyed && c.sceneObject.activeInHierarchyFlag)
+            EnableComponent(c);
+    }
+
+    internal void EnableComponent(Component c)
+    {
+        if (c.registered || c is Transform)
+            return;
+        c.registered = true;
+        var o = Overrides(c.GetType());
+        if (o.update)
+            updaters.Add(c);
+        if (o.fixedUpdate)
+            fixedUpdaters.Add(c);
+        if (o.late)
+            lateUpdaters.Add(c);
+        if (!c.started && !c.startQueued)
+        {
+            c.startQueued = true;
+            startQueue.Add(c);
+        }
+        try
+        {
+            c.OnEnable();
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, c);
+        }
+    }
+
+    internal void DisableComponent(Component c)
+    {
+        if (!c.registered)
+            return;
+        c.registered = false;
+        var o = Overrides(c.GetType());
+        if (o.update)
+            updaters.Remove(c);
+        if (o.fixedUpdate)
+            fixedUpdaters.Remove(c);
+        if (o.late)
+            lateUpdaters.Remove(c);
+        try
+        {
+            c.OnDisable();
+        }
+        catch (Exception ex)
+        {
+            ReportException(ex, c);
+        }
+    }
+
+    static (bool update, bool fixedUpdate, bool late) Overrides(Type type)
+    {
+        if (overrides.TryGetValue(type, out var o))
+            return o;
+        static bool Declared(Type t, string name)
+        {
+            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+            return m is not null && m.DeclaringType != typeof(Component);
+        }
+        o = (Declared(type, nameof(Component.Update)), Declared(type, nameof(Component.FixedUpdate)), Declared(type, nameof(Component.LateUpdate)));
+        overrides[type] = o;
+        return o;
+    }
+
+    // ---- destruction ------------------------------------------------------------------------
+
+    internal void QueueDestroy(EngineObject obj, float delay)
+    {
+        if (obj.destroyQueued && delay <= 0f)
+            return;
+        obj.destroyQueued = true;
+        destroyQueue.Add((obj, clock.time + delay));
+    }
+
+    void RunDestroyQueue()
+    {
+        if (destroyQueue.Count == 0)
+            return;
+        var now = clock.time;
+        for (var i = 0; i < destroyQueue.Count; i++)
+        {
+            var (obj, due) = destroyQueue[i];
+            if (due > now + 1e-6f || obj.destroyed)
+                continue;
+            DestroyNow(obj);
+        }
+        destroyQueue.RemoveAll(e => e.obj.destroyed);
+    }
+
+    internal void DestroyNow(EngineObject obj)
+    {
+        if (obj.destroyed)
+            return;
+        if (obj is SceneObject so)
+        {
+            UpdateActivation(so, false);
+            so.transform.DetachForDestroy();
+            DestroyTree(so);
+        }
+        else if (obj is Component c)
+        {
+            if (c is Transform)
+            {
+                DestroyNow(c.sceneObject);
+                return;
+            }
+            DisableComponent(c);
+            FinishComponent(c);
+            c.sceneObject.components.Remove(c);
+        }
+    }
+
+    void DestroyTree(SceneObject so)
+    {
+        var comps = so.components;
+        for (var i = 0; i < comps.Count; i++)
+            FinishComponent(comps[i]);
+        so.destroyed = true;
+        var t = so.transform;
+        for (var i = 0; i < t.childCount; i++)
+            DestroyTree(t.GetChild(i).sceneObject);
+    }
+
+    void FinishComponent(Component c)
+    {
+        if (c.destroyed)
+            return;
+        scheduler.Cancel(c, null);
+        routines.StopAll(c);
+        if (c.awoken)
+        {
+            try
+            {
+                c.OnDestroy();
+            }
+            catch (Exception ex)
+            {
+                ReportException(ex, c);
+            }
+        }
+        c.destroyed = true;
+    }
+
+    void DoReload()
+    {
+        for (var i = rootList.Count - 1; i >= 0; i--)
+        {
+            if (i >= rootList.Count)
+                continue;
+            var so = rootList[i].sceneObject;
+            if (!so.survivesReload)
+                DestroyNow(so);
+        }
+        destroyQueue.Clear();
+        tweens.KillAll();
+        builder?.Invoke(this);
+    }
+
+    /// <summary>Destroys every object at once; for tearing a scene down between runs.</summary>
+    public void Clear()
+    {
+        for (var i = rootList.Count - 1; i >= 0; i--)
+        {
+            if (i < rootList.Count)
+                DestroyNow(rootList[i].sceneObject);
+        }
+        destroyQueue.Clear();
+        scheduler.Clear();
+        routines.Clear();
+        tweens.KillAll();
+        updaters.Clear();
+        fixedUpdaters.Clear();
+        lateUpdaters.Clear();
+        startQueue.Clear();
+    }
+}

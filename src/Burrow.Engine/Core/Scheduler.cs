@@ -1,0 +1,121 @@
+using System.Reflection;
+
+namespace Burrow.Engine;
+
+/// <summary>
+/// Delayed calls by operation name. They run in game time, keep running while their component is
+/// disabled or its object inactive, and end with <see cref="Component.CancelInvoke()"/> or destruction.
+/// </summary>
+internal sealed class Scheduler
+{
+    struct Entry
+    {
+        public Component target;
+        public string method;
+        public MethodInfo info;
+        public float due;
+        public float rate;
+        public long order;
+    }
+
+    static readonly Dictionary<(Type, string), MethodInfo> methodCache = new();
+    readonly List<Entry> entries = new();
+    readonly Scene scene;
+    long nextOrder;
+
+    public Scheduler(Scene scene) => this.scene = scene;
+
+    public int Count => entries.Count;
+
+    public void Schedule(Component target, string method, float delay, float rate)
+    {
+        var info = Resolve(target.GetType(), method);
+        entries.Add(new Entry
+        {
+            target = target,
+            method = method,
+            info = info,
+            due = scene.clock.time + MathF.Max(0f, delay),
+            rate = rate,
+            order = nextOrder++,
+        });
+    }
+
+    static MethodInfo Resolve(Type type, string method)
+    {
+        if (methodCache.TryGetValue((type, method), out var info))
+            return info;
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            info = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (info is not null)
+                break;
+        }
+        if (info is null)
+            throw new MissingMethodException($"{type.Name} has no operation \"{method}\" without parameters to invoke");
+        methodCache[(type, method)] = info;
+        return info;
+    }
+
+    public void Cancel(Component target, string? method)
+    {
+        for (var i = entries.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(entries[i].target, target) && (method is null || entries[i].method == method))
+                entries.RemoveAt(i);
+        }
+    }
+
+    public bool IsPending(Component target, string? method)
+    {
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (ReferenceEquals(entries[i].target, target) && (method is null || entries[i].method == method))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>Runs every call due by now in order of due time, then of scheduling.</summary>
+    public void RunDue()
+    {
+        var now = scene.clock.time;
+        while (true)
+        {
+            var best = -1;
+            for (var i = 0; i < entries.Count; i++)
+            {
+                var e = entries[i];
+                if (e.due > now)
+                    continue;
+                if (best < 0 || e.due < entries[best].due || (e.due == entries[best].due && e.order < entries[best].order))
+                    best = i;
+            }
+            if (best < 0)
+                return;
+            var entry = entries[best];
+            if (entry.rate > 0f)
+            {
+                entry.due += entry.rate;
+                entry.order = nextOrder++;
+                entries[best] = entry;
+            }
+            else
+            {
+                entries.RemoveAt(best);
+            }
+            if (entry.target.destroyed)
+                continue;
+            try
+            {
+                entry.info.Invoke(entry.target, null);
+            }
+            catch (TargetInvocationException ex) when (ex.InnerException is not null)
+            {
+                scene.ReportException(ex.InnerException, entry.target);
+            }
+        }
+    }
+
+    public void Clear() => entries.Clear();
+}

@@ -1,0 +1,40 @@
+namespace Burrow.Engine;
+
+/// <summary>
+/// Draws a mesh with a material at its object's transform. <see cref="isVisible"/> is kept each
+/// frame by a frustum test against every enabled camera.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public Mesh mesh = Mesh.cube;
+    public Material? sharedMaterial;
+
+    [NonSerialized] Material? instance;
+    [NonSerialized] internal bool visibleFlag;
+    [NonSerialized] internal int renderId = -1;
+
+    /// <summary>This renderer's own material; the first read copies the shared one.</summary>
+    public Material material
+    {
+        get
+        {
+            if (instance is null || !ReferenceEquals(instance, sharedMaterial))
+            {
+                instance = sharedMaterial is null ? new Material("Default", Color.white) : new Material(sharedMaterial);
+                sharedMaterial = instance;
+            }
+            return instance;
+        }
+        set
+        {
+            instance = value;
+            sharedMaterial = value;
+        }
+    }
+
+    public bool isVisible => visibleFlag;
+
+    protected internal override void OnEnable() => sceneObject.scene.render.Register(this);
+
+    protected internal override void OnDisable() => sceneObject.scene.render.Unregister(this);
+}

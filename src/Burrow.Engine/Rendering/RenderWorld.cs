@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Burrow.Engine;
+
+/// <summary>
+/// What the scene draws: cameras, lights, renderers, particles and world texts. Keeps each
+/// renderer's visibility against every enabled camera and simulates particles once per frame.
+/// </summary>
+public sealed class RenderWorld
+{
+    readonly Scene scene;
+    internal readonly List<Camera> cameras = new();
+    internal readonly List<MeshRenderer> renderers = new();
+    internal readonly List<ParticleSystem> particles = new();
+    internal readonly List<WorldText> texts = new();
+    internal readonly List<Light> lights = new();
+    Plane[] planes = new Plane[6 * 4];
+
+    internal RenderWorld(Scene scene) => this.scene = scene;
+
+    public IReadOnlyList<Camera> cameraList => cameras;
+
+    public IReadOnlyList<MeshRenderer> rendererList => renderers;
+
+    public IReadOnlyList<ParticleSystem> particleList => particles;
+
+    public IReadOnlyList<WorldText> textList => texts;
+
+    public IReadOnlyList<Light> lightList => lights;
+
+    internal void Register(Camera c) => cameras.Add(c);
+
+    internal void Unregister(Camera c) => cameras.Remove(c);
+
+    internal void Register(MeshRenderer r)
+    {
+        r.renderId = renderers.Count;
+        renderers.Add(r);
+    }
+
+    // Swap-remove keeps unregistering O(1) with thousands of cells.
+    internal void Unregister(MeshRenderer r)
+    {
+        var i = r.renderId;
+        if (i < 0 || i >= renderers.Count || !ReferenceEquals(renderers[i], r))
+            i = renderers.IndexOf(r);
+        if (i < 0)
+            return;
+        var last = renderers.Count - 1;
+        renderers[i] = renderers[last];
+        renderers[i].renderId = i;
+        renderers.RemoveAt(last);
+        r.renderId = -1;
+        if (r.visibleFlag)
+        {
+            r.visibleFlag = false;
+            NotifyVisibility(r, false);
+        }
+    }
+
+    internal void Register(ParticleSystem p) => particles.Add(p);
+
+    internal void Unregister(ParticleSystem p) => particles.Remove(p);
+
+    internal void Register(WorldText t) => texts.Add(t);
+
+    internal void Unregister(WorldText t) => texts.Remove(t);
+
+    internal void Register(Light l) => lights.Add(l);
+
+    internal void Unregister(Light l) => lights.Remove(l);
+
+    /// <summary>Simulates particles and refreshes visibility; the last step of a frame before drawing.</summary>
+    internal void UpdateVisibility()
+    {
+        var dt = scene.clock.deltaTime;
+        var g = scene.physics.gravity;
+        for (var i = 0; i < particles.Count; i++)
+            particles[i].Simulate(dt, g);
+
+        var camCount = 0;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            if (cameras[c].enabled)
+                camCount++;
+        }
+        if (planes.Length < camCount * 6)
+            planes = new Plane[camCount * 6];
+        var k = 0;
+        for (var c = 0; c < cameras.Count; c++)
+        {
+            if (cameras[c].enabled)
+                ExtractPlanes(cameras[c], k++ * 6);
+        }
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var visible = false;
+            if (camCount > 0)
+            {
+                var t = r.transform;
+                var center = t.position;
+                var s = t.lossyScale * r.mesh.bounds;
+                var radius = 0.5f * MathF.Sqrt(s.X * s.X + s.Y * s.Y + s.Z * s.Z);
+                var layerBit = 1 << r.sceneObject.layer;
+                k = 0;
+                for (var c = 0; c < cameras.Count && !visible; c++)
+                {
+                    var cam = cameras[c];
+                    if (!cam.enabled)
+                        continue;
+                    var baseIndex = k++ * 6;
+                    if ((cam.cullingMask & layerBit) != 0)
+                        visible = InFrustum(baseIndex, center, radius);
+                }
+            }
+            if (visible != r.visibleFlag)
+            {
+                r.visibleFlag = visible;
+                NotifyVisibility(r, visible);
+            }
+        }
+    }
+
+    void ExtractPlanes(Camera cam, int at)
+    {
+        var m = cam.viewMatrix * cam.projectionMatrix;
+        // Gribb–Hartmann plane extraction for row vectors (clip = v * M), depth 0..w; normalised.
+        planes[at + 0] = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
+        planes[at + 1] = Plane.Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));
+        planes[at + 2] = Plane.Normalize(new Plane(m.M14 + m.M12, m.M24 + m.M22, m.M34 + m.M32, m.M44 + m.M42));
+        planes[at + 3] = Plane.Normalize(new Plane(m.M14 - m.M12, m.M24 - m.M22, m.M34 - m.M32, m.M44 - m.M42));
+        planes[at + 4] = Plane.Normalize(new Plane(m.M13, m.M23, m.M33, m.M43));
+        planes[at + 5] = Plane.Normalize(new Plane(m.M14 - m.M13, m.M24 - m.M23, m.M34 - m.M33, m.M44 - m.M43));
+    }
+
+    bool InFrustum(int at, Vector3 center, float radius)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var p = planes[at + i];
+            if (Vector3.Dot(p.Normal, center) + p.D < -radius)
+                return false;
+        }
+        return true;
+    }
+
+    void NotifyVisibility(MeshRenderer r, bool visible)
+    {
+        var comps = r.sceneObject.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.isActiveAndEnabled && visible)
+                continue;
+            try
+            {
+                if (visible)
+                    c.OnBecameVisible();
+                else
+                    c.OnBecameInvisible();
+            }
+            catch (Exception ex)
+            {
+                scene.ReportException(ex, c);
+            }
+        }
+    }
+}

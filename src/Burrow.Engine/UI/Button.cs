@@ -1,0 +1,15 @@
+namespace Burrow.Engine;
+
+/// <summary>A clickable widget: a press and release on it invokes <see cref="onClick"/>.</summary>
+public sealed class Button : Component
+{
+    public bool interactable = true;
+
+    public ListenerList onClick = new();
+
+    protected internal override void OnPointerClick(PointerEventData e)
+    {
+        if (interactable)
+            onClick.Invoke();
+    }
+}

@@ -1,0 +1,18 @@
+namespace Burrow.Engine;
+
+/// <summary>
+/// The screen-space canvas root. Layout is in reference units (1080×1920), scaled uniformly to fit
+/// the window; the backend letterboxes the rest.
+/// </summary>
+public sealed class Canvas : Component
+{
+    public const float ReferenceWidth = 1080f;
+    public const float ReferenceHeight = 1920f;
+
+    /// <summary>Canvases with higher order draw on top.</summary>
+    public int sortingOrder;
+
+    protected internal override void OnEnable() => sceneObject.scene.ui.RegisterCanvas(this);
+
+    protected internal override void OnDisable() => sceneObject.scene.ui.UnregisterCanvas(this);
+}
