@@ -4,7 +4,19 @@ internal static class Program
 {
     static int Main(string[] args)
     {
-        Console.Error.WriteLine($"unknown benchmark: {string.Join(' ', args)}");
-        return 2;
+        var which = args.Length > 0 ? args[0] : "";
+        var rest = args.Length > 1 ? args[1..] : Array.Empty<string>();
+        switch (which)
+        {
+            case "physics":
+                return PhysicsBench.Run(rest);
+            case "render":
+                return RenderBench.Run(rest);
+            case "autoplay":
+                return AutoplayBench.Run(rest);
+            default:
+                Console.Error.WriteLine("usage: Burrow.Bench physics | render | autoplay --levels N");
+                return 2;
+        }
     }
 }

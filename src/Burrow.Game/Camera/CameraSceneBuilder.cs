@@ -1,0 +1,18 @@
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>Builds the main camera with its follow behaviour.</summary>
+public static class CameraSceneBuilder
+{
+    public static Camera BuildMainCamera(GameSceneContext ctx)
+    {
+        var obj = new SceneObject("Main Camera", ctx.world);
+        obj.transform.position = new Vector3(0f, 14f, -10f);
+        obj.transform.rotation = Quat.Euler(50f, 0f, 0f);
+        var cam = obj.AddComponent<Camera>();
+        obj.AddComponent<CameraFollow>();
+        return cam;
+    }
+}
