@@ -281,10 +281,15 @@ public sealed class Scene
         var t = obj.transform;
         for (var i = 0; i < t.childCount; i++)
         {
-            var child = t.GetChild(i).sceneObject;
+            var childT = t.GetChild(i);
+            var child = childT.sceneObject;
             UpdateActivation(child, nowActive && child.activeSelfFlag);
             if (obj.activeInHierarchyFlag != nowActive)
                 return;
+            // A child that left this parent during its own activation (an Awake that re-parents it)
+            // must not make the walk skip the sibling that moved into its place.
+            if (i < t.childCount && !ReferenceEquals(t.GetChild(i), childT))
+                i--;
         }
     }
 

@@ -10,6 +10,21 @@ public enum ProgressionStatus
     Fail,
 }
 
+/// <summary>What happened to an advertisement, as the analytics service counts it.</summary>
+public enum AdAction
+{
+    Show,
+    RewardReceived,
+}
+
+/// <summary>Kinds of advertisement the analytics service tells apart.</summary>
+public enum AdType
+{
+    RewardedVideo,
+    Interstitial,
+    Banner,
+}
+
 /// <summary>
 /// Our stand-in for the analytics service on the desktop: it records every call so tests can read
 /// them, and writes them to the log.
@@ -31,14 +46,28 @@ public static class AnalyticsSdk
         Record("initialize");
     }
 
+    /// <summary>One progression event with a single progression level, e.g. "progression start level007".</summary>
     public static void ProgressionEvent(ProgressionStatus status, string progressionId) =>
         Record($"progression {status.ToString().ToLowerInvariant()} {progressionId}");
+
+    /// <summary>One ad event, e.g. "ad show rewarded-video ad1 +500Coin".</summary>
+    public static void AdEvent(AdAction action, AdType type, string sdkName, string placement) =>
+        Record($"ad {ActionName(action)} {TypeName(type)} {sdkName} {placement}");
 
     public static void SetCustomDimension01(string dimension)
     {
         customDimension = dimension;
         Record($"dimension {dimension}");
     }
+
+    static string ActionName(AdAction action) => action == AdAction.Show ? "show" : "reward-received";
+
+    static string TypeName(AdType type) => type switch
+    {
+        AdType.RewardedVideo => "rewarded-video",
+        AdType.Interstitial => "interstitial",
+        _ => "banner",
+    };
 
     static void Record(string line)
     {

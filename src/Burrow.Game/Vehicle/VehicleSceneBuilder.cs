@@ -3,32 +3,164 @@ using Burrow.Engine;
 
 namespace Burrow.Game;
 
-/// <summary>Builds the vehicle holder with its main vehicle, for the live scene and as the spawn template.</summary>
+/// <summary>
+/// Builds the vehicle holder (main vehicle, clone holders with hidden clones, formation points,
+/// audio sources, car models) and the touch controls with the joystick and the fuel gauge.
+/// </summary>
 public static class VehicleSceneBuilder
 {
-    /// <summary>A vehicle holder under <paramref name="parent"/> whose child 0 carries <see cref="Player"/>.</summary>
+    /// <summary>Physics layer of the level walls that the forward ray and the clones' wall rays look for.</summary>
+    public const int WallLayer = 7;
+
+    /// <summary>Clone vehicles per template; the last one never opens, so formations reach 12.</summary>
+    public const int CloneCount = 12;
+
+    /// <summary>Where the joystick rests on the canvas.</summary>
+    public static readonly Vector2 joystickRest = new(540f, 380f);
+
+    /// <summary>Formation points behind the main vehicle, in its local axes, in opening order.</summary>
+    public static readonly Vector3[] formation =
+    [
+        new(-1.9f, 0f, -1.0f), new(1.9f, 0f, -1.0f), new(0f, 0f, -2.2f),
+        new(-3.8f, 0f, -2.0f), new(3.8f, 0f, -2.0f), new(-1.9f, 0f, -3.2f),
+        new(1.9f, 0f, -3.2f), new(0f, 0f, -4.4f), new(-3.8f, 0f, -4.2f),
+        new(3.8f, 0f, -4.2f), new(-1.9f, 0f, -5.4f), new(1.9f, 0f, -5.4f),
+    ];
+
+    static AudioClip? digClip;
+    static Material? markerMaterial;
+
+    /// <summary>A vehicle holder under <paramref name="parent"/> whose child 0 carries the main <see cref="Player"/>.</summary>
     public static PlayerHolder BuildHolder(GameSceneContext ctx, Transform parent, string name, Vector3 position)
     {
         _ = ctx;
-        var holder = new SceneObject(name, parent);
-        holder.transform.position = position;
-        var h = holder.AddComponent<PlayerHolder>();
-        var vehicle = new SceneObject("Player", holder.transform);
-        vehicle.AddComponent<Player>();
-        var body = new SceneObject("Body", vehicle.transform);
-        var r = body.AddComponent<MeshRenderer>();
-        r.sharedMaterial = new Material("Vehicle", Color.FromBytes(255, 196, 40));
-        body.transform.localScale = new Vector3(1f, 0.6f, 1.4f);
-        return h;
+        // Built asleep and woken at the end, so every component wakes with its fields wired.
+        var holderObj = new SceneObject(name, parent, false);
+        holderObj.transform.position = position;
+        var holder = holderObj.AddComponent<PlayerHolder>();
+
+        var mainObj = new SceneObject("Player", holderObj.transform);
+        var main = mainObj.AddComponent<Player>();
+        Equip(mainObj, main);
+        main.myDozers = BuildCars(mainObj.transform, "Cars");
+        main.moreStaticCameraPoint = new SceneObject("StaticCameraPoint", mainObj.transform).transform;
+        main.moreStaticCameraPoint.localPosition = new Vector3(0f, 6f, -4f);
+
+        var points = new SceneObject("Formation", mainObj.transform).transform;
+        var models = new SceneObject[CloneCount];
+        for (var i = 0; i < CloneCount; i++)
+        {
+            var point = new SceneObject("Point" + i, points).transform;
+            point.localPosition = formation[i];
+
+            var cloneHolder = new SceneObject("Clone" + i, holderObj.transform);
+            cloneHolder.transform.localPosition = formation[i];
+            var cloneObj = new SceneObject("CloneVehicle", cloneHolder.transform);
+            var clone = cloneObj.AddComponent<Player>();
+            clone.isClone = true;
+            clone.target = point;
+            Equip(cloneObj, clone);
+            var model = new SceneObject("CloneModel", cloneObj.transform);
+            model.transform.localPosition = new Vector3(0f, 0.3f, 0f);
+            clone.myDozers = BuildCars(model.transform, null);
+            models[i] = model;
+            holder.clones.Add(cloneHolder);
+        }
+        main.clones = models;
+
+        var marker = new SceneObject("FollowMarker", mainObj.transform);
+        marker.transform.localPosition = new Vector3(0f, 3.24f, -2.025f);
+        marker.transform.localScale = new Vector3(0.02f);
+        var markerLook = marker.AddComponent<MeshRenderer>();
+        markerLook.sharedMaterial = markerMaterial ??= new Material("Follow Marker", new Color(1f, 1f, 1f, 0f)) { unlit = true };
+        marker.AddComponent<CameraFollowHelperStatic>();
+        holderObj.SetActive(true);
+        return holder;
     }
 
-    /// <summary>The touch controller and its fuel gauge.</summary>
+    static SceneObject[] BuildCars(Transform parent, string? groupName)
+    {
+        var group = parent;
+        if (groupName is not null)
+        {
+            group = new SceneObject(groupName, parent).transform;
+            group.localPosition = new Vector3(0f, 0.3f, 0f);
+        }
+        var cars = new SceneObject[CarModels.count];
+        for (var i = 0; i < cars.Length; i++)
+            cars[i] = CarModels.Build(i, group);
+        return cars;
+    }
+
+    // Collider, body and sounds every vehicle object carries, main or clone.
+    static void Equip(SceneObject vehicle, Player p)
+    {
+        var box = vehicle.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        box.size = new Vector3(2f, 1f, 1f);
+        var body = vehicle.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        body.useGravity = false;
+        p.layerMask = 1 << WallLayer;
+
+        var dig = new SceneObject("DigSound", vehicle.transform).AddComponent<AudioSource>();
+        dig.clip = digClip ??= AudioClip.Tone("Dig", 180f, 90f, 0.4f, 0.6f, noise: 0.7f, seed: 7);
+        dig.loop = true;
+        dig.volume = 0f;
+        p.digSource = dig;
+        var engine = new SceneObject("EngineSound", vehicle.transform).AddComponent<AudioSource>();
+        engine.loop = true;
+        engine.volume = 0f;
+        p.engineSource = engine;
+    }
+
+    /// <summary>The touch surface with the touch controller, the floating joystick and the fuel gauge.</summary>
     public static TouchController BuildControls(GameSceneContext ctx)
     {
-        var obj = new SceneObject("TouchController", ctx.world);
-        var tc = obj.AddComponent<TouchController>();
-        var fuel = SceneObject.CreateUI("FuelGauge", ctx.canvas, false);
-        tc.fuelMainObject = fuel;
+        var surface = Widgets.Stretch("TouchSurface", ctx.canvas, active: false);
+        // Under every panel: presses reach it only where no panel or button takes them.
+        surface.SetAsFirstSibling();
+        Widgets.Fill(surface, Color.clear, raycastTarget: true);
+
+        var joystick = Widgets.Rect("Joystick", surface, Vector2.Zero, joystickRest, new Vector2(260f, 260f), active: false);
+        Widgets.Fill(joystick, new Color(1f, 1f, 1f, 0.22f), ImageShape.Circle);
+        var ring = Widgets.Rect("Ring", joystick, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        Widgets.Fill(ring, new Color(1f, 1f, 1f, 0.12f), ImageShape.Circle);
+        var knob = Widgets.Rect("Knob", joystick, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        Widgets.Fill(knob, new Color(1f, 1f, 1f, 0.85f), ImageShape.Circle);
+
+        var fuel = Widgets.Rect("FuelGauge", ctx.canvas, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(640f, 86f), active: false);
+        var outline = Widgets.Fill(fuel, Color.white, ImageShape.RoundedRectangle);
+        outline.cornerRadius = 43f;
+        var bgRt = Widgets.Rect("Background", fuel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(624f, 70f));
+        var bg = Widgets.Fill(bgRt, new Color(0.16f, 0.17f, 0.2f, 1f), ImageShape.RoundedRectangle);
+        bg.cornerRadius = 35f;
+        var fillRt = Widgets.Rect("Fill", fuel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(624f, 70f));
+        var fill = Widgets.Fill(fillRt, Color.FromBytes(255, 176, 32), ImageShape.RoundedRectangle);
+        fill.cornerRadius = 35f;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        var can = Widgets.Rect("FuelCan", fuel, new Vector2(0f, 0.5f), new Vector2(-70f, 0f), new Vector2(84f, 96f));
+        Widgets.Fill(can, Color.FromBytes(226, 58, 52), ImageShape.RoundedRectangle).cornerRadius = 14f;
+        Widgets.Label(Widgets.Stretch("Mark", can), "F", 56f, Color.white, bold: true);
+        var litres = Widgets.Rect("Litres", fuel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 70f));
+        var litresText = Widgets.Label(litres, "100", 48f, Color.white, bold: true);
+        var warn = Widgets.Rect("Warning", fuel, new Vector2(1f, 0.5f), new Vector2(70f, 0f), new Vector2(84f, 84f), active: false);
+        Widgets.Fill(warn, Color.FromBytes(226, 58, 52), ImageShape.Circle);
+        Widgets.Label(Widgets.Stretch("Mark", warn), "!", 64f, Color.white, bold: true);
+
+        var tc = surface.sceneObject.AddComponent<TouchController>();
+        tc.fuelMainObject = fuel.sceneObject;
+        tc.fillFuel = fill;
+        tc.fillBg = bg;
+        tc.fillFuelOutlineImage = outline;
+        tc.gasolineImage = can;
+        tc.uyariImage = warn.sceneObject;
+        tc.fuelLtText = litresText;
+        tc.joystickParent = joystick.sceneObject;
+        tc.joystickInside = knob;
+        tc.layerMask = 1 << WallLayer;
+        surface.sceneObject.SetActive(true);
         return tc;
     }
 }

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>
+/// The car models of the market, built from primitives. Each model faces +z and has one child, the
+/// body that grows with power upgrades, whose origin is at the bottom of the wheels so it grows
+/// upward. A model's root sits 0.3 above its bottom, the height the vehicle template places it at.
+/// </summary>
+public static class CarModels
+{
+    /// <summary>Names of the cars, in market order.</summary>
+    public static readonly string[] names = ["Dozer", "Loader", "Scraper", "Tractor", "Excavator", "Monster"];
+
+    public static int count => names.Length;
+
+    static readonly Dictionary<string, Material> materials = new();
+
+    static Material Mat(string name, int r, int g, int b)
+    {
+        if (!materials.TryGetValue(name, out var m))
+        {
+            m = new Material(name, Color.FromBytes(r, g, b));
+            materials[name] = m;
+        }
+        return m;
+    }
+
+    static Material Steel => Mat("Car Steel", 150, 156, 166);
+    static Material Rubber => Mat("Car Rubber", 34, 36, 40);
+    static Material Glass => Mat("Car Glass", 58, 84, 104);
+    static Material Hub => Mat("Car Hub", 210, 212, 216);
+
+    /// <summary>Builds car <paramref name="index"/> under <paramref name="parent"/>; the returned object is the model's root.</summary>
+    public static SceneObject Build(int index, Transform parent)
+    {
+        var root = new SceneObject(names[index], parent);
+        var body = new SceneObject("Body", root.transform).transform;
+        body.localPosition = new Vector3(0f, -0.3f, 0f);
+        switch (index)
+        {
+            case 0:
+                Dozer(body);
+                break;
+            case 1:
+                Loader(body);
+                break;
+            case 2:
+                Scraper(body);
+                break;
+            case 3:
+                Tractor(body);
+                break;
+            case 4:
+                Excavator(body);
+                break;
+            default:
+                Monster(body);
+                break;
+        }
+        return root;
+    }
+
+    static void Dozer(Transform b)
+    {
+        var paint = Mat("Dozer Yellow", 255, 196, 40);
+        Tracks(b, 0.45f, 1.3f);
+        Part(b, "Hull", Mesh.cube, paint, new Vector3(0f, 0.48f, -0.05f), new Vector3(0.8f, 0.34f, 1.05f));
+        Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.86f, -0.25f), new Vector3(0.62f, 0.44f, 0.52f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.9f, -0.2f), new Vector3(0.64f, 0.22f, 0.4f));
+        Part(b, "Stack", Mesh.cylinder, Rubber, new Vector3(0.24f, 0.86f, 0.28f), new Vector3(0.08f, 0.16f, 0.08f));
+        Blade(b, 1.8f, 0.46f, 0.82f, 0f);
+    }
+
+    static void Loader(Transform b)
+    {
+        var paint = Mat("Loader Red", 222, 60, 52);
+        Wheels(b, 0.46f, 0.45f, 0.24f, 0.42f);
+        Part(b, "Chassis", Mesh.cube, paint, new Vector3(0f, 0.42f, 0f), new Vector3(0.78f, 0.3f, 1.2f));
+        Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.8f, -0.2f), new Vector3(0.6f, 0.46f, 0.5f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.84f, -0.12f), new Vector3(0.62f, 0.24f, 0.38f));
+        Part(b, "ArmL", Mesh.cube, Steel, new Vector3(-0.34f, 0.5f, 0.55f), new Vector3(0.08f, 0.08f, 0.5f), new Vector3(20f, 0f, 0f));
+        Part(b, "ArmR", Mesh.cube, Steel, new Vector3(0.34f, 0.5f, 0.55f), new Vector3(0.08f, 0.08f, 0.5f), new Vector3(20f, 0f, 0f));
+        Part(b, "Bucket", Mesh.cube, Steel, new Vector3(0f, 0.22f, 0.86f), new Vector3(1.7f, 0.36f, 0.26f), new Vector3(-15f, 0f, 0f));
+        Part(b, "Lip", Mesh.cube, Rubber, new Vector3(0f, 0.05f, 0.98f), new Vector3(1.72f, 0.06f, 0.1f));
+    }
+
+    static void Scraper(Transform b)
+    {
+        var paint = Mat("Scraper Blue", 52, 120, 222);
+        Tracks(b, 0.42f, 1.4f);
+        Part(b, "Hull", Mesh.cube, paint, new Vector3(0f, 0.42f, -0.05f), new Vector3(0.76f, 0.24f, 1.25f));
+        Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.72f, -0.35f), new Vector3(0.56f, 0.36f, 0.46f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.76f, -0.3f), new Vector3(0.58f, 0.18f, 0.34f));
+        Part(b, "Stripe", Mesh.cube, Hub, new Vector3(0f, 0.55f, 0.1f), new Vector3(0.78f, 0.04f, 0.9f));
+        Part(b, "BladeL", Mesh.cube, Steel, new Vector3(-0.45f, 0.24f, 0.78f), new Vector3(0.98f, 0.42f, 0.12f), new Vector3(0f, 22f, 0f));
+        Part(b, "BladeR", Mesh.cube, Steel, new Vector3(0.45f, 0.24f, 0.78f), new Vector3(0.98f, 0.42f, 0.12f), new Vector3(0f, -22f, 0f));
+        Part(b, "Tip", Mesh.cube, Rubber, new Vector3(0f, 0.24f, 0.96f), new Vector3(0.16f, 0.44f, 0.16f));
+    }
+
+    static void Tractor(Transform b)
+    {
+        var paint = Mat("Tractor Green", 64, 176, 84);
+        Wheel(b, "RearL", new Vector3(-0.46f, 0.34f, -0.32f), 0.68f, 0.2f);
+        Wheel(b, "RearR", new Vector3(0.46f, 0.34f, -0.32f), 0.68f, 0.2f);
+        Wheel(b, "FrontL", new Vector3(-0.4f, 0.2f, 0.42f), 0.4f, 0.14f);
+        Wheel(b, "FrontR", new Vector3(0.4f, 0.2f, 0.42f), 0.4f, 0.14f);
+        Part(b, "Hood", Mesh.cube, paint, new Vector3(0f, 0.44f, 0.28f), new Vector3(0.44f, 0.3f, 0.72f));
+        Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.7f, -0.3f), new Vector3(0.6f, 0.62f, 0.5f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.82f, -0.26f), new Vector3(0.62f, 0.3f, 0.42f));
+        Part(b, "Roof", Mesh.cube, Hub, new Vector3(0f, 1.03f, -0.3f), new Vector3(0.66f, 0.05f, 0.56f));
+        Blade(b, 1.7f, 0.4f, 0.82f, 0f);
+    }
+
+    static void Excavator(Transform b)
+    {
+        var paint = Mat("Excavator Orange", 246, 130, 36);
+        Tracks(b, 0.44f, 1.2f);
+        Part(b, "Turntable", Mesh.cylinder, Rubber, new Vector3(0f, 0.36f, 0f), new Vector3(0.7f, 0.04f, 0.7f));
+        Part(b, "House", Mesh.cube, paint, new Vector3(0f, 0.56f, -0.12f), new Vector3(0.86f, 0.34f, 0.9f));
+        Part(b, "Cab", Mesh.cube, paint, new Vector3(-0.2f, 0.9f, 0.08f), new Vector3(0.4f, 0.36f, 0.42f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(-0.2f, 0.94f, 0.12f), new Vector3(0.42f, 0.18f, 0.36f));
+        Part(b, "Boom", Mesh.cube, paint, new Vector3(0.18f, 0.9f, 0.45f), new Vector3(0.14f, 0.14f, 0.8f), new Vector3(-30f, 0f, 0f));
+        Part(b, "Stick", Mesh.cube, paint, new Vector3(0.18f, 0.62f, 0.88f), new Vector3(0.12f, 0.12f, 0.6f), new Vector3(50f, 0f, 0f));
+        Blade(b, 1.6f, 0.36f, 0.92f, 0f);
+    }
+
+    static void Monster(Transform b)
+    {
+        var paint = Mat("Monster Purple", 150, 76, 214);
+        Wheel(b, "WheelFL", new Vector3(-0.5f, 0.32f, 0.38f), 0.64f, 0.26f);
+        Wheel(b, "WheelFR", new Vector3(0.5f, 0.32f, 0.38f), 0.64f, 0.26f);
+        Wheel(b, "WheelRL", new Vector3(-0.5f, 0.32f, -0.38f), 0.64f, 0.26f);
+        Wheel(b, "WheelRR", new Vector3(0.5f, 0.32f, -0.38f), 0.64f, 0.26f);
+        Part(b, "Body", Mesh.cube, paint, new Vector3(0f, 0.7f, 0f), new Vector3(0.86f, 0.3f, 1.2f));
+        Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.98f, -0.12f), new Vector3(0.6f, 0.28f, 0.5f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 1.0f, -0.06f), new Vector3(0.62f, 0.16f, 0.38f));
+        Part(b, "Bar", Mesh.cube, Hub, new Vector3(0f, 0.6f, 0.66f), new Vector3(0.9f, 0.1f, 0.1f));
+        Part(b, "Blade", Mesh.cube, Steel, new Vector3(0f, 0.26f, 0.84f), new Vector3(1.8f, 0.44f, 0.12f));
+        for (var i = 0; i < 4; i++)
+            Part(b, "Tooth" + i, Mesh.cone, Steel, new Vector3(-0.66f + i * 0.44f, 0.1f, 0.95f), new Vector3(0.14f, 0.2f, 0.14f), new Vector3(90f, 0f, 0f));
+    }
+
+    static void Tracks(Transform b, float x, float length)
+    {
+        Part(b, "TrackL", Mesh.cube, Rubber, new Vector3(-x, 0.16f, 0f), new Vector3(0.26f, 0.32f, length));
+        Part(b, "TrackR", Mesh.cube, Rubber, new Vector3(x, 0.16f, 0f), new Vector3(0.26f, 0.32f, length));
+        for (var i = 0; i < 3; i++)
+        {
+            var z = (i - 1) * length * 0.33f;
+            Wheel(b, "RollerL" + i, new Vector3(-x - 0.01f, 0.16f, z), 0.22f, 0.27f, Hub);
+            Wheel(b, "RollerR" + i, new Vector3(x + 0.01f, 0.16f, z), 0.22f, 0.27f, Hub);
+        }
+    }
+
+    static void Wheels(Transform b, float x, float z, float radius, float width)
+    {
+        Wheel(b, "WheelFL", new Vector3(-x, radius, z), radius * 2f, width);
+        Wheel(b, "WheelFR", new Vector3(x, radius, z), radius * 2f, width);
+        Wheel(b, "WheelRL", new Vector3(-x, radius, -z), radius * 2f, width);
+        Wheel(b, "WheelRR", new Vector3(x, radius, -z), radius * 2f, width);
+    }
+
+    // A wheel is a cylinder lying along x; the unit cylinder is 2 tall, so its height scale is half the width.
+    static void Wheel(Transform b, string name, Vector3 at, float diameter, float width, Material? material = null)
+    {
+        Part(b, name, Mesh.cylinder, material ?? Rubber, at, new Vector3(diameter, width * 0.5f, diameter), new Vector3(0f, 0f, 90f));
+        if (material is null)
+            Part(b, name + "Hub", Mesh.cylinder, Hub, at, new Vector3(diameter * 0.45f, width * 0.5f + 0.01f, diameter * 0.45f), new Vector3(0f, 0f, 90f));
+    }
+
+    static void Blade(Transform b, float width, float height, float z, float y)
+    {
+        Part(b, "Blade", Mesh.cube, Steel, new Vector3(0f, y + height * 0.5f, z), new Vector3(width, height, 0.12f));
+        Part(b, "Edge", Mesh.cube, Rubber, new Vector3(0f, y + 0.03f, z + 0.05f), new Vector3(width + 0.02f, 0.06f, 0.08f));
+        Part(b, "PushArmL", Mesh.cube, Steel, new Vector3(-0.36f, y + 0.3f, z - 0.28f), new Vector3(0.08f, 0.08f, 0.5f));
+        Part(b, "PushArmR", Mesh.cube, Steel, new Vector3(0.36f, y + 0.3f, z - 0.28f), new Vector3(0.08f, 0.08f, 0.5f));
+    }
+
+    static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
+    {
+        var obj = new SceneObject(name, parent);
+        var t = obj.transform;
+        t.localPosition = position;
+        t.localScale = scale;
+        if (euler != default)
+            t.localEulerAngles = euler;
+        var r = obj.AddComponent<MeshRenderer>();
+        r.mesh = mesh;
+        r.sharedMaterial = material;
+    }
+}

@@ -1,0 +1,59 @@
+using Burrow.Engine;
+
+namespace Burrow.Game.Tests;
+
+public class PublisherKitTests : DriveTest
+{
+    [Fact]
+    public void WhenInitialized_RunsWaitingActionsInOrder_ThenAtOnce()
+    {
+        var order = new List<int>();
+        PublisherKit.WhenInitialized(() => order.Add(1));
+        PublisherKit.WhenInitialized(() => order.Add(2));
+        Assert.Empty(order);
+        PublisherKit.Initialize();
+        PublisherKit.WhenInitialized(() => order.Add(3));
+        Assert.Equal([1, 2, 3], order);
+    }
+
+    [Fact]
+    public void RemoteFile_WritesItsValues_AndReportsBadLinesWithFileAndLine()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"burrow-remote-{Guid.NewGuid():N}.ini");
+        File.WriteAllText(path, "# tuned\ncameraSD = 1\nlevelUI=1   # show it\nremoteMultiplier = x5\nwarp = 3\njust text\nremoteLevelOrder = -2\n");
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            PublisherKit.remoteConfigPath = path;
+            var r = new TouchController.Remote { remoteMultiplier = 4 };
+            PublisherKit.LoadRemoteData(r);
+            Assert.Equal(1, r.cameraSD);
+            Assert.Equal(1, r.levelUI);
+            Assert.Equal(4, r.remoteMultiplier);
+            Assert.Equal(-2, r.remoteLevelOrder);
+            var errors = sink.Entries.Where(e => e.level == LogLevel.Error).Select(e => e.message).ToList();
+            Assert.Equal(3, errors.Count);
+            Assert.StartsWith(path + ":4:", errors[0]);
+            Assert.Contains("remoteMultiplier", errors[0]);
+            Assert.StartsWith(path + ":5:", errors[1]);
+            Assert.Contains("warp", errors[1]);
+            Assert.StartsWith(path + ":6:", errors[2]);
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
+    public void MissingRemoteFile_ChangesNothing()
+    {
+        PublisherKit.remoteConfigPath = Path.Combine(Path.GetTempPath(), $"burrow-absent-{Guid.NewGuid():N}.ini");
+        var r = new TouchController.Remote { cameraSD = 7, remoteLevelOrder = 2 };
+        PublisherKit.LoadRemoteData(r);
+        Assert.Equal(7, r.cameraSD);
+        Assert.Equal(2, r.remoteLevelOrder);
+    }
+}

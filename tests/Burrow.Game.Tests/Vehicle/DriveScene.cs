@@ -1,0 +1,140 @@
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game.Tests;
+
+/// <summary>
+/// A small scene for the driving subsystems: a game manager that never runs its own flow, the main
+/// camera, the touch controls, the ad overlays, one stage with a ground of cells and a vehicle.
+/// </summary>
+public sealed class DriveScene : IDisposable
+{
+    public HeadlessHost host = null!;
+    public GameManager gm = null!;
+    public TouchController tc = null!;
+    public CameraFollow cam = null!;
+    public PlayerHolder holder = null!;
+    public Player player = null!;
+    public Stage stage = null!;
+    public Ground ground = null!;
+    public Transform cameraStart = null!;
+    public SceneObject boosterPanel = null!;
+    public SceneObject tutorial = null!;
+    public Material cellMaterial = null!;
+    public GameSceneContext ctx = null!;
+
+    public static readonly Vector3 spawn = new(0f, 0.09f, 0f);
+
+    /// <summary>Builds the scene; <paramref name="cells"/> cells in rows of 10, one unit apart, in front of the spawn.</summary>
+    public DriveScene(int cells = 20, bool withVehicle = true, Action<DriveScene>? extra = null)
+    {
+        host = new HeadlessHost(build: scene => Build(scene, cells, withVehicle, extra));
+    }
+
+    void Build(Scene scene, int cells, bool withVehicle, Action<DriveScene>? extra)
+    {
+        var world = new SceneObject("World").transform;
+        var templates = new SceneObject("Templates", null, false).transform;
+        var canvas = Widgets.CanvasRoot("Canvas", 0);
+        ctx = new GameSceneContext(scene, world, templates, canvas);
+
+        var camera = CameraSceneBuilder.BuildMainCamera(ctx);
+        cam = camera.GetComponent<CameraFollow>()!;
+        cameraStart = new SceneObject("CameraStart", world).transform;
+        cameraStart.position = new Vector3(0f, 12f, -9f);
+        cameraStart.rotation = Quat.Euler(40f, 0f, 0f);
+
+        var sounds = new SceneObject("SoundManager", world).AddComponent<SoundManager>();
+        sounds.moveSound = AudioClip.Tone("move", 80f, 80f, 0.5f);
+        sounds.idleSound = AudioClip.Tone("idle", 60f, 60f, 0.5f);
+        var pool = new SceneObject("Pool", world).AddComponent<ParticlePool>();
+        var poolCim = new SceneObject("PoolCim", world).AddComponent<ParticlePoolCim>();
+        for (var i = 0; i < 4; i++)
+        {
+            var p = new SceneObject("Dig" + i, world);
+            p.AddComponent<ParticleSystem>();
+            pool.pool.Add(p);
+            var g = new SceneObject("Grass" + i, world);
+            g.AddComponent<ParticleSystem>();
+            poolCim.pool.Add(g);
+        }
+        new SceneObject("LevelOrder", world).AddComponent<LevelOrderManager>();
+
+        var stageObj = new SceneObject("Stage", world, false);
+        stage = stageObj.AddComponent<Stage>();
+        stage.isNormal = true;
+        stage.maxCloneNumber = 12;
+        stage.fuelDecraseMultiplier = 1f;
+        var groundObj = new SceneObject("Ground", stageObj.transform);
+        ground = groundObj.AddComponent<Ground>();
+        cellMaterial = new Material("Cells", Color.FromBytes(120, 80, 40));
+        for (var i = 0; i < cells; i++)
+        {
+            var cell = new SceneObject("Cell" + i, groundObj.transform) { layer = Player.GroundLayer };
+            cell.transform.position = new Vector3(i % 10 - 4.5f, -0.5f, 1f + i / 10);
+            cell.AddComponent<BoxCollider>();
+            cell.AddComponent<MeshRenderer>().sharedMaterial = cellMaterial;
+        }
+        stageObj.SetActive(true);
+
+        var gmObj = new SceneObject("GameManager", world, false);
+        gm = gmObj.AddComponent<GameManager>();
+        gm.enabled = false;
+        gm.mainCamera = camera;
+        gm.cameraStartPos = cameraStart;
+        gm.currentGround = ground;
+        gm.particleMaterial = new Material("Particles", Color.white);
+        gm.firstPositionPlayer = spawn;
+        boosterPanel = SceneObject.CreateUI("BoosterPanel", canvas, false);
+        gm.boosterRVPanel = boosterPanel;
+        tutorial = new SceneObject("Tutorial", world, false);
+        gm.tutorial = tutorial;
+        gmObj.SetActive(true);
+
+        tc = VehicleSceneBuilder.BuildControls(ctx);
+        ServicesSceneBuilder.Build(ctx);
+        if (withVehicle)
+        {
+            holder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", spawn);
+            player = holder.transform.GetChild(0).GetComponent<Player>()!;
+            gm.player = player;
+        }
+        extra?.Invoke(this);
+    }
+
+    /// <summary>Play as after the start tap.</summary>
+    public void StartPlay()
+    {
+        gm.isLevelFin = false;
+        gm.isGameStarted = true;
+    }
+
+    public SceneObject Cell(int i) => ground.transform.GetChild(i).sceneObject;
+
+    public void Dispose() => host.Dispose();
+}
+
+/// <summary>Clears the static state of every facade and singleton between tests.</summary>
+public abstract class DriveTest
+{
+    protected DriveTest() => ResetStatics();
+
+    public static void ResetStatics()
+    {
+        PublisherKit.Reset();
+        AnalyticsSdk.Clear();
+        AttributionSdk.Clear();
+        SocialSdk.Clear();
+        Haptics.Reset();
+        PrefManager.Wipe();
+        PrefManager.quality = 2;
+        MarketPrefs.activeCar = 0;
+        MarketPrefs.upgradePowerIndex = 0;
+        MarketPrefs.upgradeSpeedIndex = 0;
+        GameManager.gm = null!;
+        TouchController.tch = null!;
+        CameraFollow.cameraFollow = null!;
+        EAdManager.instance = null!;
+        VORA.Analytics.instance = null!;
+    }
+}
