@@ -1,11 +1,64 @@
+using System.Diagnostics;
+using System.Globalization;
+using Burrow.Engine;
+using Burrow.Game;
+
 namespace Burrow.Bench;
 
+/// <summary>
+/// Plays levels from a fresh install with the autoplay pilot in the headless host and reports how
+/// many it won, how much faster than real time it ran and what a frame allocates.
+/// </summary>
 internal static class AutoplayBench
 {
+    // A level that takes longer than this in game time counts as lost.
+    const float SecondsPerLevelLimit = 240f;
+
     public static int Run(string[] args)
     {
-        _ = args;
-        Console.Error.WriteLine("autoplay benchmark is not available yet");
-        return 2;
+        var levels = 5;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--levels" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                levels = n;
+            else if (args[i] == "--levels")
+            {
+                Console.Error.WriteLine("autoplay: --levels needs a positive whole number");
+                return 2;
+            }
+        }
+        var result = Play(levels);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc}"));
+        return result.won == levels ? 0 : 1;
+    }
+
+    internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc);
+
+    internal static Result Play(int levels)
+    {
+        Log.ClearSinks();
+        PrefManager.Wipe();
+        PublisherKit.Reset();
+        using var host = new HeadlessHost(build: GameScene.Build);
+        var pilot = new AutoplayPilot(host.scene.input);
+        var maxFrames = (int)(levels * SecondsPerLevelLimit / host.frameDelta);
+        var allocs = new long[maxFrames];
+        var frames = 0;
+        var firstLevel = PrefManager.GetLevelBig();
+        var watch = Stopwatch.StartNew();
+        while (frames < maxFrames && PrefManager.GetLevelBig() - firstLevel < levels)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            pilot.Tick(host.frameDelta);
+            host.Step();
+            allocs[frames++] = GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        watch.Stop();
+        var won = PrefManager.GetLevelBig() - firstLevel;
+        var tried = Math.Min(levels, won + (frames >= maxFrames ? 1 : 0));
+        Array.Sort(allocs, 0, frames);
+        var median = frames > 0 ? allocs[frames / 2] : 0;
+        return new Result(won, Math.Max(tried, won), frames * (double)host.frameDelta, watch.Elapsed.TotalSeconds, median);
     }
 }

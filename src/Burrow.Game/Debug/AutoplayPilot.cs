@@ -1,0 +1,247 @@
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>
+/// Plays the game the way a person would, through pointer presses, drags and releases only: it
+/// taps through the start panel, ads and the clear panel, and during play holds one finger down
+/// and drags it toward the next ground cell worth digging. It reads the scene to decide, never
+/// writes it. Call <see cref="Tick"/> once before every frame.
+/// </summary>
+public sealed class AutoplayPilot
+{
+    /// <summary>Where the steering finger goes down, clear of the banner and the panels' buttons.</summary>
+    public static readonly Vector2 pressPoint = new(540f, 760f);
+
+    /// <summary>How far the finger is dragged from its press point to name a heading.</summary>
+    public const float DragRadius = 150f;
+
+    const float TapCooldown = 0.35f;
+    const float StuckWindow = 0.6f;
+    const float StuckDistance = 0.25f;
+    const float EscapeTime = 0.5f;
+    const float TargetTimeout = 3f;
+    const int AvoidSlots = 8;
+
+    readonly InputState input;
+    bool fingerDown;
+    bool tapPending;
+    Vector2 tapPoint;
+    float sinceTap = TapCooldown;
+    float heading;
+    Transform? target;
+    float targetAge;
+    Vector3 stuckFrom;
+    float stuckClock;
+    float escapeLeft;
+    float escapeHeading;
+    readonly Transform?[] avoid = new Transform?[AvoidSlots];
+    readonly float[] avoidLeft = new float[AvoidSlots];
+    int avoidNext;
+
+    public AutoplayPilot(InputState input) => this.input = input;
+
+    /// <summary>Taps made so far; the bench and tests read it.</summary>
+    public int taps { get; private set; }
+
+    /// <summary>Decides this frame's pointer events from what the scene shows.</summary>
+    public void Tick(float dt)
+    {
+        sinceTap += dt;
+        if (tapPending)
+        {
+            input.QueuePointer(new PointerEvent(PointerAction.Up, tapPoint));
+            tapPending = false;
+            return;
+        }
+        var gm = GameManager.gm;
+        if (gm == null)
+            return;
+
+        var ad = AdButton();
+        if (ad is not null)
+        {
+            Lift();
+            Tap(ad);
+            return;
+        }
+        if (Playing(gm))
+        {
+            Steer(gm, dt);
+            return;
+        }
+        Lift();
+        if (gm.levelClearPanel != null && gm.levelClearPanel.activeInHierarchy && !Covered(gm))
+        {
+            var next = gm.levelClearPanel.GetComponentInChildren<Button>();
+            if (next is not null)
+                Tap(next.sceneObject);
+            return;
+        }
+        if (!gm.isGameStarted && gm.startPanel != null && gm.startPanel.activeInHierarchy && !Covered(gm)
+            && gm.levelContainer != null && gm.player != null && TouchController.tch != null && TouchController.tch.player != null)
+        {
+            var start = gm.startPanel.GetComponentInChildren<Button>();
+            Tap(start is not null ? start.sceneObject : gm.startPanel);
+        }
+    }
+
+    static bool Covered(GameManager gm) =>
+        (gm.firstStartBlackPanel != null && gm.firstStartBlackPanel.activeInHierarchy)
+        || (gm.ekranKararti != null && gm.ekranKararti.activeInHierarchy);
+
+    static bool Playing(GameManager gm) =>
+        gm.isGameStarted && !gm.isLevelFin && gm.player != null && gm.currentGround != null
+        && TouchController.tch != null && TouchController.tch.player != null;
+
+    static SceneObject? AdButton()
+    {
+        var view = PublisherKit.presenter;
+        if (view == null)
+            return null;
+        return PublisherKit.onScreen switch
+        {
+            AdOnScreen.Interstitial => view.interstitialCloseButton,
+            AdOnScreen.Rewarded => view.rewardedCloseButton,
+            _ => null,
+        };
+    }
+
+    void Tap(SceneObject obj)
+    {
+        if (sinceTap < TapCooldown || obj.rectTransform is not { } rt)
+            return;
+        var (min, max) = rt.CanvasRect();
+        tapPoint = (min + max) * 0.5f;
+        input.QueuePointer(new PointerEvent(PointerAction.Down, tapPoint));
+        tapPending = true;
+        sinceTap = 0f;
+        taps++;
+    }
+
+    void Lift()
+    {
+        if (!fingerDown)
+            return;
+        input.QueuePointer(new PointerEvent(PointerAction.Up, Finger(heading)));
+        fingerDown = false;
+        target = null;
+    }
+
+    static Vector2 Finger(float headingDegrees)
+    {
+        var r = headingDegrees * Mathf.Deg2Rad;
+        return pressPoint + new Vector2(MathF.Sin(r), MathF.Cos(r)) * DragRadius;
+    }
+
+    void Steer(GameManager gm, float dt)
+    {
+        var vehicle = gm.player.transform.position;
+        if (!fingerDown)
+        {
+            input.QueuePointer(new PointerEvent(PointerAction.Down, pressPoint));
+            fingerDown = true;
+            stuckFrom = vehicle;
+            stuckClock = 0f;
+            heading = float.NaN;
+            return;
+        }
+
+        for (var i = 0; i < AvoidSlots; i++)
+        {
+            if (avoid[i] is not null && (avoidLeft[i] -= dt) <= 0f)
+                avoid[i] = null;
+        }
+
+        stuckClock += dt;
+        if (stuckClock >= StuckWindow)
+        {
+            var moved = Flat(vehicle - stuckFrom).Length();
+            if (moved < StuckDistance && escapeLeft <= 0f)
+            {
+                // Held against something: give up on this cell for a while and back off sideways.
+                if (target is not null)
+                    Avoid(target);
+                target = null;
+                escapeLeft = EscapeTime;
+                escapeHeading = (float.IsNaN(heading) ? 0f : heading) + 135f;
+            }
+            stuckFrom = vehicle;
+            stuckClock = 0f;
+        }
+
+        float wanted;
+        if (escapeLeft > 0f)
+        {
+            escapeLeft -= dt;
+            wanted = escapeHeading;
+        }
+        else
+        {
+            targetAge += dt;
+            if (target is null || !target.sceneObject.activeInHierarchy || targetAge > TargetTimeout)
+            {
+                if (target is not null && targetAge > TargetTimeout)
+                    Avoid(target);
+                target = PickCell(gm.currentGround.transform, vehicle, gm.player.transform.forward);
+                targetAge = 0f;
+            }
+            if (target is null)
+                return;
+            var d = Flat(target.position - vehicle);
+            if (d.LengthSquared() < 1e-6f)
+                return;
+            wanted = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
+        }
+        if (!float.IsNaN(heading) && MathF.Abs(Mathf.DeltaAngle(heading, wanted)) < 2f)
+            return;
+        heading = wanted;
+        input.QueuePointer(new PointerEvent(PointerAction.Move, Finger(heading)));
+    }
+
+    void Avoid(Transform cell)
+    {
+        avoid[avoidNext] = cell;
+        avoidLeft[avoidNext] = 6f;
+        avoidNext = (avoidNext + 1) % AvoidSlots;
+    }
+
+    bool Avoided(Transform cell)
+    {
+        for (var i = 0; i < AvoidSlots; i++)
+        {
+            if (ReferenceEquals(avoid[i], cell))
+                return true;
+        }
+        return false;
+    }
+
+    // The nearest standing cell, counting a turn as extra distance so the vehicle sweeps on
+    // through a row instead of swinging back and forth; cells lower down wait for the ones above.
+    Transform? PickCell(Transform ground, Vector3 vehicle, Vector3 forward)
+    {
+        var flatForward = Vec.Normalized(Flat(forward));
+        Transform? best = null;
+        var bestCost = float.MaxValue;
+        for (var i = 0; i < ground.childCount; i++)
+        {
+            var cell = ground.GetChild(i);
+            if (!cell.sceneObject.activeSelf || Avoided(cell))
+                continue;
+            var p = cell.position;
+            var d = Flat(p - vehicle);
+            var dist = d.Length();
+            var turn = dist > 1e-4f ? 1f - Vector3.Dot(d / dist, flatForward) : 0f;
+            var cost = dist + turn * 1.5f + MathF.Max(0f, vehicle.Y - 0.6f - p.Y) * 0.5f;
+            if (cost < bestCost)
+            {
+                bestCost = cost;
+                best = cell;
+            }
+        }
+        return best;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+}
