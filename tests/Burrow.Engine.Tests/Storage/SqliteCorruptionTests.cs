@@ -25,7 +25,7 @@ public sealed class SqliteCorruptionTests : IDisposable
     static byte[] RandomBytes(int count, int seed)
     {
         var bytes = new byte[count];
-        new Random(seed).NextBytes(bytes);
+        new System.Random(seed).NextBytes(bytes);
         return bytes;
     }
 
