@@ -8,35 +8,45 @@ namespace Burrow.Game;
 
 public static class PrefManager
 {
-    static readonly Dictionary<string, float> store = new();
-
     public static bool firstStart = true;
     public static int quality = 2;
 
-    public static int GetLevelBig() => (int)Get("LEVELBIG", 1);
+    public static int GetLevelBig() => Prefs.GetInt("LEVELBIG", 1);
 
-    public static void SetLevelBig(int v) => store["LEVELBIG"] = v;
+    public static void SetLevelBig(int v) => Prefs.SetInt("LEVELBIG", v);
 
-    public static int GetLevel() => (int)Get("LEVEL", 0);
+    public static int GetLevel() => Prefs.GetInt("LEVEL", 0);
 
-    public static void SetLevel(int v) => store["LEVEL"] = v;
+    public static void SetLevel(int v) => Prefs.SetInt("LEVEL", v);
 
-    public static int GetLevelBigVip() => (int)Get("LEVELBIGVIP", 1);
+    public static int GetLevelBigVip() => Prefs.GetInt("LEVELBIGVIP", 1);
 
-    public static float GetFuel() => Get("FUEL", 100f);
+    public static float GetFuel() => Prefs.GetFloat("FUEL", 100f);
 
-    public static void SetFuel(float v) => store["FUEL"] = v;
+    public static void SetFuel(float v) => Prefs.SetFloat("FUEL", v);
 
-    static float Get(string key, float d) => store.TryGetValue(key, out var v) ? v : d;
-
-    public static void Wipe() => store.Clear();
+    public static void Wipe() => Prefs.DeleteAll();
 }
 
 public static class MarketPrefs
 {
-    public static int upgradeSpeedIndex;
-    public static int upgradePowerIndex;
-    public static int activeCar;
+    public static int upgradeSpeedIndex
+    {
+        get => Prefs.GetInt("_upgradeSpeedIndex", 0);
+        set => Prefs.SetInt("_upgradeSpeedIndex", value);
+    }
+
+    public static int upgradePowerIndex
+    {
+        get => Prefs.GetInt("_upgradePowerIndex", 0);
+        set => Prefs.SetInt("_upgradePowerIndex", value);
+    }
+
+    public static int activeCar
+    {
+        get => Prefs.GetInt("_activeCar", 0);
+        set => Prefs.SetInt("_activeCar", value);
+    }
 }
 
 public class SoundManager : Component

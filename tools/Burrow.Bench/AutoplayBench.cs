@@ -38,7 +38,6 @@ internal static class AutoplayBench
     internal static Result Play(int levels)
     {
         Log.ClearSinks();
-        PrefManager.Wipe();
         PublisherKit.Reset();
         using var host = new HeadlessHost(build: GameScene.Build);
         var pilot = new AutoplayPilot(host.scene.input);

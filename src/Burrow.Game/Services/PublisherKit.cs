@@ -32,6 +32,9 @@ public static class PublisherKit
     /// <summary>Environment variable naming the remote-configuration file.</summary>
     public const string RemoteConfigVariable = "BURROW_REMOTE_CONFIG";
 
+    /// <summary>Name of the remote-configuration file in the data folder, used when the variable is not set.</summary>
+    public const string RemoteConfigFileName = "remote-config.ini";
+
     static readonly List<Action> whenReady = new();
     static ShowAdRequest? current;
     static double lastInterstitialAt = double.NegativeInfinity;
@@ -48,7 +51,7 @@ public static class PublisherKit
     /// <summary>The overlay that draws the ads; without one no ad is available.</summary>
     public static AdOverlayView? presenter { get; internal set; }
 
-    /// <summary>The remote-configuration file; when null, the file named by <see cref="RemoteConfigVariable"/>.</summary>
+    /// <summary>The remote-configuration file; when null, the file named by <see cref="RemoteConfigVariable"/>, else <see cref="RemoteConfigFileName"/> in the data folder.</summary>
     public static string? remoteConfigPath;
 
     /// <summary>The reward every rewarded ad pays; the game only looks at whether it came.</summary>
@@ -227,9 +230,11 @@ public static class PublisherKit
     public static void LoadRemoteData(TouchController.Remote record)
     {
         var path = remoteConfigPath ?? Environment.GetEnvironmentVariable(RemoteConfigVariable);
-        if (string.IsNullOrEmpty(path) || !File.Exists(path))
+        if (string.IsNullOrWhiteSpace(path))
+            path = Path.Combine(DataFolder.Resolve(), RemoteConfigFileName);
+        if (!File.Exists(path))
         {
-            Log.Info("ads: no remote configuration");
+            Log.Info($"ads: no remote configuration at {path}");
             return;
         }
         string[] lines;

@@ -28,7 +28,8 @@ public sealed class DriveScene : IDisposable
     /// <summary>Builds the scene; <paramref name="cells"/> cells in rows of 10, one unit apart, in front of the spawn.</summary>
     public DriveScene(int cells = 20, bool withVehicle = true, Action<DriveScene>? extra = null)
     {
-        host = new HeadlessHost(build: scene => Build(scene, cells, withVehicle, extra));
+        // The store the test prepared, so values saved before the scene starts are read by it.
+        host = new HeadlessHost(build: scene => Build(scene, cells, withVehicle, extra), store: Prefs.store);
     }
 
     void Build(Scene scene, int cells, bool withVehicle, Action<DriveScene>? extra)
@@ -122,15 +123,14 @@ public abstract class DriveTest
     public static void ResetStatics()
     {
         PublisherKit.Reset();
+        // Never the player's own remote configuration.
+        PublisherKit.remoteConfigPath = Path.Combine(Path.GetTempPath(), "burrow-tests-no-remote-config.ini");
         AnalyticsSdk.Clear();
         AttributionSdk.Clear();
         SocialSdk.Clear();
         Haptics.Reset();
-        PrefManager.Wipe();
+        Prefs.Use(new MemoryKeyValueStore());
         PrefManager.quality = 2;
-        MarketPrefs.activeCar = 0;
-        MarketPrefs.upgradePowerIndex = 0;
-        MarketPrefs.upgradeSpeedIndex = 0;
         GameManager.gm = null!;
         TouchController.tch = null!;
         CameraFollow.cameraFollow = null!;
