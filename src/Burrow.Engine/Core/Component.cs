@@ -35,6 +35,12 @@ public abstract class Component : EngineObject
     [NonSerialized] internal bool registered;
     [NonSerialized] internal bool startQueued;
 
+    // The frame (or fixed step) this component last ran its per-frame method in; keeps a
+    // component that is re-enabled during a walk from running twice in it.
+    [NonSerialized] internal int fixedStamp = -1;
+    [NonSerialized] internal int updateStamp = -1;
+    [NonSerialized] internal int lateStamp = -1;
+
     internal void Attach(SceneObject obj) => owner = obj;
 
     /// <summary>The object this component is attached to.</summary>

@@ -1,6 +1,10 @@
 namespace Burrow.Engine;
 
-/// <summary>A list of listeners invoked without arguments, in the order they were added.</summary>
+/// <summary>
+/// A list of listeners invoked without arguments, in the order they were added. A copied widget
+/// gets its own list holding the listeners its template had, rebound to the copy's components.
+/// </summary>
+[Serializable]
 public sealed class ListenerList
 {
     readonly List<Action> listeners = new();
@@ -22,7 +26,8 @@ public sealed class ListenerList
     }
 }
 
-/// <summary>A list of listeners that take one argument.</summary>
+/// <summary>A list of listeners that take one argument; copied like <see cref="ListenerList"/>.</summary>
+[Serializable]
 public sealed class ListenerList<T>
 {
     readonly List<Action<T>> listeners = new();
