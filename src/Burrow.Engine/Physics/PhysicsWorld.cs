@@ -50,9 +50,16 @@ public sealed class PhysicsWorld
         public byte bin;
         public bool dirty;
         public int x0, y0, z0, x1, y1, z1;
-        public int stamp;
         public int pairCount;
     }
+
+    struct Aabb
+    {
+        public Vector3 min;
+        public Vector3 max;
+    }
+
+    static readonly Aabb noBounds = new() { min = new Vector3(float.NaN), max = new Vector3(float.NaN) };
 
     struct ContactPair
     {
@@ -89,6 +96,11 @@ public sealed class PhysicsWorld
     readonly Dictionary<long, int> pairLookup = new(256);
     readonly Collision sharedCollision = new();
     ColliderSlot[] slots = new ColliderSlot[256];
+
+    // Bounds and query stamps sit apart from the slots: a neighbourhood query touches only these
+    // small entries for the many colliders it rejects.
+    Aabb[] bounds = new Aabb[256];
+    int[] stamps = new int[256];
     int slotTop;
     int liveColliders;
     int[] dirty = new int[256];
@@ -132,7 +144,11 @@ public sealed class PhysicsWorld
         else
         {
             if (slotTop == slots.Length)
+            {
                 Array.Resize(ref slots, slots.Length * 2);
+                Array.Resize(ref bounds, slots.Length);
+                Array.Resize(ref stamps, slots.Length);
+            }
             id = slotTop++;
         }
         ref var s = ref slots[id];
@@ -141,6 +157,7 @@ public sealed class PhysicsWorld
         s.serial = ++serialCounter;
         s.moverIndex = -1;
         s.largeIndex = -1;
+        bounds[id] = noBounds;
         c.physicsId = id;
         liveColliders++;
         MarkDirty(id);
@@ -159,6 +176,7 @@ public sealed class PhysicsWorld
         slots[id] = default;
         slots[id].moverIndex = -1;
         slots[id].largeIndex = -1;
+        bounds[id] = noBounds;
         c.physicsId = -1;
         freeSlots.Add(id);
         liveColliders--;
@@ -240,6 +258,7 @@ public sealed class PhysicsWorld
                 RemoveMover(id);
             }
             s.shape = ComputeShape(s.collider);
+            bounds[id] = new Aabb { min = s.shape.min, max = s.shape.max };
             Rebin(id);
         }
         dirtyCount = 0;
@@ -350,8 +369,7 @@ public sealed class PhysicsWorld
     {
         if (queryStamp == int.MaxValue)
         {
-            for (var i = 0; i < slotTop; i++)
-                slots[i].stamp = 0;
+            Array.Clear(stamps);
             queryStamp = 0;
         }
         return ++queryStamp;
@@ -364,30 +382,35 @@ public sealed class PhysicsWorld
         candidates[candidateCount++] = id;
     }
 
-    /// <summary>Fills <see cref="candidates"/> with every other collider whose cells lie within <paramref name="margin"/> of this one's bounds.</summary>
+    /// <summary>
+    /// Fills <see cref="candidates"/> with every other collider whose bounds come within
+    /// <paramref name="margin"/> of this one's.
+    /// </summary>
     void Gather(int self, float margin)
     {
         candidateCount = 0;
         var stamp = NextStamp();
-        slots[self].stamp = stamp;
+        stamps[self] = stamp;
         ref var s = ref slots[self];
         if (s.bin == BinNone)
             return;
+        var lo = s.shape.min - new Vector3(margin);
+        var hi = s.shape.max + new Vector3(margin);
         if (bruteForce || s.bin == BinLarge)
         {
             for (var i = 0; i < slotTop; i++)
             {
-                if (i != self && slots[i].bin != BinNone)
+                if (i != self && Near(i, lo, hi))
                     AddCandidate(i);
             }
             return;
         }
-        var x0 = SpatialGrid.Cell(s.shape.min.X - margin);
-        var y0 = SpatialGrid.Cell(s.shape.min.Y - margin);
-        var z0 = SpatialGrid.Cell(s.shape.min.Z - margin);
-        var x1 = SpatialGrid.Cell(s.shape.max.X + margin);
-        var y1 = SpatialGrid.Cell(s.shape.max.Y + margin);
-        var z1 = SpatialGrid.Cell(s.shape.max.Z + margin);
+        var x0 = SpatialGrid.Cell(lo.X);
+        var y0 = SpatialGrid.Cell(lo.Y);
+        var z0 = SpatialGrid.Cell(lo.Z);
+        var x1 = SpatialGrid.Cell(hi.X);
+        var y1 = SpatialGrid.Cell(hi.Y);
+        var z1 = SpatialGrid.Cell(hi.Z);
         var next = grid.nodeNext;
         var item = grid.nodeItem;
         for (var x = x0; x <= x1; x++)
@@ -399,20 +422,28 @@ public sealed class PhysicsWorld
                     for (var n = grid.Head(x, y, z); n != -1; n = next[n])
                     {
                         var k = item[n];
-                        ref var o = ref slots[k];
-                        if (o.stamp == stamp)
+                        if (stamps[k] == stamp)
                             continue;
-                        o.stamp = stamp;
-                        AddCandidate(k);
+                        stamps[k] = stamp;
+                        if (Near(k, lo, hi))
+                            AddCandidate(k);
                     }
                 }
             }
         }
         for (var i = 0; i < large.Count; i++)
         {
-            if (large[i] != self)
-                AddCandidate(large[i]);
+            var k = large[i];
+            if (k != self && Near(k, lo, hi))
+                AddCandidate(k);
         }
+    }
+
+    // Written so that the missing bounds of unplaced colliders (NaN) never pass.
+    bool Near(int id, Vector3 lo, Vector3 hi)
+    {
+        ref var b = ref bounds[id];
+        return b.min.X <= hi.X && b.max.X >= lo.X && b.min.Y <= hi.Y && b.max.Y >= lo.Y && b.min.Z <= hi.Z && b.max.Z >= lo.Z;
     }
 
     // ---- stepping ---------------------------------------------------------------------------
@@ -475,8 +506,6 @@ public sealed class PhysicsWorld
                     continue;
                 if (o.body is not null && !o.body.isKinematic && o.body.physicsRegistered)
                     continue;
-                if (!WorldShape.BoundsNear(s.shape, o.shape, 0f))
-                    continue;
                 var sep = WorldShape.Separation(s.shape, o.shape, 0f, out var n);
                 if (sep >= 0f)
                     continue;
@@ -484,6 +513,7 @@ public sealed class PhysicsWorld
                 var bt = body.transform;
                 bt.position += push;
                 s.shape.Translate(push);
+                bounds[id] = new Aabb { min = s.shape.min, max = s.shape.max };
                 pushed = true;
 
                 var v = body.velocity;
@@ -524,8 +554,6 @@ public sealed class PhysicsWorld
                     continue;
                 var trigger = selfTrigger || o.collider!.isTrigger;
                 var limit = trigger ? 0f : ContactSkin;
-                if (!WorldShape.BoundsNear(s.shape, o.shape, limit))
-                    continue;
                 var sep = WorldShape.Separation(s.shape, o.shape, limit, out var n);
                 // Solids resting on each other are pushed apart to exactly touching, so they count
                 // as in contact within a small skin; triggers need real overlap.
@@ -713,10 +741,10 @@ public sealed class PhysicsWorld
 
     void TestRay(int id, int stamp, Vector3 origin, Vector3 dir, int layerMask, ref float best, ref int bestId, ref Vector3 bestNormal)
     {
-        ref var s = ref slots[id];
-        if (s.stamp == stamp)
+        if (stamps[id] == stamp)
             return;
-        s.stamp = stamp;
+        stamps[id] = stamp;
+        ref var s = ref slots[id];
         var c = s.collider!;
         if (c.isTrigger || (layerMask & (1 << c.sceneObject.layer)) == 0)
             return;

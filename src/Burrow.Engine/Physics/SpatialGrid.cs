@@ -14,7 +14,6 @@ internal sealed class SpatialGrid
     long[] keys;
     int[] heads;
     int mask;
-    int shift;
     int used;
 
     /// <summary>Next node of a cell's list, or -1; indexed by node.</summary>
@@ -35,7 +34,6 @@ internal sealed class SpatialGrid
         heads = new int[cap];
         Array.Fill(heads, -1);
         mask = cap - 1;
-        shift = 64 - System.Numerics.BitOperations.Log2((uint)cap);
         nodeNext = new int[nodeCapacity];
         nodeItem = new int[nodeCapacity];
     }
@@ -61,7 +59,18 @@ internal sealed class SpatialGrid
     static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
-    int Home(long key) => (int)(((ulong)key * 0x9E3779B97F4A7C15UL) >> shift);
+    // A full avalanche mix: multiplicative hashing alone maps neighbouring cells onto a lattice of
+    // slots, and linear probing then degrades into long runs.
+    int Home(long key)
+    {
+        var h = (ulong)key;
+        h ^= h >> 33;
+        h *= 0xFF51AFD7ED558CCDUL;
+        h ^= h >> 33;
+        h *= 0xC4CEB9FE1A85EC53UL;
+        h ^= h >> 33;
+        return (int)h & mask;
+    }
 
     int Find(long key)
     {
@@ -204,7 +213,6 @@ internal sealed class SpatialGrid
         heads = new int[cap];
         Array.Fill(heads, -1);
         mask = cap - 1;
-        shift--;
         for (var s = 0; s < oldHeads.Length; s++)
         {
             if (oldHeads[s] == -1)

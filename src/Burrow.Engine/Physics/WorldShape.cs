@@ -64,12 +64,6 @@ internal struct WorldShape
         max += d;
     }
 
-    /// <summary>True when the bounds of the two shapes come closer than <paramref name="margin"/>.</summary>
-    public static bool BoundsNear(in WorldShape a, in WorldShape b, float margin) =>
-        a.min.X <= b.max.X + margin && b.min.X <= a.max.X + margin &&
-        a.min.Y <= b.max.Y + margin && b.min.Y <= a.max.Y + margin &&
-        a.min.Z <= b.max.Z + margin && b.min.Z <= a.max.Z + margin;
-
     readonly Vector3 ToLocal(Vector3 worldOffset) =>
         new(Vector3.Dot(worldOffset, axisX), Vector3.Dot(worldOffset, axisY), Vector3.Dot(worldOffset, axisZ));
 
@@ -215,83 +209,111 @@ internal struct WorldShape
         return -(bestPen + s.radius);
     }
 
+    // Separating axes in the frame of a: r[i, j] = Ai · Bj, t = the centre offset in a's axes.
     static float BoxBox(in WorldShape a, in WorldShape b, float exitAbove, out Vector3 normal)
     {
+        Span<float> r = stackalloc float[9];
+        Span<float> ar = stackalloc float[9];
+        Span<float> t = stackalloc float[3];
+        Span<float> ha = stackalloc float[3] { a.half.X, a.half.Y, a.half.Z };
+        Span<float> hb = stackalloc float[3] { b.half.X, b.half.Y, b.half.Z };
         var d = a.center - b.center;
-        var best = float.NegativeInfinity;
-        var bestAxis = Vector3.UnitY;
-        var bestDist = 0f;
-
-        // Face axes of a, then of b.
         for (var i = 0; i < 3; i++)
         {
-            var l = i == 0 ? a.axisX : i == 1 ? a.axisY : a.axisZ;
-            var dist = Vector3.Dot(d, l);
-            var s = MathF.Abs(dist) - a.half[i] - Radius(b, l);
+            var ai = Axis(a, i);
+            t[i] = Vector3.Dot(d, ai);
+            for (var j = 0; j < 3; j++)
+            {
+                var v = Vector3.Dot(ai, Axis(b, j));
+                r[i * 3 + j] = v;
+                ar[i * 3 + j] = MathF.Abs(v);
+            }
+        }
+
+        var best = float.NegativeInfinity;
+        var bestDist = 0f;
+        var bestKind = 0;
+        var bestI = 0;
+        var bestJ = 0;
+
+        for (var i = 0; i < 3; i++)
+        {
+            var dist = t[i];
+            var s = MathF.Abs(dist) - ha[i] - (hb[0] * ar[i * 3] + hb[1] * ar[i * 3 + 1] + hb[2] * ar[i * 3 + 2]);
             if (s > exitAbove)
             {
-                normal = l;
+                normal = Axis(a, i);
                 return s;
             }
             if (s > best)
             {
                 best = s;
-                bestAxis = l;
                 bestDist = dist;
+                bestKind = 0;
+                bestI = i;
             }
         }
         for (var j = 0; j < 3; j++)
         {
-            var l = j == 0 ? b.axisX : j == 1 ? b.axisY : b.axisZ;
-            var dist = Vector3.Dot(d, l);
-            var s = MathF.Abs(dist) - Radius(a, l) - b.half[j];
+            var dist = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
+            var s = MathF.Abs(dist) - (ha[0] * ar[j] + ha[1] * ar[3 + j] + ha[2] * ar[6 + j]) - hb[j];
             if (s > exitAbove)
             {
-                normal = l;
+                normal = Axis(b, j);
                 return s;
             }
             if (s > best)
             {
                 best = s;
-                bestAxis = l;
                 bestDist = dist;
+                bestKind = 1;
+                bestJ = j;
             }
         }
 
-        // Edge-edge axes; they take over from a face axis only when clearly shallower, so stacked
-        // boxes push apart along faces.
+        // Edge-edge axes Ai × Bj; they take over from a face axis only when clearly shallower, so
+        // stacked boxes push apart along faces.
         for (var i = 0; i < 3; i++)
         {
-            var ea = i == 0 ? a.axisX : i == 1 ? a.axisY : a.axisZ;
+            var i1 = (i + 1) % 3;
+            var i2 = (i + 2) % 3;
             for (var j = 0; j < 3; j++)
             {
-                var eb = j == 0 ? b.axisX : j == 1 ? b.axisY : b.axisZ;
-                var l = Vector3.Cross(ea, eb);
-                var len2 = l.LengthSquared();
+                var len2 = 1f - r[i * 3 + j] * r[i * 3 + j];
                 if (len2 < ParallelEpsilon)
                     continue;
-                l /= MathF.Sqrt(len2);
-                var dist = Vector3.Dot(d, l);
-                var s = MathF.Abs(dist) - Radius(a, l) - Radius(b, l);
+                var j1 = (j + 1) % 3;
+                var j2 = (j + 2) % 3;
+                var dist = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
+                var ra = ha[i1] * ar[i2 * 3 + j] + ha[i2] * ar[i1 * 3 + j];
+                var rb = hb[j1] * ar[i * 3 + j2] + hb[j2] * ar[i * 3 + j1];
+                var inv = 1f / MathF.Sqrt(len2);
+                var s = (MathF.Abs(dist) - ra - rb) * inv;
                 if (s > exitAbove)
                 {
-                    normal = l;
+                    normal = Vector3.Cross(Axis(a, i), Axis(b, j)) * inv;
                     return s;
                 }
                 if (s > best + 1e-4f)
                 {
                     best = s;
-                    bestAxis = l;
                     bestDist = dist;
+                    bestKind = 2;
+                    bestI = i;
+                    bestJ = j;
                 }
             }
         }
-        normal = bestDist < 0f ? -bestAxis : bestAxis;
+
+        var axis = bestKind switch
+        {
+            0 => Axis(a, bestI),
+            1 => Axis(b, bestJ),
+            _ => Vector3.Normalize(Vector3.Cross(Axis(a, bestI), Axis(b, bestJ))),
+        };
+        normal = bestDist < 0f ? -axis : axis;
         return best;
     }
 
-    static float Radius(in WorldShape box, Vector3 axis) =>
-        box.half.X * MathF.Abs(Vector3.Dot(box.axisX, axis)) +
-        box.half.Y * MathF.Abs(Vector3.Dot(box.axisY, axis)) +
-        box.half.Z * MathF.Abs(Vector3.Dot(box.axisZ, axis));
+    static Vector3 Axis(in WorldShape s, int i) => i == 0 ? s.axisX : i == 1 ? s.axisY : s.axisZ;
 }
