@@ -83,9 +83,12 @@ public sealed class PhysicsWorld
         public Vector3 normal;
     }
 
+    // Where a collider is found: nowhere (no finite volume), in the grid, in the list of huge
+    // static volumes, or among the movers, which are few and tested against each other directly.
     const byte BinNone = 0;
     const byte BinGrid = 1;
     const byte BinLarge = 2;
+    const byte BinMover = 3;
 
     readonly Scene scene;
     readonly SpatialGrid grid = new();
@@ -306,14 +309,22 @@ public sealed class PhysicsWorld
             Unbin(id);
             return;
         }
+        if (s.moverIndex >= 0)
+        {
+            if (s.bin != BinMover)
+            {
+                Unbin(id);
+                s.bin = BinMover;
+            }
+            return;
+        }
         var x0 = SpatialGrid.Cell(s.shape.min.X);
         var y0 = SpatialGrid.Cell(s.shape.min.Y);
         var z0 = SpatialGrid.Cell(s.shape.min.Z);
         var x1 = SpatialGrid.Cell(s.shape.max.X);
         var y1 = SpatialGrid.Cell(s.shape.max.Y);
         var z1 = SpatialGrid.Cell(s.shape.max.Z);
-        var cells = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        if (cells > LargeCellLimit)
+        if (CellCount(x0, y0, z0, x1, y1, z1) > LargeCellLimit)
         {
             // Huge volumes would flood the grid; the few there are get tested by everyone.
             if (s.bin == BinLarge)
@@ -324,10 +335,9 @@ public sealed class PhysicsWorld
             s.bin = BinLarge;
             return;
         }
-        if (s.bin == BinGrid && s.x0 == x0 && s.y0 == y0 && s.z0 == z0 && s.x1 == x1 && s.y1 == y1 && s.z1 == z1)
-            return;
+        // The cells carry the bounds too, so a moved collider is re-entered even in the same cells.
         Unbin(id);
-        grid.Insert(id, x0, y0, z0, x1, y1, z1);
+        grid.Insert(id, x0, y0, z0, x1, y1, z1, s.shape.min, s.shape.max);
         s.bin = BinGrid;
         s.x0 = x0;
         s.y0 = y0;
@@ -336,6 +346,9 @@ public sealed class PhysicsWorld
         s.y1 = y1;
         s.z1 = z1;
     }
+
+    static long CellCount(int x0, int y0, int z0, int x1, int y1, int z1) =>
+        (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
 
     void Unbin(int id)
     {
@@ -384,19 +397,23 @@ public sealed class PhysicsWorld
 
     /// <summary>
     /// Fills <see cref="candidates"/> with every other collider whose bounds come within
-    /// <paramref name="margin"/> of this one's.
+    /// <paramref name="margin"/> of this mover's.
     /// </summary>
     void Gather(int self, float margin)
     {
         candidateCount = 0;
-        var stamp = NextStamp();
-        stamps[self] = stamp;
         ref var s = ref slots[self];
         if (s.bin == BinNone)
             return;
         var lo = s.shape.min - new Vector3(margin);
         var hi = s.shape.max + new Vector3(margin);
-        if (bruteForce || s.bin == BinLarge)
+        var x0 = SpatialGrid.Cell(lo.X);
+        var y0 = SpatialGrid.Cell(lo.Y);
+        var z0 = SpatialGrid.Cell(lo.Z);
+        var x1 = SpatialGrid.Cell(hi.X);
+        var y1 = SpatialGrid.Cell(hi.Y);
+        var z1 = SpatialGrid.Cell(hi.Z);
+        if (bruteForce || CellCount(x0, y0, z0, x1, y1, z1) > LargeCellLimit)
         {
             for (var i = 0; i < slotTop; i++)
             {
@@ -405,41 +422,50 @@ public sealed class PhysicsWorld
             }
             return;
         }
-        var x0 = SpatialGrid.Cell(lo.X);
-        var y0 = SpatialGrid.Cell(lo.Y);
-        var z0 = SpatialGrid.Cell(lo.Z);
-        var x1 = SpatialGrid.Cell(hi.X);
-        var y1 = SpatialGrid.Cell(hi.Y);
-        var z1 = SpatialGrid.Cell(hi.Z);
-        var next = grid.nodeNext;
-        var item = grid.nodeItem;
+        for (var i = 0; i < movers.Count; i++)
+        {
+            var k = movers[i];
+            if (k != self && Near(k, lo, hi))
+                AddCandidate(k);
+        }
+        for (var i = 0; i < large.Count; i++)
+        {
+            var k = large[i];
+            if (Near(k, lo, hi))
+                AddCandidate(k);
+        }
+        var entries = grid.entries;
+        var counts = grid.chunkCount;
+        var nextChunk = grid.chunkNext;
         for (var x = x0; x <= x1; x++)
         {
             for (var y = y0; y <= y1; y++)
             {
                 for (var z = z0; z <= z1; z++)
                 {
-                    for (var n = grid.Head(x, y, z); n != -1; n = next[n])
+                    // A collider spanning several cells of the query is taken only in the first of
+                    // them: skip it where it also lies in the previous cell and that one is queried too.
+                    var skip = (x > x0 ? 1 : 0) | (y > y0 ? 2 : 0) | (z > z0 ? 4 : 0);
+                    for (var c = grid.Head(x, y, z); c != -1; c = nextChunk[c])
                     {
-                        var k = item[n];
-                        if (stamps[k] == stamp)
-                            continue;
-                        stamps[k] = stamp;
-                        if (Near(k, lo, hi))
-                            AddCandidate(k);
+                        var start = c * SpatialGrid.ChunkSize;
+                        var end = start + counts[c];
+                        for (var e = start; e < end; e++)
+                        {
+                            ref var en = ref entries[e];
+                            if ((en.tagged & skip) != 0)
+                                continue;
+                            if (en.min.X <= hi.X && en.max.X >= lo.X && en.min.Y <= hi.Y && en.max.Y >= lo.Y && en.min.Z <= hi.Z && en.max.Z >= lo.Z)
+                                AddCandidate(en.tagged >> 3);
+                        }
                     }
                 }
             }
         }
-        for (var i = 0; i < large.Count; i++)
-        {
-            var k = large[i];
-            if (k != self && Near(k, lo, hi))
-                AddCandidate(k);
-        }
     }
 
     // Written so that the missing bounds of unplaced colliders (NaN) never pass.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     bool Near(int id, Vector3 lo, Vector3 hi)
     {
         ref var b = ref bounds[id];
@@ -540,9 +566,10 @@ public sealed class PhysicsWorld
         for (var m = 0; m < movers.Count; m++)
         {
             var id = movers[m];
-            Gather(id, ContactSkin);
             ref var s = ref slots[id];
             var selfTrigger = s.collider!.isTrigger;
+            // A trigger's pairs are all trigger pairs and need real overlap, so no skin either.
+            Gather(id, selfTrigger ? 0f : ContactSkin);
             for (var c = 0; c < candidateCount; c++)
             {
                 var k = candidates[c];
@@ -552,14 +579,17 @@ public sealed class PhysicsWorld
                     continue;
                 if (ReferenceEquals(o.body, s.body))
                     continue;
-                var trigger = selfTrigger || o.collider!.isTrigger;
-                var limit = trigger ? 0f : ContactSkin;
-                var sep = WorldShape.Separation(s.shape, o.shape, limit, out var n);
                 // Solids resting on each other are pushed apart to exactly touching, so they count
                 // as in contact within a small skin; triggers need real overlap.
-                if (trigger ? sep >= 0f : sep >= ContactSkin)
-                    continue;
-                Touch(id, k, trigger, n);
+                if (selfTrigger || o.collider!.isTrigger)
+                {
+                    if (WorldShape.Overlap(s.shape, o.shape))
+                        Touch(id, k, true, default);
+                }
+                else if (WorldShape.Separation(s.shape, o.shape, ContactSkin, out var n) < ContactSkin)
+                {
+                    Touch(id, k, false, n);
+                }
             }
         }
         for (var i = pairTotal - 1; i >= 0; i--)
@@ -725,6 +755,8 @@ public sealed class PhysicsWorld
         }
         else
         {
+            for (var i = 0; i < movers.Count; i++)
+                TestRay(movers[i], stamp, origin, dir, layerMask, ref best, ref bestId, ref bestNormal);
             for (var i = 0; i < large.Count; i++)
                 TestRay(large[i], stamp, origin, dir, layerMask, ref best, ref bestId, ref bestNormal);
             if (!grid.isEmpty)
@@ -799,12 +831,18 @@ public sealed class PhysicsWorld
         var dX = stepX != 0 ? cs / MathF.Abs(dir.X) : float.PositiveInfinity;
         var dY = stepY != 0 ? cs / MathF.Abs(dir.Y) : float.PositiveInfinity;
         var dZ = stepZ != 0 ? cs / MathF.Abs(dir.Z) : float.PositiveInfinity;
-        var next = grid.nodeNext;
-        var item = grid.nodeItem;
+        var entries = grid.entries;
+        var counts = grid.chunkCount;
+        var nextChunk = grid.chunkNext;
         while (true)
         {
-            for (var n = grid.Head(x, y, z); n != -1; n = next[n])
-                TestRay(item[n], stamp, origin, dir, layerMask, ref best, ref bestId, ref bestNormal);
+            for (var c = grid.Head(x, y, z); c != -1; c = nextChunk[c])
+            {
+                var start = c * SpatialGrid.ChunkSize;
+                var end = start + counts[c];
+                for (var e = start; e < end; e++)
+                    TestRay(entries[e].tagged >> 3, stamp, origin, dir, layerMask, ref best, ref bestId, ref bestNormal);
+            }
             var tExit = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
             if (best <= tExit || tExit > t1)
                 return;

@@ -1,41 +1,59 @@
+using System.Numerics;
+
 namespace Burrow.Engine;
 
 /// <summary>
-/// A uniform grid of cubic cells over world space, hashed so only occupied cells cost memory. Each
-/// occupied cell holds a linked list of collider ids in a shared node pool; the cell table uses open
-/// addressing with backward-shift deletion, so steady insert and remove churn allocates nothing.
+/// A uniform grid of cubic cells over world space for colliders that rarely move, hashed so only
+/// occupied cells cost memory. A cell keeps its colliders in chunks of <see cref="ChunkSize"/>
+/// entries that carry each collider's bounds, so a query streams through memory instead of chasing
+/// one pointer per collider. The cell table uses open addressing with backward-shift deletion;
+/// steady insert and remove churn allocates nothing.
 /// </summary>
 internal sealed class SpatialGrid
 {
     public const float CellSize = 2f;
+    public const int ChunkSize = 8;
     const float InvCellSize = 1f / CellSize;
     const int CoordLimit = (1 << 20) - 1;
 
-    long[] keys;
-    int[] heads;
+    /// <summary>
+    /// A collider in one cell: its bounds, and its id shifted left by three over three flags telling
+    /// whether it also lies in the previous cell along x, y and z (so a box query can take it once).
+    /// </summary>
+    public struct Entry
+    {
+        public Vector3 min;
+        public Vector3 max;
+        public int tagged;
+    }
+
+    struct CellSlot
+    {
+        public long key;
+        public int head;
+    }
+
+    CellSlot[] table;
     int mask;
     int used;
 
-    /// <summary>Next node of a cell's list, or -1; indexed by node.</summary>
-    public int[] nodeNext;
+    /// <summary>Chunk c holds entries [c * ChunkSize, c * ChunkSize + chunkCount[c]).</summary>
+    public Entry[] entries;
+    public int[] chunkCount;
+    public int[] chunkNext;
+    int freeChunk = -1;
+    int chunkTop;
 
-    /// <summary>The collider id a node holds.</summary>
-    public int[] nodeItem;
-
-    int freeNode = -1;
-    int nodeTop;
-
-    public SpatialGrid(int cellCapacity = 4096, int nodeCapacity = 8192)
+    public SpatialGrid(int cellCapacity = 4096)
     {
         var cap = 16;
         while (cap < cellCapacity * 2)
             cap <<= 1;
-        keys = new long[cap];
-        heads = new int[cap];
-        Array.Fill(heads, -1);
+        table = NewTable(cap);
         mask = cap - 1;
-        nodeNext = new int[nodeCapacity];
-        nodeItem = new int[nodeCapacity];
+        chunkCount = new int[cellCapacity];
+        chunkNext = new int[cellCapacity];
+        entries = new Entry[cellCapacity * ChunkSize];
     }
 
     /// <summary>Bounds of every cell ever occupied; rays are clipped to them.</summary>
@@ -54,6 +72,14 @@ internal sealed class SpatialGrid
         if (c > CoordLimit)
             return CoordLimit;
         return (int)c;
+    }
+
+    static CellSlot[] NewTable(int cap)
+    {
+        var t = new CellSlot[cap];
+        for (var i = 0; i < cap; i++)
+            t[i].head = -1;
+        return t;
     }
 
     static long Key(int x, int y, int z) =>
@@ -75,30 +101,33 @@ internal sealed class SpatialGrid
     int Find(long key)
     {
         var i = Home(key);
-        while (heads[i] != -1)
+        while (table[i].head != -1)
         {
-            if (keys[i] == key)
+            if (table[i].key == key)
                 return i;
             i = (i + 1) & mask;
         }
         return -1;
     }
 
-    /// <summary>First node of the cell's list, or -1 when the cell is empty.</summary>
+    /// <summary>First chunk of the cell, or -1 when the cell is empty.</summary>
     public int Head(int x, int y, int z)
     {
         var i = Find(Key(x, y, z));
-        return i < 0 ? -1 : heads[i];
+        return i < 0 ? -1 : table[i].head;
     }
 
-    public void Insert(int item, int x0, int y0, int z0, int x1, int y1, int z1)
+    public void Insert(int item, int x0, int y0, int z0, int x1, int y1, int z1, Vector3 min, Vector3 max)
     {
         for (var x = x0; x <= x1; x++)
         {
             for (var y = y0; y <= y1; y++)
             {
                 for (var z = z0; z <= z1; z++)
-                    InsertOne(item, Key(x, y, z));
+                {
+                    var flags = (x > x0 ? 1 : 0) | (y > y0 ? 2 : 0) | (z > z0 ? 4 : 0);
+                    InsertOne(Key(x, y, z), new Entry { min = min, max = max, tagged = (item << 3) | flags });
+                }
             }
         }
         minX = Math.Min(minX, x0);
@@ -121,107 +150,116 @@ internal sealed class SpatialGrid
         }
     }
 
-    void InsertOne(int item, long key)
+    void InsertOne(long key, Entry entry)
     {
-        var node = AllocNode();
-        nodeItem[node] = item;
         var i = Home(key);
-        while (heads[i] != -1)
-        {
-            if (keys[i] == key)
-            {
-                nodeNext[node] = heads[i];
-                heads[i] = node;
-                return;
-            }
+        while (table[i].head != -1 && table[i].key != key)
             i = (i + 1) & mask;
+        if (table[i].head == -1)
+        {
+            table[i].key = key;
+            table[i].head = NewChunk(-1);
+            used++;
         }
-        keys[i] = key;
-        nodeNext[node] = -1;
-        heads[i] = node;
-        used++;
-        if (used * 2 > heads.Length)
+        var head = table[i].head;
+        if (chunkCount[head] == ChunkSize)
+        {
+            head = NewChunk(head);
+            table[i].head = head;
+        }
+        entries[head * ChunkSize + chunkCount[head]++] = entry;
+        if (used * 2 > table.Length)
             GrowTable();
     }
 
+    // The head chunk is the only one that may be partly filled; a removed entry is refilled from it.
     void RemoveOne(int item, long key)
     {
         var i = Find(key);
         if (i < 0)
             return;
-        var prev = -1;
-        for (var n = heads[i]; n != -1; prev = n, n = nodeNext[n])
+        var head = table[i].head;
+        for (var c = head; c != -1; c = chunkNext[c])
         {
-            if (nodeItem[n] != item)
-                continue;
-            if (prev < 0)
-                heads[i] = nodeNext[n];
-            else
-                nodeNext[prev] = nodeNext[n];
-            nodeNext[n] = freeNode;
-            freeNode = n;
-            break;
+            var start = c * ChunkSize;
+            var end = start + chunkCount[c];
+            for (var e = start; e < end; e++)
+            {
+                if (entries[e].tagged >> 3 != item)
+                    continue;
+                var last = head * ChunkSize + --chunkCount[head];
+                entries[e] = entries[last];
+                entries[last] = default;
+                if (chunkCount[head] == 0)
+                {
+                    table[i].head = chunkNext[head];
+                    chunkNext[head] = freeChunk;
+                    freeChunk = head;
+                    if (table[i].head == -1)
+                        DeleteSlot(i);
+                }
+                return;
+            }
         }
-        if (heads[i] == -1)
-            DeleteSlot(i);
+    }
+
+    int NewChunk(int next)
+    {
+        int c;
+        if (freeChunk >= 0)
+        {
+            c = freeChunk;
+            freeChunk = chunkNext[c];
+        }
+        else
+        {
+            if (chunkTop == chunkCount.Length)
+            {
+                Array.Resize(ref chunkCount, chunkCount.Length * 2);
+                Array.Resize(ref chunkNext, chunkNext.Length * 2);
+                Array.Resize(ref entries, entries.Length * 2);
+            }
+            c = chunkTop++;
+        }
+        chunkCount[c] = 0;
+        chunkNext[c] = next;
+        return c;
     }
 
     // Backward-shift deletion keeps every probe chain unbroken without tombstones.
     void DeleteSlot(int i)
     {
         used--;
-        heads[i] = -1;
+        table[i].head = -1;
         var j = i;
         while (true)
         {
             j = (j + 1) & mask;
-            if (heads[j] == -1)
+            if (table[j].head == -1)
                 return;
-            var k = Home(keys[j]);
+            var k = Home(table[j].key);
             var stays = i <= j ? i < k && k <= j : i < k || k <= j;
             if (stays)
                 continue;
-            keys[i] = keys[j];
-            heads[i] = heads[j];
-            heads[j] = -1;
+            table[i] = table[j];
+            table[j].head = -1;
             i = j;
         }
     }
 
-    int AllocNode()
-    {
-        if (freeNode >= 0)
-        {
-            var n = freeNode;
-            freeNode = nodeNext[n];
-            return n;
-        }
-        if (nodeTop == nodeItem.Length)
-        {
-            Array.Resize(ref nodeItem, nodeItem.Length * 2);
-            Array.Resize(ref nodeNext, nodeNext.Length * 2);
-        }
-        return nodeTop++;
-    }
-
     void GrowTable()
     {
-        var oldKeys = keys;
-        var oldHeads = heads;
-        var cap = oldHeads.Length * 2;
-        keys = new long[cap];
-        heads = new int[cap];
-        Array.Fill(heads, -1);
-        mask = cap - 1;
-        for (var s = 0; s < oldHeads.Length; s++)
+        var old = table;
+        table = NewTable(old.Length * 2);
+        mask = table.Length - 1;
+        for (var s = 0; s < old.Length; s++)
         {
-            if (oldHeads[s] == -1)
+            if (old[s].head == -1)
                 continue;
-            var i = Home(oldKeys[s]);
-            while (heads[i] != -1)
+            var i = Home(old[s].key);
+            while (table[i].head != -1)
                 i = (i + 1) & mask;
-            keys[i] = oldKeys[s];
-            heads[i] = oldHeads[s];
+            table[i] = old[s];
         }
     }
 }

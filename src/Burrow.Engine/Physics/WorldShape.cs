@@ -209,110 +209,141 @@ internal struct WorldShape
         return -(bestPen + s.radius);
     }
 
-    // Separating axes in the frame of a: r[i, j] = Ai · Bj, t = the centre offset in a's axes.
+    /// <summary>True when the shapes share volume (touching faces do not count). Cheaper than
+    /// <see cref="Separation"/>: no axis is normalised and the first separating one ends the test.</summary>
+    public static bool Overlap(in WorldShape a, in WorldShape b)
+    {
+        if (a.sphere || b.sphere)
+            return Separation(a, b, 0f, out _) < 0f;
+        var d = a.center - b.center;
+        var t0 = Vector3.Dot(d, a.axisX);
+        var t1 = Vector3.Dot(d, a.axisY);
+        var t2 = Vector3.Dot(d, a.axisZ);
+        var r00 = Vector3.Dot(a.axisX, b.axisX);
+        var r01 = Vector3.Dot(a.axisX, b.axisY);
+        var r02 = Vector3.Dot(a.axisX, b.axisZ);
+        var r10 = Vector3.Dot(a.axisY, b.axisX);
+        var r11 = Vector3.Dot(a.axisY, b.axisY);
+        var r12 = Vector3.Dot(a.axisY, b.axisZ);
+        var r20 = Vector3.Dot(a.axisZ, b.axisX);
+        var r21 = Vector3.Dot(a.axisZ, b.axisY);
+        var r22 = Vector3.Dot(a.axisZ, b.axisZ);
+        float q00 = MathF.Abs(r00), q01 = MathF.Abs(r01), q02 = MathF.Abs(r02);
+        float q10 = MathF.Abs(r10), q11 = MathF.Abs(r11), q12 = MathF.Abs(r12);
+        float q20 = MathF.Abs(r20), q21 = MathF.Abs(r21), q22 = MathF.Abs(r22);
+        float a0 = a.half.X, a1 = a.half.Y, a2 = a.half.Z;
+        float b0 = b.half.X, b1 = b.half.Y, b2 = b.half.Z;
+        return MathF.Abs(t0) < a0 + b0 * q00 + b1 * q01 + b2 * q02 &&
+            MathF.Abs(t1) < a1 + b0 * q10 + b1 * q11 + b2 * q12 &&
+            MathF.Abs(t2) < a2 + b0 * q20 + b1 * q21 + b2 * q22 &&
+            MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20) < a0 * q00 + a1 * q10 + a2 * q20 + b0 &&
+            MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21) < a0 * q01 + a1 * q11 + a2 * q21 + b1 &&
+            MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22) < a0 * q02 + a1 * q12 + a2 * q22 + b2 &&
+            EdgeOverlaps(t2 * r10 - t1 * r20, a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01, r00) &&
+            EdgeOverlaps(t2 * r11 - t1 * r21, a1 * q21 + a2 * q11 + b2 * q00 + b0 * q02, r01) &&
+            EdgeOverlaps(t2 * r12 - t1 * r22, a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00, r02) &&
+            EdgeOverlaps(t0 * r20 - t2 * r00, a2 * q00 + a0 * q20 + b1 * q12 + b2 * q11, r10) &&
+            EdgeOverlaps(t0 * r21 - t2 * r01, a2 * q01 + a0 * q21 + b2 * q10 + b0 * q12, r11) &&
+            EdgeOverlaps(t0 * r22 - t2 * r02, a2 * q02 + a0 * q22 + b0 * q11 + b1 * q10, r12) &&
+            EdgeOverlaps(t1 * r00 - t0 * r10, a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21, r20) &&
+            EdgeOverlaps(t1 * r01 - t0 * r11, a0 * q11 + a1 * q01 + b2 * q20 + b0 * q22, r21) &&
+            EdgeOverlaps(t1 * r02 - t0 * r12, a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20, r22);
+    }
+
+    static bool EdgeOverlaps(float dist, float radii, float rij) =>
+        1f - rij * rij < ParallelEpsilon || MathF.Abs(dist) < radii;
+
+    // Separating-axis test written out in the frame of a: rIJ = Ai · Bj and t is the centre offset
+    // in a's axes, so every axis costs a few multiplies. Candidate axes in order: a's faces, b's
+    // faces, then the nine edge pairs Ai × Bj.
     static float BoxBox(in WorldShape a, in WorldShape b, float exitAbove, out Vector3 normal)
     {
-        Span<float> r = stackalloc float[9];
-        Span<float> ar = stackalloc float[9];
-        Span<float> t = stackalloc float[3];
-        Span<float> ha = stackalloc float[3] { a.half.X, a.half.Y, a.half.Z };
-        Span<float> hb = stackalloc float[3] { b.half.X, b.half.Y, b.half.Z };
         var d = a.center - b.center;
-        for (var i = 0; i < 3; i++)
-        {
-            var ai = Axis(a, i);
-            t[i] = Vector3.Dot(d, ai);
-            for (var j = 0; j < 3; j++)
-            {
-                var v = Vector3.Dot(ai, Axis(b, j));
-                r[i * 3 + j] = v;
-                ar[i * 3 + j] = MathF.Abs(v);
-            }
-        }
+        var t0 = Vector3.Dot(d, a.axisX);
+        var t1 = Vector3.Dot(d, a.axisY);
+        var t2 = Vector3.Dot(d, a.axisZ);
+        var r00 = Vector3.Dot(a.axisX, b.axisX);
+        var r01 = Vector3.Dot(a.axisX, b.axisY);
+        var r02 = Vector3.Dot(a.axisX, b.axisZ);
+        var r10 = Vector3.Dot(a.axisY, b.axisX);
+        var r11 = Vector3.Dot(a.axisY, b.axisY);
+        var r12 = Vector3.Dot(a.axisY, b.axisZ);
+        var r20 = Vector3.Dot(a.axisZ, b.axisX);
+        var r21 = Vector3.Dot(a.axisZ, b.axisY);
+        var r22 = Vector3.Dot(a.axisZ, b.axisZ);
+        float q00 = MathF.Abs(r00), q01 = MathF.Abs(r01), q02 = MathF.Abs(r02);
+        float q10 = MathF.Abs(r10), q11 = MathF.Abs(r11), q12 = MathF.Abs(r12);
+        float q20 = MathF.Abs(r20), q21 = MathF.Abs(r21), q22 = MathF.Abs(r22);
+        float a0 = a.half.X, a1 = a.half.Y, a2 = a.half.Z;
+        float b0 = b.half.X, b1 = b.half.Y, b2 = b.half.Z;
 
         var best = float.NegativeInfinity;
         var bestDist = 0f;
-        var bestKind = 0;
-        var bestI = 0;
-        var bestJ = 0;
-
-        for (var i = 0; i < 3; i++)
+        var bestAxis = 0;
+        if (Face(t0, a0 + b0 * q00 + b1 * q01 + b2 * q02, 0, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Face(t1, a1 + b0 * q10 + b1 * q11 + b2 * q12, 1, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Face(t2, a2 + b0 * q20 + b1 * q21 + b2 * q22, 2, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Face(t0 * r00 + t1 * r10 + t2 * r20, a0 * q00 + a1 * q10 + a2 * q20 + b0, 3, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Face(t0 * r01 + t1 * r11 + t2 * r21, a0 * q01 + a1 * q11 + a2 * q21 + b1, 4, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Face(t0 * r02 + t1 * r12 + t2 * r22, a0 * q02 + a1 * q12 + a2 * q22 + b2, 5, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t2 * r10 - t1 * r20, a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01, r00, 6, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t2 * r11 - t1 * r21, a1 * q21 + a2 * q11 + b2 * q00 + b0 * q02, r01, 7, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t2 * r12 - t1 * r22, a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00, r02, 8, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t0 * r20 - t2 * r00, a2 * q00 + a0 * q20 + b1 * q12 + b2 * q11, r10, 9, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t0 * r21 - t2 * r01, a2 * q01 + a0 * q21 + b2 * q10 + b0 * q12, r11, 10, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t0 * r22 - t2 * r02, a2 * q02 + a0 * q22 + b0 * q11 + b1 * q10, r12, 11, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t1 * r00 - t0 * r10, a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21, r20, 12, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t1 * r01 - t0 * r11, a0 * q11 + a1 * q01 + b2 * q20 + b0 * q22, r21, 13, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t1 * r02 - t0 * r12, a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20, r22, 14, exitAbove, ref best, ref bestDist, ref bestAxis))
         {
-            var dist = t[i];
-            var s = MathF.Abs(dist) - ha[i] - (hb[0] * ar[i * 3] + hb[1] * ar[i * 3 + 1] + hb[2] * ar[i * 3 + 2]);
-            if (s > exitAbove)
-            {
-                normal = Axis(a, i);
-                return s;
-            }
-            if (s > best)
-            {
-                best = s;
-                bestDist = dist;
-                bestKind = 0;
-                bestI = i;
-            }
+            // Separated: the axis only has to be some unit vector.
+            normal = AxisOf(a, b, bestAxis);
+            return best;
         }
-        for (var j = 0; j < 3; j++)
-        {
-            var dist = t[0] * r[j] + t[1] * r[3 + j] + t[2] * r[6 + j];
-            var s = MathF.Abs(dist) - (ha[0] * ar[j] + ha[1] * ar[3 + j] + ha[2] * ar[6 + j]) - hb[j];
-            if (s > exitAbove)
-            {
-                normal = Axis(b, j);
-                return s;
-            }
-            if (s > best)
-            {
-                best = s;
-                bestDist = dist;
-                bestKind = 1;
-                bestJ = j;
-            }
-        }
-
-        // Edge-edge axes Ai × Bj; they take over from a face axis only when clearly shallower, so
-        // stacked boxes push apart along faces.
-        for (var i = 0; i < 3; i++)
-        {
-            var i1 = (i + 1) % 3;
-            var i2 = (i + 2) % 3;
-            for (var j = 0; j < 3; j++)
-            {
-                var len2 = 1f - r[i * 3 + j] * r[i * 3 + j];
-                if (len2 < ParallelEpsilon)
-                    continue;
-                var j1 = (j + 1) % 3;
-                var j2 = (j + 2) % 3;
-                var dist = t[i2] * r[i1 * 3 + j] - t[i1] * r[i2 * 3 + j];
-                var ra = ha[i1] * ar[i2 * 3 + j] + ha[i2] * ar[i1 * 3 + j];
-                var rb = hb[j1] * ar[i * 3 + j2] + hb[j2] * ar[i * 3 + j1];
-                var inv = 1f / MathF.Sqrt(len2);
-                var s = (MathF.Abs(dist) - ra - rb) * inv;
-                if (s > exitAbove)
-                {
-                    normal = Vector3.Cross(Axis(a, i), Axis(b, j)) * inv;
-                    return s;
-                }
-                if (s > best + 1e-4f)
-                {
-                    best = s;
-                    bestDist = dist;
-                    bestKind = 2;
-                    bestI = i;
-                    bestJ = j;
-                }
-            }
-        }
-
-        var axis = bestKind switch
-        {
-            0 => Axis(a, bestI),
-            1 => Axis(b, bestJ),
-            _ => Vector3.Normalize(Vector3.Cross(Axis(a, bestI), Axis(b, bestJ))),
-        };
+        var axis = AxisOf(a, b, bestAxis);
         normal = bestDist < 0f ? -axis : axis;
         return best;
+    }
+
+    // Records a face axis; true when it separates the boxes by more than exitAbove.
+    static bool Face(float dist, float radii, int axis, float exitAbove, ref float best, ref float bestDist, ref int bestAxis)
+    {
+        var s = MathF.Abs(dist) - radii;
+        if (s > best || s > exitAbove)
+        {
+            best = s;
+            bestDist = dist;
+            bestAxis = axis;
+        }
+        return s > exitAbove;
+    }
+
+    // Edge axes are unnormalised (length sqrt(1 - rIJ²)); near-parallel edges add nothing a face
+    // axis does not cover. They take over from a face only when clearly shallower, so stacked boxes
+    // push apart along faces.
+    static bool Edge(float dist, float radii, float rij, int axis, float exitAbove, ref float best, ref float bestDist, ref int bestAxis)
+    {
+        var len2 = 1f - rij * rij;
+        if (len2 < ParallelEpsilon)
+            return false;
+        var s = (MathF.Abs(dist) - radii) / MathF.Sqrt(len2);
+        if (s > exitAbove || s > best + 1e-4f)
+        {
+            best = s;
+            bestDist = dist;
+            bestAxis = axis;
+        }
+        return s > exitAbove;
+    }
+
+    static Vector3 AxisOf(in WorldShape a, in WorldShape b, int axis)
+    {
+        if (axis < 3)
+            return Axis(a, axis);
+        if (axis < 6)
+            return Axis(b, axis - 3);
+        var e = axis - 6;
+        return Vector3.Normalize(Vector3.Cross(Axis(a, e / 3), Axis(b, e % 3)));
     }
 
     static Vector3 Axis(in WorldShape s, int i) => i == 0 ? s.axisX : i == 1 ? s.axisY : s.axisZ;
