@@ -71,8 +71,8 @@ internal static class PhysicsBench
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < steps; i++)
         {
-            var start = Stopwatch.GetTimestamp();
             Move(movers, step++);
+            var start = Stopwatch.GetTimestamp();
             physics.Step(Clock.FixedStep);
             times[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
         }

@@ -96,7 +96,7 @@ public sealed class PhysicsWorld
     readonly List<int> movers = new();
     readonly List<int> large = new();
     readonly List<int> freeSlots = new();
-    readonly Dictionary<long, int> pairLookup = new(256);
+    readonly LongMap pairLookup = new(256);
     readonly Collision sharedCollision = new();
     ColliderSlot[] slots = new ColliderSlot[256];
 
@@ -605,7 +605,8 @@ public sealed class PhysicsWorld
     void Touch(int a, int b, bool trigger, Vector3 normal)
     {
         var key = a < b ? ((long)a << 32) | (uint)b : ((long)b << 32) | (uint)a;
-        if (pairLookup.TryGetValue(key, out var index))
+        var index = pairLookup.Get(key);
+        if (index >= 0)
         {
             pairs[index].stamp = stepStamp;
             return;
@@ -613,7 +614,7 @@ public sealed class PhysicsWorld
         if (pairTotal == pairs.Length)
             Array.Resize(ref pairs, pairs.Length * 2);
         pairs[pairTotal] = new ContactPair { key = key, a = a, b = b, stamp = stepStamp, trigger = trigger };
-        pairLookup[key] = pairTotal;
+        pairLookup.Set(key, pairTotal);
         pairTotal++;
         slots[a].pairCount++;
         slots[b].pairCount++;
@@ -638,7 +639,7 @@ public sealed class PhysicsWorld
         if (i != last)
         {
             pairs[i] = pairs[last];
-            pairLookup[pairs[i].key] = i;
+            pairLookup.Set(pairs[i].key, i);
         }
         pairs[last] = default;
         pairTotal--;

@@ -6,8 +6,7 @@ namespace Burrow.Engine;
 /// A uniform grid of cubic cells over world space for colliders that rarely move, hashed so only
 /// occupied cells cost memory. A cell keeps its colliders in chunks of <see cref="ChunkSize"/>
 /// entries that carry each collider's bounds, so a query streams through memory instead of chasing
-/// one pointer per collider. The cell table uses open addressing with backward-shift deletion;
-/// steady insert and remove churn allocates nothing.
+/// one pointer per collider. Steady insert and remove churn allocates nothing.
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -27,15 +26,7 @@ internal sealed class SpatialGrid
         public int tagged;
     }
 
-    struct CellSlot
-    {
-        public long key;
-        public int head;
-    }
-
-    CellSlot[] table;
-    int mask;
-    int used;
+    readonly LongMap cells;
 
     /// <summary>Chunk c holds entries [c * ChunkSize, c * ChunkSize + chunkCount[c]).</summary>
     public Entry[] entries;
@@ -46,11 +37,7 @@ internal sealed class SpatialGrid
 
     public SpatialGrid(int cellCapacity = 4096)
     {
-        var cap = 16;
-        while (cap < cellCapacity * 2)
-            cap <<= 1;
-        table = NewTable(cap);
-        mask = cap - 1;
+        cells = new LongMap(cellCapacity);
         chunkCount = new int[cellCapacity];
         chunkNext = new int[cellCapacity];
         entries = new Entry[cellCapacity * ChunkSize];
@@ -62,7 +49,7 @@ internal sealed class SpatialGrid
 
     public bool isEmpty => minX > maxX;
 
-    public int occupiedCells => used;
+    public int occupiedCells => cells.Count;
 
     public static int Cell(float v)
     {
@@ -74,48 +61,11 @@ internal sealed class SpatialGrid
         return (int)c;
     }
 
-    static CellSlot[] NewTable(int cap)
-    {
-        var t = new CellSlot[cap];
-        for (var i = 0; i < cap; i++)
-            t[i].head = -1;
-        return t;
-    }
-
     static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
-    // A full avalanche mix: multiplicative hashing alone maps neighbouring cells onto a lattice of
-    // slots, and linear probing then degrades into long runs.
-    int Home(long key)
-    {
-        var h = (ulong)key;
-        h ^= h >> 33;
-        h *= 0xFF51AFD7ED558CCDUL;
-        h ^= h >> 33;
-        h *= 0xC4CEB9FE1A85EC53UL;
-        h ^= h >> 33;
-        return (int)h & mask;
-    }
-
-    int Find(long key)
-    {
-        var i = Home(key);
-        while (table[i].head != -1)
-        {
-            if (table[i].key == key)
-                return i;
-            i = (i + 1) & mask;
-        }
-        return -1;
-    }
-
     /// <summary>First chunk of the cell, or -1 when the cell is empty.</summary>
-    public int Head(int x, int y, int z)
-    {
-        var i = Find(Key(x, y, z));
-        return i < 0 ? -1 : table[i].head;
-    }
+    public int Head(int x, int y, int z) => cells.Get(Key(x, y, z));
 
     public void Insert(int item, int x0, int y0, int z0, int x1, int y1, int z1, Vector3 min, Vector3 max)
     {
@@ -152,33 +102,19 @@ internal sealed class SpatialGrid
 
     void InsertOne(long key, Entry entry)
     {
-        var i = Home(key);
-        while (table[i].head != -1 && table[i].key != key)
-            i = (i + 1) & mask;
-        if (table[i].head == -1)
-        {
-            table[i].key = key;
-            table[i].head = NewChunk(-1);
-            used++;
-        }
-        var head = table[i].head;
-        if (chunkCount[head] == ChunkSize)
+        var head = cells.Get(key);
+        if (head == -1 || chunkCount[head] == ChunkSize)
         {
             head = NewChunk(head);
-            table[i].head = head;
+            cells.Set(key, head);
         }
         entries[head * ChunkSize + chunkCount[head]++] = entry;
-        if (used * 2 > table.Length)
-            GrowTable();
     }
 
     // The head chunk is the only one that may be partly filled; a removed entry is refilled from it.
     void RemoveOne(int item, long key)
     {
-        var i = Find(key);
-        if (i < 0)
-            return;
-        var head = table[i].head;
+        var head = cells.Get(key);
         for (var c = head; c != -1; c = chunkNext[c])
         {
             var start = c * ChunkSize;
@@ -192,11 +128,13 @@ internal sealed class SpatialGrid
                 entries[last] = default;
                 if (chunkCount[head] == 0)
                 {
-                    table[i].head = chunkNext[head];
+                    var next = chunkNext[head];
                     chunkNext[head] = freeChunk;
                     freeChunk = head;
-                    if (table[i].head == -1)
-                        DeleteSlot(i);
+                    if (next == -1)
+                        cells.Remove(key);
+                    else
+                        cells.Set(key, next);
                 }
                 return;
             }
@@ -224,42 +162,5 @@ internal sealed class SpatialGrid
         chunkCount[c] = 0;
         chunkNext[c] = next;
         return c;
-    }
-
-    // Backward-shift deletion keeps every probe chain unbroken without tombstones.
-    void DeleteSlot(int i)
-    {
-        used--;
-        table[i].head = -1;
-        var j = i;
-        while (true)
-        {
-            j = (j + 1) & mask;
-            if (table[j].head == -1)
-                return;
-            var k = Home(table[j].key);
-            var stays = i <= j ? i < k && k <= j : i < k || k <= j;
-            if (stays)
-                continue;
-            table[i] = table[j];
-            table[j].head = -1;
-            i = j;
-        }
-    }
-
-    void GrowTable()
-    {
-        var old = table;
-        table = NewTable(old.Length * 2);
-        mask = table.Length - 1;
-        for (var s = 0; s < old.Length; s++)
-        {
-            if (old[s].head == -1)
-                continue;
-            var i = Home(old[s].key);
-            while (table[i].head != -1)
-                i = (i + 1) & mask;
-            table[i] = old[s];
-        }
     }
 }

@@ -15,6 +15,10 @@ internal struct WorldShape
     public Vector3 half;
     public float radius;
     public bool sphere;
+
+    /// <summary>The box's y axis is exactly world up or down (turned about y only, as ground cells and
+    /// vehicles are): box pairs of this kind need five separating axes instead of fifteen.</summary>
+    public bool upright;
     public Vector3 min;
     public Vector3 max;
 
@@ -30,6 +34,7 @@ internal struct WorldShape
             axisZ = Vector3.Transform(Vector3.UnitZ, rotation),
             half = Vector3.Abs(half),
         };
+        s.upright = s.axisY.X == 0f && s.axisY.Z == 0f;
         var e = Vector3.Abs(s.axisX) * s.half.X + Vector3.Abs(s.axisY) * s.half.Y + Vector3.Abs(s.axisZ) * s.half.Z;
         s.min = center - e;
         s.max = center + e;
@@ -216,6 +221,21 @@ internal struct WorldShape
         if (a.sphere || b.sphere)
             return Separation(a, b, 0f, out _) < 0f;
         var d = a.center - b.center;
+        if (a.upright && b.upright)
+        {
+            var u00 = Vector3.Dot(a.axisX, b.axisX);
+            var u02 = Vector3.Dot(a.axisX, b.axisZ);
+            var u20 = Vector3.Dot(a.axisZ, b.axisX);
+            var u22 = Vector3.Dot(a.axisZ, b.axisZ);
+            var ux = Vector3.Dot(d, a.axisX);
+            var uz = Vector3.Dot(d, a.axisZ);
+            float v00 = MathF.Abs(u00), v02 = MathF.Abs(u02), v20 = MathF.Abs(u20), v22 = MathF.Abs(u22);
+            return MathF.Abs(d.Y) < a.half.Y + b.half.Y &&
+                MathF.Abs(ux) < a.half.X + b.half.X * v00 + b.half.Z * v02 &&
+                MathF.Abs(uz) < a.half.Z + b.half.X * v20 + b.half.Z * v22 &&
+                MathF.Abs(ux * u00 + uz * u20) < a.half.X * v00 + a.half.Z * v20 + b.half.X &&
+                MathF.Abs(ux * u02 + uz * u22) < a.half.X * v02 + a.half.Z * v22 + b.half.Z;
+        }
         var t0 = Vector3.Dot(d, a.axisX);
         var t1 = Vector3.Dot(d, a.axisY);
         var t2 = Vector3.Dot(d, a.axisZ);
@@ -258,6 +278,8 @@ internal struct WorldShape
     // faces, then the nine edge pairs Ai × Bj.
     static float BoxBox(in WorldShape a, in WorldShape b, float exitAbove, out Vector3 normal)
     {
+        if (a.upright && b.upright)
+            return UprightBoxBox(a, b, exitAbove, out normal);
         var d = a.center - b.center;
         var t0 = Vector3.Dot(d, a.axisX);
         var t1 = Vector3.Dot(d, a.axisY);
@@ -301,6 +323,35 @@ internal struct WorldShape
             return best;
         }
         var axis = AxisOf(a, b, bestAxis);
+        normal = bestDist < 0f ? -axis : axis;
+        return best;
+    }
+
+    // Both y axes vertical: the edge axes reduce to the vertical and to the boxes' own horizontal
+    // face axes, so world y and the four horizontal face axes decide alone.
+    static float UprightBoxBox(in WorldShape a, in WorldShape b, float exitAbove, out Vector3 normal)
+    {
+        var d = a.center - b.center;
+        var u00 = Vector3.Dot(a.axisX, b.axisX);
+        var u02 = Vector3.Dot(a.axisX, b.axisZ);
+        var u20 = Vector3.Dot(a.axisZ, b.axisX);
+        var u22 = Vector3.Dot(a.axisZ, b.axisZ);
+        var ux = Vector3.Dot(d, a.axisX);
+        var uz = Vector3.Dot(d, a.axisZ);
+        float v00 = MathF.Abs(u00), v02 = MathF.Abs(u02), v20 = MathF.Abs(u20), v22 = MathF.Abs(u22);
+        var best = float.NegativeInfinity;
+        var bestDist = 0f;
+        var bestAxis = 0;
+        if (Face(ux, a.half.X + b.half.X * v00 + b.half.Z * v02, 0, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Face(uz, a.half.Z + b.half.X * v20 + b.half.Z * v22, 2, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Face(ux * u00 + uz * u20, a.half.X * v00 + a.half.Z * v20 + b.half.X, 3, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Face(ux * u02 + uz * u22, a.half.X * v02 + a.half.Z * v22 + b.half.Z, 5, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Face(d.Y, a.half.Y + b.half.Y, -1, exitAbove, ref best, ref bestDist, ref bestAxis))
+        {
+            normal = bestAxis < 0 ? Vector3.UnitY : AxisOf(a, b, bestAxis);
+            return best;
+        }
+        var axis = bestAxis < 0 ? Vector3.UnitY : AxisOf(a, b, bestAxis);
         normal = bestDist < 0f ? -axis : axis;
         return best;
     }
