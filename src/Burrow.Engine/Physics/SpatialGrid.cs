@@ -10,7 +10,8 @@ namespace Burrow.Engine;
 /// </summary>
 internal sealed class SpatialGrid
 {
-    public const float CellSize = 2f;
+    // A few times a ground cell, so a vehicle's query touches one to four cells of about a dozen entries.
+    public const float CellSize = 3f;
     public const int ChunkSize = 8;
     const float InvCellSize = 1f / CellSize;
     const int CoordLimit = (1 << 20) - 1;

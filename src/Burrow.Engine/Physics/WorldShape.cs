@@ -259,19 +259,19 @@ internal struct WorldShape
             MathF.Abs(t0 * r00 + t1 * r10 + t2 * r20) < a0 * q00 + a1 * q10 + a2 * q20 + b0 &&
             MathF.Abs(t0 * r01 + t1 * r11 + t2 * r21) < a0 * q01 + a1 * q11 + a2 * q21 + b1 &&
             MathF.Abs(t0 * r02 + t1 * r12 + t2 * r22) < a0 * q02 + a1 * q12 + a2 * q22 + b2 &&
-            EdgeOverlaps(t2 * r10 - t1 * r20, a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01, r00) &&
-            EdgeOverlaps(t2 * r11 - t1 * r21, a1 * q21 + a2 * q11 + b2 * q00 + b0 * q02, r01) &&
-            EdgeOverlaps(t2 * r12 - t1 * r22, a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00, r02) &&
-            EdgeOverlaps(t0 * r20 - t2 * r00, a2 * q00 + a0 * q20 + b1 * q12 + b2 * q11, r10) &&
-            EdgeOverlaps(t0 * r21 - t2 * r01, a2 * q01 + a0 * q21 + b2 * q10 + b0 * q12, r11) &&
-            EdgeOverlaps(t0 * r22 - t2 * r02, a2 * q02 + a0 * q22 + b0 * q11 + b1 * q10, r12) &&
-            EdgeOverlaps(t1 * r00 - t0 * r10, a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21, r20) &&
-            EdgeOverlaps(t1 * r01 - t0 * r11, a0 * q11 + a1 * q01 + b2 * q20 + b0 * q22, r21) &&
-            EdgeOverlaps(t1 * r02 - t0 * r12, a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20, r22);
+            EdgeOverlaps(t2 * r10 - t1 * r20, a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01, r10, r20) &&
+            EdgeOverlaps(t2 * r11 - t1 * r21, a1 * q21 + a2 * q11 + b2 * q00 + b0 * q02, r11, r21) &&
+            EdgeOverlaps(t2 * r12 - t1 * r22, a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00, r12, r22) &&
+            EdgeOverlaps(t0 * r20 - t2 * r00, a2 * q00 + a0 * q20 + b1 * q12 + b2 * q11, r20, r00) &&
+            EdgeOverlaps(t0 * r21 - t2 * r01, a2 * q01 + a0 * q21 + b2 * q10 + b0 * q12, r21, r01) &&
+            EdgeOverlaps(t0 * r22 - t2 * r02, a2 * q02 + a0 * q22 + b0 * q11 + b1 * q10, r22, r02) &&
+            EdgeOverlaps(t1 * r00 - t0 * r10, a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21, r00, r10) &&
+            EdgeOverlaps(t1 * r01 - t0 * r11, a0 * q11 + a1 * q01 + b2 * q20 + b0 * q22, r01, r11) &&
+            EdgeOverlaps(t1 * r02 - t0 * r12, a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20, r02, r12);
     }
 
-    static bool EdgeOverlaps(float dist, float radii, float rij) =>
-        1f - rij * rij < ParallelEpsilon || MathF.Abs(dist) < radii;
+    static bool EdgeOverlaps(float dist, float radii, float r1, float r2) =>
+        r1 * r1 + r2 * r2 < ParallelEpsilon || MathF.Abs(dist) < radii;
 
     // Separating-axis test written out in the frame of a: rIJ = Ai · Bj and t is the centre offset
     // in a's axes, so every axis costs a few multiplies. Candidate axes in order: a's faces, b's
@@ -308,15 +308,15 @@ internal struct WorldShape
             Face(t0 * r00 + t1 * r10 + t2 * r20, a0 * q00 + a1 * q10 + a2 * q20 + b0, 3, exitAbove, ref best, ref bestDist, ref bestAxis) ||
             Face(t0 * r01 + t1 * r11 + t2 * r21, a0 * q01 + a1 * q11 + a2 * q21 + b1, 4, exitAbove, ref best, ref bestDist, ref bestAxis) ||
             Face(t0 * r02 + t1 * r12 + t2 * r22, a0 * q02 + a1 * q12 + a2 * q22 + b2, 5, exitAbove, ref best, ref bestDist, ref bestAxis) ||
-            Edge(t2 * r10 - t1 * r20, a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01, r00, 6, exitAbove, ref best, ref bestDist, ref bestAxis) ||
-            Edge(t2 * r11 - t1 * r21, a1 * q21 + a2 * q11 + b2 * q00 + b0 * q02, r01, 7, exitAbove, ref best, ref bestDist, ref bestAxis) ||
-            Edge(t2 * r12 - t1 * r22, a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00, r02, 8, exitAbove, ref best, ref bestDist, ref bestAxis) ||
-            Edge(t0 * r20 - t2 * r00, a2 * q00 + a0 * q20 + b1 * q12 + b2 * q11, r10, 9, exitAbove, ref best, ref bestDist, ref bestAxis) ||
-            Edge(t0 * r21 - t2 * r01, a2 * q01 + a0 * q21 + b2 * q10 + b0 * q12, r11, 10, exitAbove, ref best, ref bestDist, ref bestAxis) ||
-            Edge(t0 * r22 - t2 * r02, a2 * q02 + a0 * q22 + b0 * q11 + b1 * q10, r12, 11, exitAbove, ref best, ref bestDist, ref bestAxis) ||
-            Edge(t1 * r00 - t0 * r10, a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21, r20, 12, exitAbove, ref best, ref bestDist, ref bestAxis) ||
-            Edge(t1 * r01 - t0 * r11, a0 * q11 + a1 * q01 + b2 * q20 + b0 * q22, r21, 13, exitAbove, ref best, ref bestDist, ref bestAxis) ||
-            Edge(t1 * r02 - t0 * r12, a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20, r22, 14, exitAbove, ref best, ref bestDist, ref bestAxis))
+            Edge(t2 * r10 - t1 * r20, a1 * q20 + a2 * q10 + b1 * q02 + b2 * q01, r10, r20, 6, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t2 * r11 - t1 * r21, a1 * q21 + a2 * q11 + b2 * q00 + b0 * q02, r11, r21, 7, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t2 * r12 - t1 * r22, a1 * q22 + a2 * q12 + b0 * q01 + b1 * q00, r12, r22, 8, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t0 * r20 - t2 * r00, a2 * q00 + a0 * q20 + b1 * q12 + b2 * q11, r20, r00, 9, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t0 * r21 - t2 * r01, a2 * q01 + a0 * q21 + b2 * q10 + b0 * q12, r21, r01, 10, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t0 * r22 - t2 * r02, a2 * q02 + a0 * q22 + b0 * q11 + b1 * q10, r22, r02, 11, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t1 * r00 - t0 * r10, a0 * q10 + a1 * q00 + b1 * q22 + b2 * q21, r00, r10, 12, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t1 * r01 - t0 * r11, a0 * q11 + a1 * q01 + b2 * q20 + b0 * q22, r01, r11, 13, exitAbove, ref best, ref bestDist, ref bestAxis) ||
+            Edge(t1 * r02 - t0 * r12, a0 * q12 + a1 * q02 + b0 * q21 + b1 * q20, r02, r12, 14, exitAbove, ref best, ref bestDist, ref bestAxis))
         {
             // Separated: the axis only has to be some unit vector.
             normal = AxisOf(a, b, bestAxis);
@@ -369,12 +369,13 @@ internal struct WorldShape
         return s > exitAbove;
     }
 
-    // Edge axes are unnormalised (length sqrt(1 - rIJ²)); near-parallel edges add nothing a face
-    // axis does not cover. They take over from a face only when clearly shallower, so stacked boxes
-    // push apart along faces.
-    static bool Edge(float dist, float radii, float rij, int axis, float exitAbove, ref float best, ref float bestDist, ref int bestAxis)
+    // Edge axes are unnormalised; their squared length comes from the two rotation terms in dist
+    // rather than from 1 - rIJ², which loses most of its digits for nearly parallel edges. Parallel
+    // edges add nothing a face axis does not cover. An edge takes over from a face only when clearly
+    // shallower, so stacked boxes push apart along faces.
+    static bool Edge(float dist, float radii, float r1, float r2, int axis, float exitAbove, ref float best, ref float bestDist, ref int bestAxis)
     {
-        var len2 = 1f - rij * rij;
+        var len2 = r1 * r1 + r2 * r2;
         if (len2 < ParallelEpsilon)
             return false;
         var s = (MathF.Abs(dist) - radii) / MathF.Sqrt(len2);

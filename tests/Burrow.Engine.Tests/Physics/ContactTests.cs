@@ -82,6 +82,8 @@ public class ContactTests
             holderLog = holder.AddComponent<ContactRecorder>();
             gate = Box("Gate", new Vector3(0.5f, 0, 0), trigger: true, parent: holder.transform);
             probeLog = Record(gate);
+            // Colliders of one body never touch each other.
+            Box("Bumper", new Vector3(0.7f, 0, 0), parent: holder.transform);
         });
         host.Step(3);
         Assert.Empty(wallLog.log);
@@ -89,8 +91,8 @@ public class ContactTests
         Body(holderLog);
         host.Step();
         Assert.Equal(["enter Wall"], probeLog.log);
-        Assert.Equal(["enter Wall"], holderLog.log);
-        Assert.Equal(["enter Gate"], wallLog.log);
+        Assert.Equal(["enter Wall", "collision Wall"], holderLog.log);
+        Assert.Equal(["enter Gate", "collision Bumper"], wallLog.log);
     }
 
     [Fact]

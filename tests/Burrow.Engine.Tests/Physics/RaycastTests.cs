@@ -50,6 +50,11 @@ public class RaycastTests
         Assert.Equal("Ground", hit.collider.name);
         Assert.Equal(1.5f, hit.distance, 4);
         Assert.Equal(Vector3.UnitY, hit.normal);
+
+        // From outside, the vehicle's box is hit like any other.
+        Assert.True(Physics.Raycast(new Vector3(-1.5f, 0.5f, 0), Vec.right, out hit, 10f));
+        Assert.Equal("Vehicle", hit.collider.name);
+        Assert.Equal(0.5f, hit.distance, 4);
     }
 
     [Fact]
