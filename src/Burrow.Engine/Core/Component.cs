@@ -24,7 +24,8 @@ namespace Burrow.Engine;
 /// <item>visibility (<see cref="OnBecameVisible"/> / <see cref="OnBecameInvisible"/>) and rendering.</item>
 /// </list>
 /// Only components that override a per-frame method (<see cref="Update"/>, <see cref="FixedUpdate"/>,
-/// <see cref="LateUpdate"/>) are called for it each frame.
+/// <see cref="LateUpdate"/>) are called for it, once per frame (or step), and never before their
+/// <see cref="Start"/>: a component created during a frame gets its Start and first Update in the next.
 /// </summary>
 public abstract class Component : EngineObject
 {

@@ -134,9 +134,9 @@ internal sealed class RoutineRunner
                 return false;
             r.waitRoutine = null;
         }
-        if (r.waitGameUntil > scene.clock.time)
+        if (r.waitGameUntil > scene.clock.time + Clock.DueTolerance)
             return false;
-        if (r.waitRealUntil > scene.clock.realtimeSinceStartup)
+        if (r.waitRealUntil > scene.clock.realtimeSinceStartup + Clock.DueTolerance)
             return false;
         if (r.waitUntil is not null)
         {

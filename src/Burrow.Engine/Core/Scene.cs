@@ -410,7 +410,7 @@ public sealed class Scene
         for (var i = 0; i < destroyQueue.Count; i++)
         {
             var (obj, due) = destroyQueue[i];
-            if (due > now + 1e-6f || obj.destroyed)
+            if (due > now + Clock.DueTolerance || obj.destroyed)
                 continue;
             DestroyNow(obj);
         }

@@ -109,7 +109,7 @@ internal sealed class Scheduler
             for (var i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
-                if (e.due > now || e.deferred)
+                if (e.due > now + Clock.DueTolerance || e.deferred)
                     continue;
                 if (best < 0 || e.due < entries[best].due || (e.due == entries[best].due && e.order < entries[best].order))
                     best = i;

@@ -79,13 +79,14 @@ public sealed class TweenRunner
                 continue;
             }
             var e = now - t.startTime - t.delay;
-            if (e < 0f)
+            if (e < -Clock.DueTolerance)
                 continue;
+            e = MathF.Max(e, 0f);
             try
             {
                 t.Begin();
                 t.elapsed = e;
-                var f = t.duration <= 0f ? 1f : Mathf.Clamp01(e / t.duration);
+                var f = e >= t.duration - Clock.DueTolerance ? 1f : e / t.duration;
                 t.apply?.Invoke(Easing.Evaluate(t.ease, f));
                 if (!t.isActive)
                     continue;

@@ -152,4 +152,44 @@ public sealed class DelayedCallTests
 
         Assert.Contains("OpenLevelDelayd", ex.Message);
     }
+
+    sealed class Timed : Component
+    {
+        public int ranAt = -1;
+        public int waitedAt = -1;
+
+        void Fire() => ranAt = Time.frameCount;
+
+        public System.Collections.IEnumerator Wait(float seconds)
+        {
+            yield return new WaitForSeconds(seconds);
+            waitedAt = Time.frameCount;
+        }
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 0.05f, 3)]
+    [InlineData(1f / 60f, 0.15f, 9)]
+    [InlineData(1f / 60f, 1f, 60)]
+    [InlineData(0.02f, 0.1f, 5)]
+    [InlineData(0.02f, 0.3f, 15)]
+    [InlineData(0.1f, 0.3f, 3)]
+    public void WaitOfAWholeNumberOfFrames_EndsOnThatFrame_WhateverFrameItStartsOn(float frame, float delay, int frames)
+    {
+        using var host = new HeadlessHost(frameDelta: frame);
+        for (var start = 0; start < 40; start++)
+        {
+            var timed = new SceneObject("Timed").AddComponent<Timed>();
+            timed.Invoke("Fire", delay);
+            timed.StartCoroutine(timed.Wait(delay));
+            var from = host.frame;
+
+            host.Step(frames);
+
+            Assert.Equal(from + frames - 1, timed.ranAt);
+            Assert.Equal(from + frames - 1, timed.waitedAt);
+            EngineObject.DestroyImmediate(timed.sceneObject);
+            host.Step(start % 3);
+        }
+    }
 }

@@ -46,6 +46,11 @@ public sealed class FrameOrderTests
         }
     }
 
+    sealed class StartProbe : Component
+    {
+        protected internal override void Start() => Journal.WriteInFrame("start");
+    }
+
     sealed class DestroyProbe : Component
     {
         protected internal override void OnDestroy() => Journal.WriteInFrame("destroy");
@@ -81,11 +86,12 @@ public sealed class FrameOrderTests
 
         host.Step();
         host.PointerDown(new Vector2(540f, 960f));
+        new SceneObject("Late").AddComponent<StartProbe>();
         host.Step();
 
         // Nothing per-frame runs before Start, not even a fixed step of the same frame.
         Assert.Equal(["start", "update", "tween", "late", "visible"], Journal.OfFrame(0));
-        Assert.Equal(["input", "fixed", "update", "delayed", "routine", "tween", "late", "destroy", "invisible"], Journal.OfFrame(1));
+        Assert.Equal(["input", "fixed", "start", "update", "delayed", "routine", "tween", "late", "destroy", "invisible"], Journal.OfFrame(1));
     }
 
     sealed class LifeProbe : Component

@@ -318,4 +318,17 @@ public sealed class PointerDispatchTests : IDisposable
 
         Assert.Equal(["down A", "up A", "down B", "up B", "click B"], events);
     }
+
+    [Fact]
+    public void ImageOnAnObjectThatIsNotAUIObject_IsReportedOnce_AndNeverHit()
+    {
+        var plain = new SceneObject("Plain", canvas);
+        plain.AddComponent<Image>();
+
+        host.Tap(new Vector2(540f, 960f));
+        host.Tap(new Vector2(540f, 960f));
+
+        Assert.Equal(1, host.log.Entries.Count(e => e.level == LogLevel.Error && e.message.Contains("Plain is not on a UI object", StringComparison.Ordinal)));
+        Assert.Throws<InvalidOperationException>(() => plain.GetComponent<Image>()!.rectTransform);
+    }
 }
