@@ -30,6 +30,38 @@ public sealed class GameFixture : IDisposable
 
     public Stage currentStage => gm.currentGround.transform.parent!.GetComponent<Stage>()!;
 
+    /// <summary>Replaces the loaded level by <paramref name="file"/> and places stage <paramref name="stage"/>, as a level load would.</summary>
+    public LevelAsset Load(LevelFile file, int stage = 0)
+    {
+        var asset = new LevelAsset("test", file);
+        var problems = LevelContentCheck.Check(asset);
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
+        if (gm.levelContainer != null)
+            EngineObject.Destroy(gm.levelContainer.sceneObject);
+        gm.levelContainer = LevelBuilder.Build(asset, gm.tempLvlContainerParent, gm.groundMaterial).transform;
+        PrefManager.SetLevel(stage);
+        gm.OpenLevel();
+        host.Step();
+        return asset;
+    }
+
+    /// <summary>Digs <paramref name="count"/> more cells of <paramref name="ground"/> as the vehicle does: count, then hide.</summary>
+    public static void Dig(Ground ground, int count)
+    {
+        var t = ground.transform;
+        for (var i = 0; i < t.childCount && count > 0; i++)
+        {
+            var cell = t.GetChild(i).sceneObject;
+            if (!cell.activeSelf)
+                continue;
+            ground.CheckGroundFinished();
+            cell.SetActive(false);
+            count--;
+        }
+    }
+
+    public Stage StageAt(int index) => gm.levelContainer.GetChild(index).GetComponent<Stage>()!;
+
     public static void ResetStatics()
     {
         PrefManager.firstStart = true;
