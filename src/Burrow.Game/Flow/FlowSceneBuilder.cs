@@ -47,7 +47,7 @@ public static class FlowSceneBuilder
     {
         var s = new Screens { tuning = tuning };
         var palette = ctx.palette;
-        var hud = UiKit.Rect("LevelShowers", ctx.canvas, new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1000f, 300f));
+        var hud = UiKit.Rect("LevelShowers", ctx.canvas, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 300f));
         s.levelShowersParent = hud.sceneObject;
         BuildStageDisplay(s, hud, palette);
         BuildLevelDisplay(s, hud, palette, tuning);
