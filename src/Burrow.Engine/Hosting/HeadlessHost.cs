@@ -10,9 +10,11 @@ public sealed class HeadlessHost : IDisposable
 {
     double realtime;
 
-    public HeadlessHost(Action<Scene>? build = null, int seed = 12345, float frameDelta = 1f / 60f)
+    /// <summary>Starts a scene; the saved store is a fresh in-memory one unless <paramref name="store"/> is given.</summary>
+    public HeadlessHost(Action<Scene>? build = null, int seed = 12345, float frameDelta = 1f / 60f, IKeyValueStore? store = null)
     {
         this.frameDelta = frameDelta;
+        Prefs.Use(store ?? new MemoryKeyValueStore());
         log = new MemoryLogSink();
         Log.AddSink(log);
         scene = new Scene(seed);

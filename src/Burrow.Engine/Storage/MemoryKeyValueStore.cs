@@ -1,0 +1,73 @@
+namespace Burrow.Engine;
+
+/// <summary>A key-value store that lives only in memory: for tests, the headless host and as the fallback when no file can be used.</summary>
+public sealed class MemoryKeyValueStore : IKeyValueStore
+{
+    readonly record struct Entry(StoredType type, int intValue, float floatValue, string? text);
+
+    readonly Dictionary<string, Entry> entries = new(StringComparer.Ordinal);
+    bool closed;
+
+    public int GetInt(string key, int defaultValue) =>
+        TryGet(key, StoredType.Int, out var entry) ? entry.intValue : defaultValue;
+
+    public void SetInt(string key, int value) => Set(key, new Entry(StoredType.Int, value, 0f, null));
+
+    public float GetFloat(string key, float defaultValue) =>
+        TryGet(key, StoredType.Float, out var entry) ? entry.floatValue : defaultValue;
+
+    public void SetFloat(string key, float value) => Set(key, new Entry(StoredType.Float, 0, value, null));
+
+    public string GetString(string key, string defaultValue) =>
+        TryGet(key, StoredType.String, out var entry) ? entry.text! : defaultValue;
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new Entry(StoredType.String, 0, 0f, value));
+    }
+
+    public bool HasKey(string key)
+    {
+        Check(key);
+        return entries.ContainsKey(key);
+    }
+
+    public void DeleteKey(string key)
+    {
+        Check(key);
+        entries.Remove(key);
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(closed, this);
+        entries.Clear();
+    }
+
+    public void Close()
+    {
+        closed = true;
+        entries.Clear();
+    }
+
+    public void Dispose() => Close();
+
+    bool TryGet(string key, StoredType type, out Entry entry)
+    {
+        Check(key);
+        return entries.TryGetValue(key, out entry) && entry.type == type;
+    }
+
+    void Set(string key, Entry entry)
+    {
+        Check(key);
+        entries[key] = entry;
+    }
+
+    void Check(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(closed, this);
+    }
+}

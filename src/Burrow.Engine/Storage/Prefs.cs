@@ -1,0 +1,87 @@
+namespace Burrow.Engine;
+
+/// <summary>
+/// The static front of the saved progress store that game code calls. Hosts hand it the backend with Use;
+/// until then it keeps values in memory. Prefs owns its backend: Use closes the previous one and Close the current one.
+/// </summary>
+public static class Prefs
+{
+    static bool closed;
+    static bool lateChangeReported;
+
+    /// <summary>The backend every call goes to.</summary>
+    public static IKeyValueStore store { get; private set; } = new MemoryKeyValueStore();
+
+    /// <summary>Replaces the backend and closes the previous one.</summary>
+    public static void Use(IKeyValueStore newStore)
+    {
+        ArgumentNullException.ThrowIfNull(newStore);
+        if (!ReferenceEquals(store, newStore))
+            store.Close();
+        store = newStore;
+        closed = false;
+        lateChangeReported = false;
+    }
+
+    public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
+
+    public static void SetInt(string key, int value)
+    {
+        if (closed)
+            ReportLateChange($"\"{key}\" was written");
+        store.SetInt(key, value);
+    }
+
+    public static float GetFloat(string key, float defaultValue = 0f) => store.GetFloat(key, defaultValue);
+
+    public static void SetFloat(string key, float value)
+    {
+        if (closed)
+            ReportLateChange($"\"{key}\" was written");
+        store.SetFloat(key, value);
+    }
+
+    public static string GetString(string key, string defaultValue = "") => store.GetString(key, defaultValue);
+
+    public static void SetString(string key, string value)
+    {
+        if (closed)
+            ReportLateChange($"\"{key}\" was written");
+        store.SetString(key, value);
+    }
+
+    public static bool HasKey(string key) => store.HasKey(key);
+
+    public static void DeleteKey(string key)
+    {
+        if (closed)
+            ReportLateChange($"\"{key}\" was deleted");
+        store.DeleteKey(key);
+    }
+
+    public static void DeleteAll()
+    {
+        if (closed)
+            ReportLateChange("every key was erased");
+        store.DeleteAll();
+    }
+
+    /// <summary>
+    /// Closes the backend at shutdown. Calls that still arrive (a component saving as it is torn down) go to memory
+    /// instead of failing, and the first change is reported because it will not be saved.
+    /// </summary>
+    public static void Close()
+    {
+        store.Close();
+        store = new MemoryKeyValueStore();
+        closed = true;
+    }
+
+    static void ReportLateChange(string change)
+    {
+        if (lateChangeReported)
+            return;
+        lateChangeReported = true;
+        Log.Error($"Prefs: {change} after the store was closed; the change will not be saved.");
+    }
+}

@@ -1,0 +1,516 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+using SQLitePCL;
+
+namespace Burrow.Engine;
+
+/// <summary>
+/// The saved progress store: one SQLite file in WAL mode with synchronous=NORMAL, so every completed set survives
+/// the process being killed. A file that is not a valid store is moved aside, never deleted, and a new store takes
+/// its place. When no file can be used at all the values are kept in memory and the game goes on.
+/// </summary>
+public sealed class SqliteKeyValueStore : IKeyValueStore
+{
+    // Long enough to wait out another instance's write, short enough not to freeze a frame for good.
+    const int BusyTimeoutMilliseconds = 1000;
+
+    static readonly string[] companionSuffixes = ["-wal", "-shm", "-journal"];
+
+    readonly Func<DateTime> clock;
+    SqliteConnection? connection;
+    SqliteStatement? select;
+    SqliteStatement? exists;
+    SqliteStatement? upsert;
+    SqliteStatement? delete;
+    SqliteStatement? deleteAll;
+    MemoryKeyValueStore? memory;
+    bool closed;
+
+    public SqliteKeyValueStore(string path)
+        : this(path, () => DateTime.Now)
+    {
+    }
+
+    internal SqliteKeyValueStore(string path, Func<DateTime> clock)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        this.path = Path.GetFullPath(path);
+        this.clock = clock;
+        Open();
+    }
+
+    /// <summary>Full path of the store file.</summary>
+    public string path { get; }
+
+    /// <summary>False when the file could not be used and the values live only in memory until the process ends.</summary>
+    public bool isPersistent => memory is null;
+
+    /// <summary>Where an unreadable file found at open was moved to, or null when there was none.</summary>
+    public string? movedAsidePath { get; private set; }
+
+    public int GetInt(string key, int defaultValue)
+    {
+        if (Fallback(key) is { } fallback)
+            return fallback.GetInt(key, defaultValue);
+        try
+        {
+            return Seek(key, StoredType.Int) ? (int)select!.ColumnInt(1) : defaultValue;
+        }
+        catch (SqliteException e)
+        {
+            Degrade($"read \"{key}\"", e);
+            return memory!.GetInt(key, defaultValue);
+        }
+        finally
+        {
+            select?.Reset();
+        }
+    }
+
+    public float GetFloat(string key, float defaultValue)
+    {
+        if (Fallback(key) is { } fallback)
+            return fallback.GetFloat(key, defaultValue);
+        try
+        {
+            if (!Seek(key, StoredType.Float))
+                return defaultValue;
+            // SQLite stores NaN as NULL.
+            return select!.ColumnType(1) == raw.SQLITE_NULL ? float.NaN : (float)select.ColumnDouble(1);
+        }
+        catch (SqliteException e)
+        {
+            Degrade($"read \"{key}\"", e);
+            return memory!.GetFloat(key, defaultValue);
+        }
+        finally
+        {
+            select?.Reset();
+        }
+    }
+
+    public string GetString(string key, string defaultValue)
+    {
+        if (Fallback(key) is { } fallback)
+            return fallback.GetString(key, defaultValue);
+        try
+        {
+            return Seek(key, StoredType.String) ? select!.ColumnText(1) : defaultValue;
+        }
+        catch (SqliteException e)
+        {
+            Degrade($"read \"{key}\"", e);
+            return memory!.GetString(key, defaultValue);
+        }
+        finally
+        {
+            select?.Reset();
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        if (Fallback(key) is { } fallback)
+            return fallback.HasKey(key);
+        try
+        {
+            exists!.BindText(1, key);
+            return exists.Step();
+        }
+        catch (SqliteException e)
+        {
+            Degrade($"read \"{key}\"", e);
+            return memory!.HasKey(key);
+        }
+        finally
+        {
+            exists?.Reset();
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        if (Fallback(key) is { } fallback)
+        {
+            fallback.SetInt(key, value);
+            return;
+        }
+        try
+        {
+            upsert!.BindText(1, key);
+            upsert.BindInt(2, (int)StoredType.Int);
+            upsert.BindInt(3, value);
+            upsert.Execute();
+        }
+        catch (SqliteException e)
+        {
+            Degrade($"save \"{key}\"", e);
+            memory!.SetInt(key, value);
+        }
+    }
+
+    public void SetFloat(string key, float value)
+    {
+        if (Fallback(key) is { } fallback)
+        {
+            fallback.SetFloat(key, value);
+            return;
+        }
+        try
+        {
+            upsert!.BindText(1, key);
+            upsert.BindInt(2, (int)StoredType.Float);
+            upsert.BindDouble(3, value);
+            upsert.Execute();
+        }
+        catch (SqliteException e)
+        {
+            Degrade($"save \"{key}\"", e);
+            memory!.SetFloat(key, value);
+        }
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (Fallback(key) is { } fallback)
+        {
+            fallback.SetString(key, value);
+            return;
+        }
+        try
+        {
+            upsert!.BindText(1, key);
+            upsert.BindInt(2, (int)StoredType.String);
+            upsert.BindText(3, value);
+            upsert.Execute();
+        }
+        catch (SqliteException e)
+        {
+            Degrade($"save \"{key}\"", e);
+            memory!.SetString(key, value);
+        }
+    }
+
+    public void DeleteKey(string key)
+    {
+        if (Fallback(key) is { } fallback)
+        {
+            fallback.DeleteKey(key);
+            return;
+        }
+        try
+        {
+            delete!.BindText(1, key);
+            delete.Execute();
+        }
+        catch (SqliteException e)
+        {
+            Degrade($"delete \"{key}\"", e);
+            memory!.DeleteKey(key);
+        }
+    }
+
+    public void DeleteAll()
+    {
+        ObjectDisposedException.ThrowIf(closed, this);
+        if (memory is not null)
+        {
+            memory.DeleteAll();
+            return;
+        }
+        try
+        {
+            deleteAll!.Execute();
+        }
+        catch (SqliteException e)
+        {
+            Degrade("erase every key", e);
+            memory!.DeleteAll();
+        }
+    }
+
+    public void Close()
+    {
+        if (closed)
+            return;
+        closed = true;
+        try
+        {
+            Disconnect();
+        }
+        catch (Exception e)
+        {
+            Log.Error($"Saved progress {path} could not be closed cleanly ({Reason(e)}).");
+        }
+        memory?.Close();
+    }
+
+    public void Dispose() => Close();
+
+    MemoryKeyValueStore? Fallback(string key)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ObjectDisposedException.ThrowIf(closed, this);
+        return memory;
+    }
+
+    /// <summary>Steps the select onto the key's row; true when it holds a value of the given type.</summary>
+    bool Seek(string key, StoredType type)
+    {
+        select!.BindText(1, key);
+        if (!select.Step() || select.ColumnInt(0) != (int)type)
+            return false;
+        var column = select.ColumnType(1);
+        return type switch
+        {
+            StoredType.Int => column == raw.SQLITE_INTEGER,
+            StoredType.Float => column is raw.SQLITE_FLOAT or raw.SQLITE_NULL,
+            _ => column == raw.SQLITE_TEXT,
+        };
+    }
+
+    void Open()
+    {
+        string? problem;
+        try
+        {
+            problem = Connect();
+        }
+        catch (Exception e)
+        {
+            Disconnect();
+            FallBackToMemory($"Saved progress {path} could not be opened ({Reason(e)}); progress is kept in memory for this session.");
+            return;
+        }
+        if (problem is null)
+            return;
+
+        Disconnect();
+        string moved;
+        try
+        {
+            moved = MoveAside();
+        }
+        catch (Exception e)
+        {
+            FallBackToMemory($"Saved progress {path} is unreadable ({problem}) and could not be moved aside ({Reason(e)}); progress is kept in memory for this session.");
+            return;
+        }
+        movedAsidePath = moved;
+        Log.Error($"Saved progress {path} is unreadable ({problem}); moved it to {moved} and started a new store.");
+
+        try
+        {
+            problem = Connect();
+        }
+        catch (Exception e)
+        {
+            problem = Reason(e);
+        }
+        if (problem is not null)
+        {
+            Disconnect();
+            FallBackToMemory($"A new saved progress store could not be created at {path} ({problem}); progress is kept in memory for this session.");
+        }
+    }
+
+    /// <summary>Opens the file and prepares the statements. Returns why the file is not a usable store, or null when it is; other failures throw.</summary>
+    string? Connect()
+    {
+        var folder = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(folder))
+            Directory.CreateDirectory(folder);
+
+        connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            // A pooled connection would keep the file open after Close, and the file could not be moved aside.
+            Pooling = false,
+            DefaultTimeout = BusyTimeoutMilliseconds / 1000,
+        }.ToString());
+        try
+        {
+            connection.Open();
+            var db = connection.Handle!;
+            raw.sqlite3_busy_timeout(db, BusyTimeoutMilliseconds);
+            // Until the file has passed its checks, closing must not checkpoint or delete its -wal: a file that fails
+            // is moved aside exactly as it was found.
+            raw.sqlite3_db_config(db, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 1, out _);
+
+            var problem = CheckIntegrity() ?? CheckLayout();
+            if (problem is not null)
+                return problem;
+
+            var journal = Convert.ToString(Scalar("PRAGMA journal_mode=WAL"), CultureInfo.InvariantCulture);
+            if (!string.Equals(journal, "wal", StringComparison.OrdinalIgnoreCase))
+                Log.Info($"Saved progress {path} uses journal mode {journal}; this file system does not support WAL.");
+            Scalar("PRAGMA synchronous=NORMAL");
+            Scalar("CREATE TABLE IF NOT EXISTS prefs (key TEXT PRIMARY KEY NOT NULL, type INTEGER NOT NULL, value) WITHOUT ROWID");
+            raw.sqlite3_db_config(db, raw.SQLITE_DBCONFIG_NO_CKPT_ON_CLOSE, 0, out _);
+
+            select = new SqliteStatement(db, "SELECT type, value FROM prefs WHERE key = ?1");
+            exists = new SqliteStatement(db, "SELECT 1 FROM prefs WHERE key = ?1");
+            upsert = new SqliteStatement(db, "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
+            delete = new SqliteStatement(db, "DELETE FROM prefs WHERE key = ?1");
+            deleteAll = new SqliteStatement(db, "DELETE FROM prefs");
+            return null;
+        }
+        catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB)
+        {
+            return Reason(e);
+        }
+    }
+
+    string? CheckIntegrity()
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandText = "PRAGMA quick_check";
+        using var reader = command.ExecuteReader();
+        var lines = new List<string>();
+        while (lines.Count < 3 && reader.Read())
+            lines.Add(reader.GetString(0));
+        if (lines is ["ok"])
+            return null;
+        return lines.Count == 0 ? "integrity check returned nothing" : "integrity check failed: " + string.Join("; ", lines);
+    }
+
+    string? CheckLayout()
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandText = "SELECT name FROM pragma_table_info('prefs')";
+        using var reader = command.ExecuteReader();
+        var columns = new List<string>();
+        while (reader.Read())
+            columns.Add(reader.GetString(0));
+        // No table yet is a new or empty file; the table is created after the checks.
+        if (columns is [] or ["key", "type", "value"])
+            return null;
+        return $"table prefs has columns ({string.Join(", ", columns)}) instead of (key, type, value)";
+    }
+
+    object? Scalar(string sql)
+    {
+        using var command = connection!.CreateCommand();
+        command.CommandText = sql;
+        return command.ExecuteScalar();
+    }
+
+    /// <summary>Moves the file and its journal companions to an unused name beside it, keeping them openable together.</summary>
+    string MoveAside()
+    {
+        var stamp = clock().ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        for (var n = 0; ; n++)
+        {
+            var target = n == 0 ? $"{path}.corrupt-{stamp}" : $"{path}.corrupt-{stamp}-{n}";
+            if (Taken(target))
+                continue;
+            try
+            {
+                File.Move(path, target);
+            }
+            catch (IOException) when (Taken(target))
+            {
+                continue;
+            }
+            foreach (var suffix in companionSuffixes)
+            {
+                if (File.Exists(path + suffix))
+                    File.Move(path + suffix, target + suffix);
+            }
+            return target;
+        }
+    }
+
+    static bool Taken(string target)
+    {
+        if (File.Exists(target) || Directory.Exists(target))
+            return true;
+        foreach (var suffix in companionSuffixes)
+        {
+            if (File.Exists(target + suffix))
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Gives up on the file after a failure in play: whatever can still be read is copied to memory and the session
+    /// goes on there. The file keeps everything saved before the failure.
+    /// </summary>
+    void Degrade(string failedAction, SqliteException e)
+    {
+        var copy = new MemoryKeyValueStore();
+        var copied = CopyReadableValues(copy);
+        try
+        {
+            Disconnect();
+        }
+        catch (Exception)
+        {
+            // The connection is already broken; the copy is what the session continues with.
+        }
+        memory = copy;
+        Log.Error($"Saved progress {path}: could not {failedAction} ({Reason(e)}); the rest of this session keeps progress in memory ({copied} saved values copied) and the file keeps what was saved before.");
+    }
+
+    int CopyReadableValues(MemoryKeyValueStore target)
+    {
+        var copied = 0;
+        try
+        {
+            using var command = connection!.CreateCommand();
+            command.CommandText = "SELECT key, type, value FROM prefs";
+            using var reader = command.ExecuteReader();
+            while (reader.Read())
+            {
+                var key = reader.GetString(0);
+                var value = reader.GetValue(2);
+                switch ((StoredType)reader.GetInt64(1), value)
+                {
+                    case (StoredType.Int, long number):
+                        target.SetInt(key, (int)number);
+                        break;
+                    case (StoredType.Float, double number):
+                        target.SetFloat(key, (float)number);
+                        break;
+                    case (StoredType.Float, DBNull):
+                        target.SetFloat(key, float.NaN);
+                        break;
+                    case (StoredType.String, string text):
+                        target.SetString(key, text);
+                        break;
+                    default:
+                        continue;
+                }
+                copied++;
+            }
+        }
+        catch (Exception)
+        {
+            // Keep what was read before the file stopped answering.
+        }
+        return copied;
+    }
+
+    static string Reason(Exception e) => e.Message.TrimEnd('.');
+
+    void FallBackToMemory(string message)
+    {
+        Log.Error(message);
+        memory = new MemoryKeyValueStore();
+    }
+
+    void Disconnect()
+    {
+        select?.Dispose();
+        exists?.Dispose();
+        upsert?.Dispose();
+        delete?.Dispose();
+        deleteAll?.Dispose();
+        select = exists = upsert = delete = deleteAll = null;
+        connection?.Dispose();
+        connection = null;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Diagnostics;
+
+namespace Burrow.Engine.Tests.Storage;
+
+public sealed class SqliteKillTests : IDisposable
+{
+    const int WritesBeforeKill = 5000;
+    static readonly TimeSpan patience = TimeSpan.FromSeconds(60);
+
+    readonly TempFolder folder = new();
+    readonly LogCapture log = new();
+
+    public void Dispose()
+    {
+        log.Dispose();
+        folder.Dispose();
+    }
+
+    [Fact]
+    public void ProcessKilledWhileWriting_EveryReportedWriteIsThereAfterReopen()
+    {
+        var storePath = folder.File("progress.db");
+        var reported = new List<int>();
+        using (var probe = StartProbe(storePath))
+        {
+            try
+            {
+                while (reported.Count < WritesBeforeKill)
+                {
+                    var line = probe.StandardOutput.ReadLineAsync();
+                    Assert.True(line.Wait(patience), "the probe stopped writing");
+                    if (line.Result is null)
+                        Assert.Fail("the probe ended early: " + probe.StandardError.ReadToEnd());
+                    reported.Add(int.Parse(line.Result));
+                }
+            }
+            finally
+            {
+                probe.Kill(entireProcessTree: true);
+                probe.WaitForExit();
+            }
+
+            // Lines printed before the kill landed are completed writes too; a line cut short by the kill is not counted.
+            var rest = probe.StandardOutput.ReadToEnd().Split('\n');
+            reported.AddRange(rest[..^1].Select(int.Parse));
+        }
+
+        using var store = new SqliteKeyValueStore(storePath);
+        Assert.True(store.isPersistent);
+        Assert.Empty(log.errors);
+        var lost = reported.Where(i => store.GetInt("key" + i, -1) != i * 3 + 1).ToList();
+        Assert.Empty(lost);
+        Assert.True(store.GetInt("last", -1) >= reported[^1]);
+    }
+
+    static Process StartProbe(string storePath)
+    {
+        var probe = Path.Combine(AppContext.BaseDirectory, "Burrow.StoreProbe.dll");
+        Assert.True(File.Exists(probe), $"{probe} is missing; the test project builds it");
+        var host = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        var start = new ProcessStartInfo(string.IsNullOrEmpty(host) || !File.Exists(host) ? "dotnet" : host)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        start.ArgumentList.Add(probe);
+        start.ArgumentList.Add(storePath);
+        return Process.Start(start)!;
+    }
+}

@@ -1,0 +1,29 @@
+using Burrow.Engine;
+
+// Child process for the kill test: writes numbered keys as fast as it can and prints each number once its writes
+// have returned. The test kills it mid-run and checks that every printed number was saved.
+if (args.Length != 1)
+{
+    Console.Error.WriteLine("usage: Burrow.StoreProbe <store file>");
+    return 2;
+}
+
+var store = new SqliteKeyValueStore(args[0]);
+if (!store.isPersistent)
+{
+    Console.Error.WriteLine($"store {store.path} could not be opened");
+    return 1;
+}
+
+// A bound on the run, so a probe whose test died never writes on forever.
+var deadline = DateTime.UtcNow.AddMinutes(1);
+for (var i = 0; DateTime.UtcNow < deadline; i++)
+{
+    store.SetInt("key" + i, KeyValue(i));
+    store.SetInt("last", i);
+    Console.WriteLine(i);
+}
+store.Close();
+return 0;
+
+static int KeyValue(int i) => i * 3 + 1;
