@@ -102,4 +102,29 @@ public class ShippedContentTests
         Assert.InRange(sizes.Min(), 300, 500);
         Assert.True(sizes.Max() >= 2500);
     }
+
+    [Fact]
+    public void On_every_stage_of_every_shipped_level_the_vehicles_ground_ray_finds_the_dig_surface_at_the_spawn_point()
+    {
+        var catalogue = Catalogue();
+        using var game = new GameFixture(firstStart: false);
+        game.StepUntilLevelLoaded();
+        var gm = game.gm;
+        var origin = LevelSpace.spawnPoint + new System.Numerics.Vector3(0f, LevelSpace.GroundRayLift, 0f);
+        foreach (var name in catalogue.levels.Concat(catalogue.vipLevels))
+        {
+            EngineObject.Destroy(gm.levelContainer.sceneObject);
+            gm.levelContainer = LevelBuilder.Build(LevelAssets.Load(name, out _)!, gm.tempLvlContainerParent, gm.groundMaterial).transform;
+            for (var s = 0; s < gm.levelContainer.childCount; s++)
+            {
+                PrefManager.SetLevel(s);
+                gm.OpenLevel();
+                game.host.Step();
+                Assert.True(Physics.Raycast(origin, -System.Numerics.Vector3.UnitY, out var hit, LevelSpace.GroundRayLength), $"{name} stage {s + 1}: the ray hits nothing");
+                var surface = hit.collider.GetComponentInParent<Ground>() is not null || hit.collider.name == "Floor";
+                Assert.True(surface, $"{name} stage {s + 1}: the ray hits {hit.collider.name}");
+                Assert.True(hit.collider.transform.IsChildOf(gm.levelContainer.GetChild(s)), $"{name} stage {s + 1}: the ray hits another stage");
+            }
+        }
+    }
 }
