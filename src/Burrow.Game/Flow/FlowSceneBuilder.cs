@@ -81,7 +81,7 @@ public static class FlowSceneBuilder
 
         var fever = UiKit.Rect("FeverModePanel", ctx.canvas, new Vector2(0.5f, 1f), new Vector2(0f, -460f), new Vector2(520f, 110f), false);
         UiKit.Fill(fever, palette.primary, ImageShape.RoundedRectangle, 55f);
-        UiKit.Caption("Text", fever, "FEVER!", 64f, palette.textDark);
+        UiKit.Caption("Text", fever, tuning.feverText, 64f, palette.textDark);
         s.feverModePanel = fever.sceneObject;
 
         var flash = UiKit.Stretch("FlashPanel", ctx.canvas, false);
@@ -196,11 +196,10 @@ public static class FlowSceneBuilder
         var tap = UiKit.Rect("TapToStart", panel, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(600f, 140f));
         UiKit.Fill(tap, palette.primary, ImageShape.RoundedRectangle, 70f);
         UiKit.Caption("Text", tap, tuning.tapToStart, 68f, palette.textDark);
-        var shop = ShopTuning.Load();
         s.museumButton = UiKit.Button("MuseumButton", panel, new Vector2(1f, 0f), new Vector2(-150f, 700f), new Vector2(220f, 130f),
-            palette.accent, shop.museumButton, 44f, palette.text, null, active: false).sceneObject;
+            palette.accent, tuning.museumButton, 44f, palette.text, null, active: false).sceneObject;
         s.boosterButton = UiKit.Button("BoosterRVMenuButton", panel, new Vector2(1f, 0f), new Vector2(-150f, 860f), new Vector2(220f, 130f),
-            palette.primary, shop.boosterButton, 44f, palette.textDark, null, active: false).sceneObject;
+            palette.primary, tuning.boosterButton, 44f, palette.textDark, null, active: false).sceneObject;
         s.startPanel = panel.sceneObject;
     }
 

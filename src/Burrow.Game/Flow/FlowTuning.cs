@@ -20,6 +20,9 @@ public sealed class FlowTuning
     public string bonusText { get; set; } = "BONUS";
     public string coinSign { get; set; } = "$";
     public string levelComplete { get; set; } = "LEVEL COMPLETE!";
+    public string feverText { get; set; } = "FEVER!";
+    public string museumButton { get; set; } = "MUSEUM";
+    public string boosterButton { get; set; } = "BOOST";
     public string[] openLayerTexts { get; set; } = ["DEEPER!"];
     public Color openLayerTextColor { get; set; } = Color.FromBytes(255, 210, 63);
     public Color waterColor { get; set; } = Color.FromBytes(79, 195, 247);

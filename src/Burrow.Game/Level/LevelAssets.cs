@@ -74,9 +74,12 @@ public static class LevelAssets
         var asset = Load(name, out var error);
         if (asset is not null)
             return asset;
-        Log.Error($"Level \"{name}\" could not be loaded: {error}; loading the first level \"{fallback}\" instead");
         if (name == fallback)
+        {
+            Log.Error($"The first level \"{fallback}\" could not be loaded: {error}");
             return null;
+        }
+        Log.Error($"Level \"{name}\" could not be loaded: {error}; loading the first level \"{fallback}\" instead");
         asset = Load(fallback, out error);
         if (asset is null)
             Log.Error($"The first level \"{fallback}\" could not be loaded either: {error}");

@@ -10,8 +10,6 @@ public sealed class ShopTuning
     public string marketButton { get; set; } = "CARS";
     public string upgradeSpeed { get; set; } = "SPEED";
     public string upgradePower { get; set; } = "POWER";
-    public string museumButton { get; set; } = "MUSEUM";
-    public string boosterButton { get; set; } = "BOOST";
 
     public static ShopTuning Load() => ContentJson.ReadTuning(FileName, () => new ShopTuning());
 }
