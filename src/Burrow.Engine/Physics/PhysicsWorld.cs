@@ -6,11 +6,13 @@ namespace Burrow.Engine;
 /// The 3D physics of a scene: broad phase, ray casts, bodies and contact callbacks. Deterministic
 /// and single-threaded; a step allocates nothing once its buffers have grown to the scene's needs.
 ///
-/// Colliders live in a hashed uniform grid (<see cref="SpatialGrid"/>). A collider is re-binned
-/// only when its transform moved, so static ground costs nothing per step. Colliders with an
-/// attached, enabled <see cref="Rigidbody"/> (on their object or an ancestor) are movers: each step
-/// they are tested against their neighbourhood; static pairs are never tested. Colliders of the
-/// same body never touch each other.
+/// Colliders with an attached, enabled <see cref="Rigidbody"/> (on their object or an ancestor) are
+/// movers; all others are static and live in a hashed uniform grid (<see cref="SpatialGrid"/>),
+/// re-binned only when their transform moves, so static ground costs nothing per step. Each step
+/// every mover is tested against the static colliders in its grid neighbourhood and against the
+/// other movers; static pairs are never tested, and colliders of one body never touch each other.
+/// Shapes are boxes (turned by the transform's rotation, sized by its lossy scale) and spheres (radius
+/// scaled by the largest scale component); a collider with no finite volume takes part in nothing.
 ///
 /// Contacts: a pair with a trigger reports <see cref="Component.OnTriggerEnter"/> once when it
 /// starts overlapping and <see cref="Component.OnTriggerExit"/> when it stops; a pair of solids
@@ -100,8 +102,8 @@ public sealed class PhysicsWorld
     readonly Collision sharedCollision = new();
     ColliderSlot[] slots = new ColliderSlot[256];
 
-    // Bounds and query stamps sit apart from the slots: a neighbourhood query touches only these
-    // small entries for the many colliders it rejects.
+    // Kept apart from the slots so scans over many colliders touch only these small entries:
+    // bounds for mover and brute-force queries, stamps to test a collider once per ray.
     Aabb[] bounds = new Aabb[256];
     int[] stamps = new int[256];
     int slotTop;
