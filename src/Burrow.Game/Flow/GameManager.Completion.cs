@@ -23,8 +23,9 @@ public partial class GameManager
 
     void OpenLevelClearPanel()
     {
-        if (levelClearText != null)
-            levelClearText.text = "Level " + (PrefManager.GetLevelBig() - 1) + " cleared";
+        if (levelClearText == null)
+            CompletionSceneBuilder.FurnishLevelClearPanel(levelClearPanel, this);
+        levelClearText!.text = "Level " + (PrefManager.GetLevelBig() - 1) + " cleared";
         levelClearPanel.SetActive(true);
     }
 

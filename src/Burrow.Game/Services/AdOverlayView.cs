@@ -23,15 +23,11 @@ public sealed class AdOverlayView : Component
     float remaining;
     int shownSeconds = -1;
 
-    protected override void Awake() => PublisherKit.presenter = this;
+    protected override void Awake() => PublisherKit.Attach(this);
 
     protected override void Start() => PublisherKit.Initialize();
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(PublisherKit.presenter, this))
-            PublisherKit.presenter = null;
-    }
+    protected override void OnDestroy() => PublisherKit.Detach(this);
 
     protected override void Update()
     {

@@ -49,7 +49,24 @@ public static class PublisherKit
     public static bool rewardUnlocked { get; private set; }
 
     /// <summary>The overlay that draws the ads; without one no ad is available.</summary>
-    public static AdOverlayView? presenter { get; internal set; }
+    public static AdOverlayView? presenter { get; private set; }
+
+    /// <summary>A new game scene's overlay takes over: nothing of the previous scene is on screen any more, and pacing starts afresh.</summary>
+    internal static void Attach(AdOverlayView view)
+    {
+        presenter = view;
+        current = null;
+        onScreen = AdOnScreen.None;
+        bannerVisible = false;
+        rewardUnlocked = false;
+        lastInterstitialAt = double.NegativeInfinity;
+    }
+
+    internal static void Detach(AdOverlayView view)
+    {
+        if (ReferenceEquals(presenter, view))
+            presenter = null;
+    }
 
     /// <summary>The remote-configuration file; when null, the file named by <see cref="RemoteConfigVariable"/>, else <see cref="RemoteConfigFileName"/> in the data folder.</summary>
     public static string? remoteConfigPath;

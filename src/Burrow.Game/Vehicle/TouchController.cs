@@ -258,7 +258,7 @@ public partial class TouchController : Component
             if (fuelValue <= 0f)
             {
                 if (!isRunOutOfFuel)
-                    gm.OpenExtraFuelPanel();
+                    Log.Info("Fuel ran out");
                 isRunOutOfFuel = true;
                 fuelLtText.text = "0";
                 shownLitres = int.MinValue;

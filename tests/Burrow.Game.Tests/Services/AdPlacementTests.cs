@@ -6,7 +6,7 @@ public class AdPlacementTests : DriveTest
 {
     static DriveScene ReadyScene()
     {
-        var s = new DriveScene(cells: 0, withVehicle: false);
+        var s = new DriveScene(cells: 0);
         s.host.Step();
         Assert.True(PublisherKit.isInitialized);
         return s;
@@ -18,7 +18,7 @@ public class AdPlacementTests : DriveTest
     [Fact]
     public void RewardedRequest_SendsItsShowEventAtOnce_EvenWhenNoAdCanShow()
     {
-        using var s = new DriveScene(cells: 0, withVehicle: false);
+        using var s = new DriveScene(cells: 0);
         // Before the first frame the kit is not ready, so no ad comes.
         var paid = false;
         EAdManager.instance.ShowRewarded("GiftCar", () => paid = true);
@@ -32,13 +32,12 @@ public class AdPlacementTests : DriveTest
     public void Payout_RunsTheCompletionBeforeTheRewardEvent()
     {
         using var s = ReadyScene();
-        var eventsAtCompletion = -1;
-        EAdManager.instance.ShowRewarded("+500Coin", () => eventsAtCompletion = AnalyticsSdk.events.Count);
-        var before = AnalyticsSdk.events.Count;
+        var rewardEventsAtCompletion = -1;
+        EAdManager.instance.ShowRewarded("+500Coin", () => rewardEventsAtCompletion = AnalyticsSdk.events.Count(e => e.StartsWith("ad reward-received", StringComparison.Ordinal)));
         Assert.True(SceneObject.Find("RewardedAd") is not null);
         WaitForReward(s);
         PublisherKit.CollectReward();
-        Assert.Equal(before, eventsAtCompletion);
+        Assert.Equal(0, rewardEventsAtCompletion);
         Assert.Equal("ad reward-received rewarded-video ad1 +500Coin", AnalyticsSdk.events[^1]);
         Assert.Equal(AdOnScreen.None, PublisherKit.onScreen);
         Assert.True(s.host.log.Contains("ads: reward paid"));

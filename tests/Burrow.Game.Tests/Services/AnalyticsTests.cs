@@ -23,7 +23,7 @@ public class AnalyticsTests : DriveTest
     [Fact]
     public void LevelStartAndWin_SendTheSavedLevelsId()
     {
-        using var s = new DriveScene(cells: 0, withVehicle: false);
+        using var s = new DriveScene(cells: 0);
         VORA.Analytics.GameStart();
         PrefManager.SetLevelBig(9);
         VORA.Analytics.GameWin();
@@ -41,7 +41,7 @@ public class AnalyticsTests : DriveTest
     [Fact]
     public void VipLevel_StartsAndCompletesUnderTheNumberOfTheLevelThatOfferedIt()
     {
-        using var s = new DriveScene(cells: 0, withVehicle: false);
+        using var s = new DriveScene(cells: 0);
         PrefManager.SetLevelBig(13);
         VORA.Analytics.GameStartVip();
         VORA.Analytics.GameWinVIP();
@@ -54,7 +54,7 @@ public class AnalyticsTests : DriveTest
     [Fact]
     public void RestartFailAndTutorial_LogTheirLines_OnlyFailSendsAnEvent()
     {
-        using var s = new DriveScene(cells: 0, withVehicle: false);
+        using var s = new DriveScene(cells: 0);
         PrefManager.SetLevelBig(4);
         var before = AnalyticsSdk.events.Count;
         VORA.Analytics.GameRestart();
@@ -70,7 +70,7 @@ public class AnalyticsTests : DriveTest
     [Fact]
     public void StartUp_BringsUpSocialAnalyticsAndAttribution()
     {
-        using var s = new DriveScene(cells: 0, withVehicle: false);
+        using var s = new DriveScene(cells: 0);
         Assert.Equal(["init", "activate", "app link"], SocialSdk.events);
         Assert.True(AnalyticsSdk.initialized);
         Assert.Null(AttributionSdk.startedWith);
@@ -93,7 +93,7 @@ public class AnalyticsTests : DriveTest
         Log.AddSink(sink);
         try
         {
-            using var s = new DriveScene(cells: 0, withVehicle: false);
+            using var s = new DriveScene(cells: 0);
             s.host.Step();
             Assert.Equal(["init"], SocialSdk.events);
             Assert.Contains(sink.Entries, e => e.level == LogLevel.Error && e.message.Contains("social", StringComparison.OrdinalIgnoreCase));

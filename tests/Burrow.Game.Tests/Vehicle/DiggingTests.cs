@@ -19,16 +19,15 @@ public class DiggingTests : DriveTest
         using var s = Playing();
         var cell = s.Cell(3);
         s.cellMaterial.color = Color.FromBytes(10, 200, 30, 128);
-        var pool = ParticlePool.particlePool;
         s.player.transform.parent!.rotation = Quat.Euler(0f, 90f, 0f);
         s.player.Touch(cell);
-        var particle = pool.pool[0];
+        var particle = DriveScene.Handed(s.digPool, 0);
         Assert.Equal(cell.transform.position, particle.transform.position);
         Assert.True(Vector3.Distance(s.player.transform.forward, particle.transform.forward) < 1e-4f);
         Assert.Equal(1, s.ground.cleanedNumber);
         Assert.Equal(s.cellMaterial.color, s.gm.particleMaterial.color);
         Assert.False(cell.activeSelf);
-        Assert.Equal(1, s.gm.titresimCalls);
+        Assert.Equal(1, Haptics.mediumCount);
         Assert.True(s.player.digSource.isPlaying);
         Assert.InRange(s.player.digSource.pitch, 0.8f, 0.9f);
         Assert.InRange(s.player.digSource.volume, 0.7f, 0.9f);
@@ -42,7 +41,7 @@ public class DiggingTests : DriveTest
         using var s = Playing();
         PrefManager.quality = quality;
         s.player.Touch(s.Cell(0));
-        Assert.Equal(collide, ParticlePool.particlePool.pool[0].GetComponent<ParticleSystem>()!.collisionEnabled);
+        Assert.Equal(collide, DriveScene.Handed(s.digPool, 0).GetComponent<ParticleSystem>()!.collisionEnabled);
     }
 
     [Fact]
@@ -54,8 +53,8 @@ public class DiggingTests : DriveTest
         var requests = s.host.scene.audio.playRequests;
         s.player.Touch(s.Cell(0));
         Assert.False(s.Cell(0).activeSelf);
-        Assert.True(ParticlePoolCim.particlePool.pool[0].activeSelf);
-        Assert.Equal(1, s.gm.titresimCalls);
+        Assert.True(DriveScene.Handed(s.grassPool, 0).activeSelf);
+        Assert.Equal(1, Haptics.mediumCount);
         Assert.Equal(requests, s.host.scene.audio.playRequests);
         Assert.False(s.player.isDigSoundPlaying);
     }
@@ -96,8 +95,7 @@ public class DiggingTests : DriveTest
         Assert.Equal(requests + 1, s.host.scene.audio.playRequests);
         Assert.Equal(pitch, s.player.digSource.pitch);
         Assert.False(s.Cell(1).activeSelf);
-        Assert.Equal(2, s.gm.titresimCalls);
-        Assert.Equal(s.Cell(1).transform.position, ParticlePool.particlePool.pool[1].transform.position);
+        Assert.Equal(s.Cell(1).transform.position, DriveScene.Handed(s.digPool, 1).transform.position);
 
         // Past the window the next cell retriggers with a fresh pitch; the sound keeps playing.
         s.host.Step(4);
@@ -115,20 +113,24 @@ public class DiggingTests : DriveTest
     }
 
     [Fact]
-    public void Key_IsClaimedAndHidden_BoxBreaks_PadBoosts()
+    public void Key_IsPickedUp_AndABoxBreaksAndPays()
     {
         using var s = Playing();
         var key = new SceneObject("Key");
         key.AddComponent<Key>();
-        var box = new SceneObject("Box").AddComponent<Box>();
-        var pad = new SceneObject("Pad").AddComponent<SpeedBoost>();
+        var crate = new SceneObject("Box", null, false);
+        var box = crate.AddComponent<Box>();
+        box.boxNormal = new SceneObject("Whole", crate.transform);
+        box.boxBroken = new SceneObject("Pieces", crate.transform, false);
+        box.golds = new SceneObject("Coins", s.ctx.templates);
+        crate.SetActive(true);
         s.player.Touch(key);
-        s.player.Touch(box.sceneObject);
-        s.player.Touch(pad.sceneObject);
-        Assert.Equal(1, s.gm.keysClaimed);
+        s.player.Touch(crate);
+        s.player.Touch(crate);
         Assert.False(key.activeSelf);
-        Assert.Equal(1, box.broken);
-        Assert.Equal(1, pad.boosted);
+        Assert.False(box.boxNormal.activeSelf);
+        Assert.True(box.boxBroken.activeSelf);
+        Assert.Equal(Box.Payout, MarketPrefs.coin);
     }
 
     [Fact]

@@ -26,13 +26,13 @@ public sealed class DriveScene : IDisposable
     public static readonly Vector3 spawn = new(0f, 0.09f, 0f);
 
     /// <summary>Builds the scene; <paramref name="cells"/> cells in rows of 10, one unit apart, in front of the spawn.</summary>
-    public DriveScene(int cells = 20, bool withVehicle = true, Action<DriveScene>? extra = null)
+    public DriveScene(int cells = 20, Action<DriveScene>? extra = null)
     {
         // The store the test prepared, so values saved before the scene starts are read by it.
-        host = new HeadlessHost(build: scene => Build(scene, cells, withVehicle, extra), store: Prefs.store);
+        host = new HeadlessHost(build: scene => Build(scene, cells, extra), store: Prefs.store);
     }
 
-    void Build(Scene scene, int cells, bool withVehicle, Action<DriveScene>? extra)
+    void Build(Scene scene, int cells, Action<DriveScene>? extra)
     {
         var world = new SceneObject("World").transform;
         var templates = new SceneObject("Templates", null, false).transform;
@@ -45,63 +45,72 @@ public sealed class DriveScene : IDisposable
         cameraStart.position = new Vector3(0f, 12f, -9f);
         cameraStart.rotation = Quat.Euler(40f, 0f, 0f);
 
-        var sounds = new SceneObject("SoundManager", world).AddComponent<SoundManager>();
+        var soundObj = new SceneObject("SoundManager", world, false);
+        soundObj.AddComponent<AudioSource>();
+        var sounds = soundObj.AddComponent<SoundManager>();
         sounds.moveSound = AudioClip.Tone("move", 80f, 80f, 0.5f);
         sounds.idleSound = AudioClip.Tone("idle", 60f, 60f, 0.5f);
-        var pool = new SceneObject("Pool", world).AddComponent<ParticlePool>();
-        var poolCim = new SceneObject("PoolCim", world).AddComponent<ParticlePoolCim>();
-        for (var i = 0; i < 4; i++)
-        {
-            var p = new SceneObject("Dig" + i, world);
-            p.AddComponent<ParticleSystem>();
-            pool.pool.Add(p);
-            var g = new SceneObject("Grass" + i, world);
-            g.AddComponent<ParticleSystem>();
-            poolCim.pool.Add(g);
-        }
+        soundObj.SetActive(true);
+        digPool = Pool<ParticlePool>("Pool", world).transform;
+        grassPool = Pool<ParticlePoolCim>("PoolCim", world).transform;
         new SceneObject("LevelOrder", world).AddComponent<LevelOrderManager>();
 
-        var stageObj = new SceneObject("Stage", world, false);
-        stage = stageObj.AddComponent<Stage>();
-        stage.isNormal = true;
-        stage.maxCloneNumber = 12;
-        stage.fuelDecraseMultiplier = 1f;
-        var groundObj = new SceneObject("Ground", stageObj.transform);
-        ground = groundObj.AddComponent<Ground>();
-        cellMaterial = new Material("Cells", Color.FromBytes(120, 80, 40));
-        for (var i = 0; i < cells; i++)
-        {
-            var cell = new SceneObject("Cell" + i, groundObj.transform) { layer = Player.GroundLayer };
-            cell.transform.position = new Vector3(i % 10 - 4.5f, -0.5f, 1f + i / 10);
-            cell.AddComponent<BoxCollider>();
-            cell.AddComponent<MeshRenderer>().sharedMaterial = cellMaterial;
-        }
-        stageObj.SetActive(true);
+        tc = VehicleSceneBuilder.BuildControls(ctx);
+        ServicesSceneBuilder.Build(ctx);
+        holder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", spawn);
+        player = holder.transform.GetChild(0).GetComponent<Player>()!;
 
+        // The manager only holds state here: its own flow (level loading, dig bar) stays off.
         var gmObj = new SceneObject("GameManager", world, false);
         gm = gmObj.AddComponent<GameManager>();
         gm.enabled = false;
+        gm.player = player;
         gm.mainCamera = camera;
         gm.cameraStartPos = cameraStart;
-        gm.currentGround = ground;
         gm.particleMaterial = new Material("Particles", Color.white);
-        gm.firstPositionPlayer = spawn;
+        gm.groundMaterial = new Material("Ground", Color.FromBytes(120, 80, 40));
+        gm.coinPanelGamePlay = SceneObject.CreateUI("CoinPanel", canvas, false);
         boosterPanel = SceneObject.CreateUI("BoosterPanel", canvas, false);
         gm.boosterRVPanel = boosterPanel;
         tutorial = new SceneObject("Tutorial", world, false);
         gm.tutorial = tutorial;
         gmObj.SetActive(true);
+        gm.firstPositionPlayer = spawn;
 
-        tc = VehicleSceneBuilder.BuildControls(ctx);
-        ServicesSceneBuilder.Build(ctx);
-        if (withVehicle)
+        var stageObj = new SceneObject("Stage", world, false);
+        stage = stageObj.AddComponent<Stage>();
+        stage.isNormal = true;
+        stage.levelShowerNo = -1;
+        var groundObj = new SceneObject("Ground", stageObj.transform);
+        ground = groundObj.AddComponent<Ground>();
+        // More than the cells it has, so digging never finishes the stage here.
+        ground.remainingGroundCount = -1;
+        cellMaterial = gm.groundMaterial;
+        for (var i = 0; i < cells; i++)
         {
-            holder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", spawn);
-            player = holder.transform.GetChild(0).GetComponent<Player>()!;
-            gm.player = player;
+            var cell = new SceneObject("Cell" + i, groundObj.transform) { layer = Player.GroundLayer };
+            cell.transform.position = new Vector3(i % 10 - 4.5f, -0.5f, 1f + i / 10);
+            cell.AddComponent<BoxCollider>();
+            cell.AddComponent<MeshRenderer>();
         }
+        stageObj.SetActive(true);
+        gm.currentGround = ground;
         extra?.Invoke(this);
     }
+
+    static T Pool<T>(string name, Transform parent) where T : Component, new()
+    {
+        var obj = new SceneObject(name, parent);
+        for (var i = 0; i < 4; i++)
+            new SceneObject(name + i, obj.transform).AddComponent<ParticleSystem>();
+        return obj.AddComponent<T>();
+    }
+
+    public Transform digPool = null!;
+    public Transform grassPool = null!;
+
+    /// <summary>The pooled effect the <paramref name="n"/>-th dig (from 0) of a pool takes: the pools hand out child 1 first.</summary>
+    public static SceneObject Handed(Transform pool, int n) => pool.GetChild((n + 1) % pool.childCount).sceneObject;
 
     /// <summary>Play as after the start tap.</summary>
     public void StartPlay()
@@ -131,6 +140,7 @@ public abstract class DriveTest
         Haptics.Reset();
         Prefs.Use(new MemoryKeyValueStore());
         PrefManager.quality = 2;
+        PrefManager.firstStart = true;
         GameManager.gm = null!;
         TouchController.tch = null!;
         CameraFollow.cameraFollow = null!;

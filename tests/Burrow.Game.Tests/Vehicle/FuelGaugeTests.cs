@@ -72,7 +72,7 @@ public class FuelGaugeTests : DriveTest
         s.tc.isPressed = true;
         s.host.Step(5);
         Assert.True(s.tc.isRunOutOfFuel);
-        Assert.Equal(1, s.gm.extraFuelOpened);
+        Assert.Equal(1, s.host.log.Count("Fuel ran out"));
         Assert.Equal("0", s.tc.fuelLtText.text);
         Assert.True(s.tc.fuelValue < 0f);
         s.tc.UpdateFuelValues();

@@ -86,7 +86,7 @@ public class GroundAndWallTests : DriveTest
         Assert.Equal(s.ground.cleanedNumber, Enumerable.Range(0, 20).Count(i => !s.Cell(i).activeSelf));
         Assert.False(s.Cell(5).activeSelf);
         Assert.True(s.Cell(0).activeSelf);
-        Assert.True(Haptics.mediumCount > 0 || s.gm.titresimCalls > 0);
+        Assert.True(Haptics.mediumCount > 0);
     }
 
     [Fact]

@@ -16,10 +16,10 @@ public class RemoteTuningTests : DriveTest
         Assert.True(s.tc.showsJoystick);
         Assert.True(s.tc.isCompletion);
         Assert.Equal(4, s.gm.multiplierLevel);
-        Assert.Equal(0, LevelOrderManager.levelOrderManager.changed);
+        Assert.Equal("", AnalyticsSdk.customDimension);
         s.host.StepSeconds(0.5f);
         Assert.Equal(1, LevelOrderManager.levelOrderManager.levelOrderNo);
-        Assert.Equal(1, LevelOrderManager.levelOrderManager.changed);
+        Assert.Equal("Bucket1", AnalyticsSdk.customDimension);
         var r = s.tc.remoteDeger;
         Assert.Equal((0, 0, 0, 1, 1, 1, 1, 4, 1),
             (r.digFuel, r.levelUI, r.cameraSD, r.levelVIP, r.speedRemote, r.joystickRemote, r.remoteCompletion, r.remoteMultiplier, r.remoteLevelOrder));
@@ -41,6 +41,7 @@ public class RemoteTuningTests : DriveTest
             Assert.Equal(1, s.tc.remoteDeger.levelVIP);
             Assert.Equal(7, s.gm.multiplierLevel);
             Assert.Equal(3, LevelOrderManager.levelOrderManager.levelOrderNo);
+            Assert.Equal("Bucket3", AnalyticsSdk.customDimension);
         }
         finally
         {

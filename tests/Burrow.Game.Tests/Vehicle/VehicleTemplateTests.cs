@@ -34,7 +34,7 @@ public class VehicleTemplateTests : DriveTest
     [Fact]
     public void InstantiatedTemplate_WakesLikeTheLiveOne()
     {
-        using var s = new DriveScene(withVehicle: false, extra: d =>
+        using var s = new DriveScene(extra: d =>
             d.gm.playerTemplate = VehicleSceneBuilder.BuildHolder(d.ctx, d.ctx.templates, "PlayerTemplate", Vector3.Zero).sceneObject);
         var copy = EngineObject.Instantiate(s.gm.playerTemplate, new Vector3(3f, 0f, 2f), Quaternion.Identity);
         s.host.Step();
@@ -105,7 +105,7 @@ public class VehicleTemplateTests : DriveTest
     [Fact]
     public void Holder_WiresItselfIntoTheGameBeforeItsFirstFrame()
     {
-        using var s = new DriveScene(withVehicle: false, extra: d =>
+        using var s = new DriveScene(extra: d =>
         {
             d.gm.firstPositionPlayer = new Vector3(2f, 1f, -3f);
             d.holder = VehicleSceneBuilder.BuildHolder(d.ctx, d.ctx.world, "Spawned", new Vector3(9f, 9f, 9f));
