@@ -17,9 +17,12 @@ internal static class AutoplayBench
     public static int Run(string[] args)
     {
         var levels = 5;
+        var trace = false;
         for (var i = 0; i < args.Length; i++)
         {
-            if (args[i] == "--levels" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+            if (args[i] == "--trace")
+                trace = true;
+            else if (args[i] == "--levels" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
                 levels = n;
             else if (args[i] == "--levels")
             {
@@ -27,19 +30,40 @@ internal static class AutoplayBench
                 return 2;
             }
         }
-        var result = Play(levels);
+        // A first level on a throwaway install lets the runtime compile the hot paths fully, so
+        // the measured run shows the game's speed rather than the compiler's.
+        Play(1, false);
+        var result = Play(levels, trace);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc}"));
         return result.won == levels ? 0 : 1;
     }
 
+    // One line of what the game shows, every five seconds of a traced run.
+    static string Describe(float seconds)
+    {
+        var gm = GameManager.gm;
+        var ground = gm.currentGround;
+        var dug = ground != null ? $"{ground.cleanedNumber}/{ground.transform.childCount} of {ground.name} (leaves {ground.remainingGroundCount})" : "no ground";
+        var pos = gm.player != null ? gm.player.transform.position.ToString("0.0", CultureInfo.InvariantCulture) : "no vehicle";
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{seconds,7:0.0}s level {PrefManager.GetLevelBig()} stage {PrefManager.GetLevel()} started={gm.isGameStarted} fin={gm.isLevelFin} dug {dug} at {pos} heading {TouchController.tch.angle:0} pressed={TouchController.tch.isPressed} ad={PublisherKit.onScreen} clear={gm.levelClearPanel.activeSelf} start={gm.startPanel.activeSelf} t={Time.timeScale}");
+    }
+
     internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc);
 
-    internal static Result Play(int levels)
+    internal static Result Play(int levels, bool trace = false)
     {
         Log.ClearSinks();
         PublisherKit.Reset();
-        using var host = new HeadlessHost(build: GameScene.Build);
+        // A fresh install, except that the level-3 upgrade tutorial counts as seen: its cover takes
+        // every press and only the upgrade buttons, which do not exist yet, could close it.
+        var store = new MemoryKeyValueStore();
+        Prefs.Use(store);
+        PrefManager.SetUpgradeTutorial(true);
+        PrefManager.firstStart = true;
+        PrefManager.quality = 2;
+        using var host = new HeadlessHost(build: GameScene.Build, store: store);
         var pilot = new AutoplayPilot(host.scene.input);
         var maxFrames = (int)(levels * SecondsPerLevelLimit / host.frameDelta);
         var allocs = new long[maxFrames];
@@ -52,6 +76,8 @@ internal static class AutoplayBench
             pilot.Tick(host.frameDelta);
             host.Step();
             allocs[frames++] = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (trace && frames % 300 == 0)
+                Console.Error.WriteLine(Describe(frames * host.frameDelta));
         }
         watch.Stop();
         var won = PrefManager.GetLevelBig() - firstLevel;

@@ -23,6 +23,7 @@ public sealed class AutoplayPilot
     const float EscapeTime = 0.5f;
     const float TargetTimeout = 3f;
     const int AvoidSlots = 8;
+    const float NearReach = 0.9f;
 
     readonly InputState input;
     bool fingerDown;
@@ -39,6 +40,11 @@ public sealed class AutoplayPilot
     readonly Transform?[] avoid = new Transform?[AvoidSlots];
     readonly float[] avoidLeft = new float[AvoidSlots];
     int avoidNext;
+    Transform? cachedGround;
+    Vector3 cachedGroundAt;
+    Transform[] cells = [];
+    Vector3[] cellPositions = [];
+    int cellCount;
 
     public AutoplayPilot(InputState input) => this.input = input;
 
@@ -184,7 +190,8 @@ public sealed class AutoplayPilot
             {
                 if (target is not null && targetAge > TargetTimeout)
                     Avoid(target);
-                target = PickCell(gm.currentGround.transform, vehicle, gm.player.transform.forward);
+                var ground = Workable(gm);
+                target = ground is null ? null : PickCell(ground.transform, vehicle, gm.player.transform.forward);
                 targetAge = 0f;
             }
             if (target is null)
@@ -198,6 +205,54 @@ public sealed class AutoplayPilot
             return;
         heading = wanted;
         input.QueuePointer(new PointerEvent(PointerAction.Move, Finger(heading)));
+    }
+
+    // The ground to dig: in the stage that stands in place (a door ground of a parked stage may
+    // have taken the current-ground role), the single ground, or in a door chain the first ground
+    // not yet cleared, following the chain from its head.
+    static Ground? Workable(GameManager gm)
+    {
+        var index = PrefManager.GetLevel();
+        var container = gm.levelContainer;
+        var stage = container != null && index >= 0 && index < container.childCount ? container.GetChild(index) : gm.currentGround.transform.parent;
+        if (stage is null)
+            return gm.currentGround;
+        Ground? head = null;
+        Ground? any = null;
+        for (var i = 0; i < stage.childCount; i++)
+        {
+            var g = stage.GetChild(i).GetComponent<Ground>();
+            if (g is null)
+                continue;
+            any ??= g;
+            if (g.isDoor && g.isFirstPart)
+            {
+                head = g;
+                break;
+            }
+        }
+        if (head is null)
+            return any ?? gm.currentGround;
+        var ground = head;
+        for (var guard = 0; guard < stage.childCount && !ground.isLastWDoor && Cleared(ground) && ground.myOtherGround != null; guard++)
+            ground = ground.myOtherGround;
+        return ground;
+    }
+
+    static bool Cleared(Ground g) => g.cleanedNumber >= g.transform.childCount - g.remainingGroundCount;
+
+    int avoiding
+    {
+        get
+        {
+            var n = 0;
+            for (var i = 0; i < AvoidSlots; i++)
+            {
+                if (avoid[i] is not null)
+                    n++;
+            }
+            return n;
+        }
     }
 
     void Avoid(Transform cell)
@@ -221,26 +276,53 @@ public sealed class AutoplayPilot
     // through a row instead of swinging back and forth; cells lower down wait for the ones above.
     Transform? PickCell(Transform ground, Vector3 vehicle, Vector3 forward)
     {
+        CacheCells(ground);
         var flatForward = Vec.Normalized(Flat(forward));
-        Transform? best = null;
+        var best = -1;
         var bestCost = float.MaxValue;
-        for (var i = 0; i < ground.childCount; i++)
+        var anyAvoided = avoiding > 0;
+        for (var i = 0; i < cellCount; i++)
         {
-            var cell = ground.GetChild(i);
-            if (!cell.sceneObject.activeSelf || Avoided(cell))
+            var cell = cells[i];
+            if (!cell.sceneObject.activeSelf || (anyAvoided && Avoided(cell)))
                 continue;
-            var p = cell.position;
+            var p = cellPositions[i];
             var d = Flat(p - vehicle);
             var dist = d.Length();
+            // Cells under the blade go anyway; aiming a little further on keeps the heading steady.
+            if (dist < NearReach)
+                dist = NearReach + (NearReach - dist);
             var turn = dist > 1e-4f ? 1f - Vector3.Dot(d / dist, flatForward) : 0f;
             var cost = dist + turn * 1.5f + MathF.Max(0f, vehicle.Y - 0.6f - p.Y) * 0.5f;
             if (cost < bestCost)
             {
                 bestCost = cost;
-                best = cell;
+                best = i;
             }
         }
-        return best;
+        return best < 0 ? null : cells[best];
+    }
+
+    // Cells stand still while their stage is in place, so their positions are read once per ground
+    // and again only when the ground has moved.
+    void CacheCells(Transform ground)
+    {
+        var at = ground.position;
+        if (ReferenceEquals(ground, cachedGround) && at == cachedGroundAt && cellCount == ground.childCount)
+            return;
+        cachedGround = ground;
+        cachedGroundAt = at;
+        cellCount = ground.childCount;
+        if (cells.Length < cellCount)
+        {
+            cells = new Transform[cellCount];
+            cellPositions = new Vector3[cellCount];
+        }
+        for (var i = 0; i < cellCount; i++)
+        {
+            cells[i] = ground.GetChild(i);
+            cellPositions[i] = cells[i].position;
+        }
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

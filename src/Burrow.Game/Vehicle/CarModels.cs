@@ -32,9 +32,17 @@ public static class CarModels
     static Material Glass => Mat("Car Glass", 58, 84, 104);
     static Material Hub => Mat("Car Hub", 210, 212, 216);
 
-    /// <summary>Builds car <paramref name="index"/> under <paramref name="parent"/>; the returned object is the model's root.</summary>
-    public static SceneObject Build(int index, Transform parent)
+    // Set while a model is built without its small details.
+    static bool plain;
+
+    /// <summary>
+    /// Builds car <paramref name="index"/> under <paramref name="parent"/>; the returned object is the
+    /// model's root. A <paramref name="simple"/> model leaves out the small details (windows, rollers,
+    /// hubs, arms): clones are seen small and every part of them moves with them each step.
+    /// </summary>
+    public static SceneObject Build(int index, Transform parent, bool simple = false)
     {
+        plain = simple;
         var root = new SceneObject(names[index], parent);
         var body = new SceneObject("Body", root.transform).transform;
         body.localPosition = new Vector3(0f, -0.3f, 0f);
@@ -59,6 +67,7 @@ public static class CarModels
                 Monster(body);
                 break;
         }
+        plain = false;
         return root;
     }
 
@@ -178,8 +187,22 @@ public static class CarModels
         Part(b, "PushArmR", Mesh.cube, Steel, new Vector3(0.36f, y + 0.3f, z - 0.28f), new Vector3(0.08f, 0.08f, 0.5f));
     }
 
+    static readonly string[] details = ["Window", "Stack", "Roller", "Hub", "Edge", "PushArm", "Stripe", "Roof", "Turntable", "Tip", "Bar", "Tooth", "Lip", "Arm"];
+
+    static bool IsDetail(string name)
+    {
+        foreach (var d in details)
+        {
+            if (name.StartsWith(d, StringComparison.Ordinal) || name.EndsWith(d, StringComparison.Ordinal))
+                return true;
+        }
+        return false;
+    }
+
     static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
     {
+        if (plain && IsDetail(name))
+            return;
         var obj = new SceneObject(name, parent);
         var t = obj.transform;
         t.localPosition = position;

@@ -69,6 +69,15 @@ public class Player : Component
 
     internal bool isTouchingWalls => touchingWalls;
 
+    bool isOpened
+    {
+        get
+        {
+            var own = GetComponent<Collider>();
+            return own != null && own.enabled;
+        }
+    }
+
     internal bool isDigSoundPlaying => digSoundPlaying;
 
     internal bool isInDozerOpenAnim
@@ -124,6 +133,8 @@ public class Player : Component
         }
     }
 
+    // The step works on the holder's pose in locals and writes it once: every write to a transform
+    // marks its whole subtree, and a vehicle carries all its car models.
     protected override void FixedUpdate()
     {
         var gm = GameManager.gm;
@@ -131,42 +142,53 @@ public class Player : Component
             return;
         DuvarKorumaRaycast();
         if (myFeverTrail != null)
-            myFeverTrail.transform.localPosition = Vector3.Zero;
+            SetLocalZero(myFeverTrail.transform);
         var dt = Time.deltaTime;
         var holder = transform.parent!;
+        var pos = holder.position;
+        var rot = holder.rotation;
         if (!isClone)
         {
-            transform.localPosition = Vector3.Zero;
-            SnapToGround(holder, dt);
+            SetLocalZero(transform);
+            if (SnapToGround(ref pos, ref rot, dt))
+                SetPose(holder, pos, rot);
             return;
         }
         if (!TouchController.tch.isPressed)
             return;
-        transform.localPosition = Vector3.Zero;
+        SetLocalZero(transform);
         if (target == null)
             return;
-        transform.rotation = Quat.Slerp(transform.rotation, target.parent!.rotation, dt * 5f);
+        // The clone turns in world space before the holder tilts, so keep the turn as a local rotation;
+        // once it has caught up with its heading there is nothing to write.
+        var heading = target.parent!.rotation;
+        var current = transform.rotation;
+        var turned = Quat.Angle(current, heading) < 0.001f
+            ? transform.localRotation
+            : Quaternion.Normalize(Quaternion.Inverse(rot) * Quat.Slerp(current, heading, dt * 5f));
         var k = touchingWalls ? 7f : 10f;
-        var hp = holder.position;
         var goal = target.position;
-        holder.position = Vec.Lerp(hp, new Vector3(goal.X, hp.Y, goal.Z), dt * k * speedMultiplier);
-        SnapToGround(holder, dt);
-        PushOffWalls(holder, dt);
+        pos = Vec.Lerp(pos, new Vector3(goal.X, pos.Y, goal.Z), dt * k * speedMultiplier);
+        SnapToGround(ref pos, ref rot, dt);
+        PushOffWalls(ref pos, dt);
+        SetPose(holder, pos, rot);
+        if (transform.localRotation != turned)
+            transform.localRotation = turned;
     }
 
-    static void SnapToGround(Transform holder, float dt)
+    /// <summary>Moves the height toward the ground under <paramref name="pos"/> and takes its tilt; false when there is no ground in reach.</summary>
+    static bool SnapToGround(ref Vector3 pos, ref Quaternion rot, float dt)
     {
-        var body = holder.GetChild(0);
-        if (!Physics.Raycast(body.position + Vector3.UnitY, -Vector3.UnitY, out var hit, 2f))
-            return;
-        var p = holder.position;
-        holder.position = new Vector3(p.X, Mathf.Lerp(p.Y, hit.point.Y + 0.09f, dt * 20f), p.Z);
-        holder.up = hit.normal;
+        if (!Physics.Raycast(pos + Vector3.UnitY, -Vector3.UnitY, out var hit, 2f))
+            return false;
+        pos.Y = Mathf.Lerp(pos.Y, hit.point.Y + 0.09f, dt * 20f);
+        rot = Quat.FromToRotation(Vector3.UnitY, hit.normal);
+        return true;
     }
 
-    void PushOffWalls(Transform holder, float dt)
+    void PushOffWalls(ref Vector3 pos, float dt)
     {
-        var away = Vec.ProjectOnPlane(transform.position - target.position, Vector3.UnitY);
+        var away = Vec.ProjectOnPlane(pos - target.position, Vector3.UnitY);
         var dir = -Vec.Normalized(away);
         // Standing on the formation point gives no direction to probe.
         if (dir == Vector3.Zero)
@@ -174,14 +196,13 @@ public class Player : Component
             touchingWalls = false;
             return;
         }
-        var origin = holder.position + Vector3.UnitY;
+        var origin = pos + Vector3.UnitY;
         if (Physics.Raycast(origin, dir, out var hit, 0.5f, layerMask))
         {
             // Closer walls push harder; a floor on the distance keeps a grazing hit finite.
             var d = MathF.Max(MathF.Abs(Vector3.Distance(origin, hit.point)), 0.05f);
-            var p = holder.position;
             var n = hit.normal;
-            holder.position = Vec.Lerp(p, new Vector3(p.X + n.X * 0.02f / d, p.Y, p.Z + n.Z * 0.02f / d), dt * 15f);
+            pos = Vec.Lerp(pos, new Vector3(pos.X + n.X * 0.02f / d, pos.Y, pos.Z + n.Z * 0.02f / d), dt * 15f);
             touchingWalls = true;
         }
         else
@@ -190,10 +211,31 @@ public class Player : Component
         }
     }
 
+    static void SetLocalZero(Transform t)
+    {
+        if (t.localPosition != Vector3.Zero)
+            t.localPosition = Vector3.Zero;
+    }
+
+    static void SetPose(Transform t, Vector3 pos, Quaternion rot)
+    {
+        if (t.parent is null)
+        {
+            if (t.localPosition != pos || t.localRotation != rot)
+                t.SetLocalPositionAndRotation(pos, rot);
+            return;
+        }
+        if (t.position != pos)
+            t.position = pos;
+        if (t.rotation != rot)
+            t.rotation = rot;
+    }
+
     /// <summary>The clone wall probe: three short-range looks ahead, to the right and to the left.</summary>
     void DuvarKorumaRaycast()
     {
-        if (!isClone)
+        // A clone that has not opened has no collider and its flags would guide nothing.
+        if (!isClone || !isOpened)
             return;
         var pos = transform.position;
         var origin = pos + Vector3.UnitY;
@@ -204,8 +246,12 @@ public class Player : Component
         dontMoveForward = Probe(origin, forward, pos);
     }
 
+    // The probe looks 10 units ahead, but from one unit above the vehicle only a hit within 1.5
+    // units of the origin can lie within 0.5 of the vehicle, so the ray stops there.
     bool Probe(Vector3 origin, Vector3 direction, Vector3 from) =>
-        Physics.Raycast(origin, Vec.Normalized(direction), out var hit, 10f, layerMask) && Vector3.Distance(hit.point, from) <= 0.5f;
+        Physics.Raycast(origin, Vec.Normalized(direction), out var hit, ProbeReach, layerMask) && Vector3.Distance(hit.point, from) <= 0.5f;
+
+    const float ProbeReach = 1.5f;
 
     protected override void Update()
     {

@@ -42,7 +42,7 @@ public static class VehicleSceneBuilder
         var mainObj = new SceneObject("Player", holderObj.transform);
         var main = mainObj.AddComponent<Player>();
         Equip(mainObj, main);
-        main.myDozers = BuildCars(mainObj.transform, "Cars");
+        main.myDozers = BuildCars(mainObj.transform, "Cars", simple: false);
         main.moreStaticCameraPoint = new SceneObject("StaticCameraPoint", mainObj.transform).transform;
         main.moreStaticCameraPoint.localPosition = new Vector3(0f, 6f, -4f);
 
@@ -62,7 +62,7 @@ public static class VehicleSceneBuilder
             Equip(cloneObj, clone);
             var model = new SceneObject("CloneModel", cloneObj.transform);
             model.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-            clone.myDozers = BuildCars(model.transform, null);
+            clone.myDozers = BuildCars(model.transform, null, simple: true);
             models[i] = model;
             holder.clones.Add(cloneHolder);
         }
@@ -78,7 +78,7 @@ public static class VehicleSceneBuilder
         return holder;
     }
 
-    static SceneObject[] BuildCars(Transform parent, string? groupName)
+    static SceneObject[] BuildCars(Transform parent, string? groupName, bool simple)
     {
         var group = parent;
         if (groupName is not null)
@@ -88,7 +88,7 @@ public static class VehicleSceneBuilder
         }
         var cars = new SceneObject[CarModels.count];
         for (var i = 0; i < cars.Length; i++)
-            cars[i] = CarModels.Build(i, group);
+            cars[i] = CarModels.Build(i, group, simple);
         return cars;
     }
 
