@@ -90,6 +90,8 @@ public sealed unsafe class DesktopHost : IDisposable
 
     void OpenWindow()
     {
+        if (options.driverThreading && NativeEnvironment.SetDefault("mesa_glthread", "true"))
+            Log.Info("Window: OpenGL driver threading requested (mesa_glthread).");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.multisample)

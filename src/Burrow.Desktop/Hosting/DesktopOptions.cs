@@ -26,4 +26,11 @@ public sealed class DesktopOptions
 
     /// <summary>Ask for a multisampled window (used by the high quality level).</summary>
     public bool multisample = true;
+
+    /// <summary>
+    /// Let a Mesa OpenGL driver run its work on a thread of its own (mesa_glthread), unless the
+    /// environment already says otherwise. With a software renderer this takes the emulated GPU
+    /// work off the thread that submits draws, as a hardware GPU would; other drivers ignore it.
+    /// </summary>
+    public bool driverThreading;
 }

@@ -23,7 +23,7 @@ internal sealed unsafe class LitShader : IDisposable
             // Inverse-transpose of rotation × scale without an inverse: divide by the squared column lengths.
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 
