@@ -67,7 +67,8 @@ internal sealed class DemoScene
         redBlock = Block("Red", new Vector3(2.2f, 0.65f, 0f), new Color(0.9f, 0.15f, 0.1f, 1f));
         blueBlock = Block("Blue", new Vector3(-2.2f, 0.65f, 0f), new Color(0.15f, 0.3f, 0.95f, 1f));
 
-        var burstObj = new SceneObject("Burst");
+        // Configured before it wakes, so its first burst already has these settings.
+        var burstObj = new SceneObject("Burst", null, false);
         burstObj.transform.position = new Vector3(0f, 0.4f, 2.5f);
         burst = burstObj.AddComponent<ParticleSystem>();
         burst.loop = true;
@@ -79,6 +80,7 @@ internal sealed class DemoScene
         burst.startSize = 0.35f;
         burst.sizeOverLifetime = false;
         burst.startColor = new Color(1f, 0.9f, 0.1f, 1f);
+        burstObj.SetActive(true);
 
         var labelObj = new SceneObject("Gate Label");
         labelObj.transform.position = new Vector3(0f, 1.2f, -0.5f);

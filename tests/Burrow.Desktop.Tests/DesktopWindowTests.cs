@@ -37,8 +37,14 @@ public sealed class DesktopWindowTests
                 host.Open();
                 Assert.Equal(540, host.scene.display.screenWidth);
                 Assert.Equal(960, host.scene.display.screenHeight);
-                for (var i = 0; i < 60; i++)
+                for (var i = 0; i < 40; i++)
                     Assert.True(host.Step(), $"the window closed at frame {i}");
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < 20; i++)
+                    host.Step();
+                var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 20;
+                output.WriteLine($"allocated {perFrame} bytes per frame");
+                Assert.True(perFrame < 256, $"a frame allocated {perFrame} bytes");
 
                 var path = host.StepAndScreenshot();
                 Assert.NotNull(path);
@@ -60,6 +66,8 @@ public sealed class DesktopWindowTests
                 Assert.True(stats.multisampled);
 
                 AssertScene(frame!, demo, 540, 960);
+                if (!host.audioReady)
+                    Assert.Equal(1, log.Count("Audio: no audio device could be opened; the game runs without sound."));
             }
             Assert.True(log.Contains("Window closed."));
 
@@ -70,6 +78,88 @@ public sealed class DesktopWindowTests
         finally
         {
             Log.RemoveSink(log);
+            WindowTestEnvironment.RemoveFolder(folder);
+        }
+    }
+
+    [Fact]
+    public void LowQuality_WithHalvedResolution_DrawsTheSceneAtHalfScaleUnderAFullSizeCanvas()
+    {
+        if (!WindowTestEnvironment.CanOpenWindow(output))
+            return;
+        var folder = WindowTestEnvironment.TempDataFolder();
+        var demo = new DemoScene();
+        try
+        {
+            using var host = new DesktopHost(demo.Build, Options(folder));
+            host.Open();
+            QualitySettings.SetQualityLevel(0);
+            Screen.SetResolution(270, 480, false);
+            for (var i = 0; i < 10; i++)
+                host.Step();
+            var frame = host.StepAndCapture();
+            frame.SavePng(Path.Combine(AppContext.BaseDirectory, "desktop-low-quality.png"));
+            Assert.Equal(0.5f, host.stats.renderScale);
+            Assert.False(host.stats.multisampled);
+            Assert.Equal(540, frame.width);
+            Assert.Equal(960, frame.height);
+
+            var map = new CanvasMapping(540, 960);
+            var red = Pixel(frame, demo.camera, demo.redBlock.transform.position, 540, 960);
+            var (rr, rg, rb) = frame[red.x, red.y];
+            Assert.True(red.x > 270 && rr > 100 && rr > 2 * rg && rr > 2 * rb, $"expected red at {red}, found ({rr}, {rg}, {rb})");
+            AssertColor(frame, 12, 200, DemoScene.Sky, "sky");
+            // The canvas is drawn at the window's full size: its edges stay sharp.
+            var barTop = map.ToPixels(new Vector2(300f, DemoScene.BarMax.Y));
+            AssertColor(frame, (int)barTop.X, (int)barTop.Y + 2, DemoScene.BarFill, "bar fill just inside its top edge");
+
+            // Back to high quality: full scale, multisampled again.
+            QualitySettings.SetQualityLevel(2);
+            host.scene.display.renderScale = 1f;
+            host.Step();
+            Assert.Equal(1f, host.stats.renderScale);
+            Assert.True(host.stats.multisampled);
+        }
+        finally
+        {
+            WindowTestEnvironment.RemoveFolder(folder);
+        }
+    }
+
+    [Fact]
+    public void LandscapeWindow_KeepsTheScreenSizeAndLetterboxesTheCanvas()
+    {
+        if (!WindowTestEnvironment.CanOpenWindow(output))
+            return;
+        var folder = WindowTestEnvironment.TempDataFolder();
+        var demo = new DemoScene();
+        try
+        {
+            using var host = new DesktopHost(demo.Build, Options(folder));
+            host.Open();
+            host.SetWindowSize(960, 540);
+            for (var i = 0; i < 30 && host.scene.display.screenWidth != 960; i++)
+                host.Step();
+            Assert.Equal(960, host.scene.display.screenWidth);
+            Assert.Equal(540, host.scene.display.screenHeight);
+            var frame = host.StepAndCapture();
+            frame.SavePng(Path.Combine(AppContext.BaseDirectory, "desktop-landscape.png"));
+            Assert.Equal(960, frame.width);
+            Assert.Equal(540, frame.height);
+
+            var map = new CanvasMapping(960, 540);
+            Assert.True(map.offset.X > 300f);
+            AssertColor(frame, Px(map, new Vector2(150f, 1750f)), DemoScene.PanelColor, "panel inside the letterbox");
+            AssertColor(frame, Px(map, DemoScene.CircleCentre), DemoScene.CircleColor, "circle inside the letterbox");
+            // Left of the canvas the 3D scene fills the window.
+            var (r, g, b) = frame[20, Px(map, new Vector2(150f, 1750f)).y];
+            Assert.False(Math.Abs(r - 31) < 10 && Math.Abs(g - 51) < 10 && Math.Abs(b - 115) < 10, "the panel must not spill into the margin");
+            var red = Pixel(frame, demo.camera, demo.redBlock.transform.position, 960, 540);
+            var (rr, rg, rb) = frame[red.x, red.y];
+            Assert.True(rr > 100 && rr > 2 * rg && rr > 2 * rb, $"expected red at {red}, found ({rr}, {rg}, {rb})");
+        }
+        finally
+        {
             WindowTestEnvironment.RemoveFolder(folder);
         }
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Burrow.Engine;
 using Raylib_cs;
 
@@ -30,6 +31,7 @@ public sealed unsafe class DesktopHost : IDisposable
     FrameCapture? captured;
     int appliedRevision = -1;
     double simulatedTime;
+    volatile bool closeRequested;
 
     public DesktopHost(Action<Scene> build, DesktopOptions? options = null)
     {
@@ -151,7 +153,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (!windowOpen || current is null)
             throw new InvalidOperationException("the host is not open");
-        if (Raylib.WindowShouldClose())
+        if (Raylib.WindowShouldClose() || closeRequested)
         {
             pointer.Cancel(current.input);
             return false;
@@ -231,7 +233,7 @@ public sealed unsafe class DesktopHost : IDisposable
         renderWatch.Restart();
         sceneRenderer!.Render(current!, w, h);
         uiRenderer!.Render(current!, w, h);
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndBlendMode();
         renderWatch.Stop();
         renderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
         if (captureRequested || screenshotRequested)
@@ -280,6 +282,14 @@ public sealed unsafe class DesktopHost : IDisposable
         return null;
     }
 
+    /// <summary>Asks the window for a new size in screen units; it takes effect within a frame or two.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        if (!windowOpen)
+            throw new InvalidOperationException("the host is not open");
+        Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
     /// <summary>Runs one frame and returns what it drew.</summary>
     public FrameCapture StepAndCapture()
     {
@@ -304,6 +314,9 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Opens the host, runs frames until the window is closed, and closes everything. Returns the exit code.</summary>
     public int Run()
     {
+        // Ctrl+C or a polite kill ends the game the way closing the window does.
+        using var interrupt = Watch(PosixSignal.SIGINT);
+        using var terminate = Watch(PosixSignal.SIGTERM);
         try
         {
             Open();
@@ -320,6 +333,25 @@ public sealed unsafe class DesktopHost : IDisposable
         finally
         {
             Dispose();
+        }
+    }
+
+    /// <summary>Asks the loop to stop after the current frame; safe from any thread.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    PosixSignalRegistration? Watch(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                RequestClose();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
         }
     }
 

@@ -15,6 +15,10 @@ namespace Burrow.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     const int PruneInterval = 600;
+    const int GlOne = 1;
+    const int GlSrcAlpha = 0x0302;
+    const int GlOneMinusSrcAlpha = 0x0303;
+    const int GlFuncAdd = 0x8006;
 
     readonly MeshLibrary meshes;
     readonly LitShader shader;
@@ -64,6 +68,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var direct = display.qualityLevel >= 2 && scale >= 0.999f;
         stats.renderScale = direct ? 1f : scale;
         stats.multisampled = direct;
+
+        // Alpha accumulates as coverage, so a render texture stays opaque where its camera cleared it
+        // opaque, and blending translucent things into it does not punch holes in it.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
 
         SortCameras(scene.render.cameraList);
         for (var i = 0; i < order.Count; i++)
@@ -169,7 +178,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var near = MathF.Max(cam.nearClipPlane, 1e-3f);
         var far = MathF.Max(cam.farClipPlane, near + 1e-3f);
-        Rlgl.SetMatrixProjection(Handedness.Perspective(cam.fieldOfView, w / (float)h, near, far));
+        var fov = Math.Clamp(cam.fieldOfView, 1f, 179f);
+        Rlgl.SetMatrixProjection(Handedness.Perspective(fov, w / (float)h, near, far));
         Rlgl.SetMatrixModelView(Handedness.Matrix(cam.viewMatrix));
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -220,7 +230,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            if (!r.visibleFlag || !OnLayer(cullingMask, r.sceneObject))
+            if (!r.visibleFlag || r.mesh is null || !OnLayer(cullingMask, r.sceneObject))
                 continue;
             var material = r.sharedMaterial ?? fallbackMaterial;
             ref readonly var matrix = ref MatrixOf(r, i);
