@@ -200,9 +200,11 @@ public sealed unsafe class DesktopHost : IDisposable
     void PollInput(in CanvasMapping map)
     {
         var input = current!.input;
-        var touches = Raylib.GetTouchPointCount();
-        var down = Raylib.IsMouseButtonDown(MouseButton.Left) || touches > 0;
-        var position = touches > 0 ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        // Desktop platforms report a touch screen as a mouse; a first touch counts where one comes on its own.
+        var mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var touch = !mouse && Raylib.GetTouchPointCount() > 0;
+        var down = mouse || touch;
+        var position = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         // Mouse and touch positions come in screen units; drawing is in framebuffer pixels.
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();

@@ -53,14 +53,22 @@ internal sealed unsafe class LitShader : IDisposable
         uniform float emission;
         uniform float unlit;
         out vec4 finalColor;
+        // Ambient plus sun goes past 1 on faces turned to the light; a soft shoulder keeps them
+        // bright without flattening them into the clipped colour.
+        vec3 shoulder(vec3 c)
+        {
+            vec3 knee = vec3(0.8);
+            return mix(c, knee + 0.2 * (1.0 - exp((knee - c) / 0.2)), step(knee, c));
+        }
         void main()
         {
             vec3 n = normalize(fragNormal);
             float diffuse = max(dot(n, -lightDir), 0.0);
             // Faces turned to the sky get a little more ambient, so shaded sides keep their form.
             vec3 light = ambient * (0.85 + 0.15 * n.y) + lightColor * diffuse;
-            vec3 lit = mix(colDiffuse.rgb * light, colDiffuse.rgb, unlit);
-            finalColor = vec4(lit + colDiffuse.rgb * emission, colDiffuse.a);
+            vec3 lit = shoulder(colDiffuse.rgb * (light + emission));
+            vec3 plain = colDiffuse.rgb * (1.0 + emission);
+            finalColor = vec4(mix(lit, plain, unlit), colDiffuse.a);
         }
         """;
 
@@ -69,14 +77,15 @@ internal sealed unsafe class LitShader : IDisposable
 
     public LitShader()
     {
-        instanced = new Variant(Raylib.LoadShaderFromMemory(InstancedVertex, Fragment));
+        instanced = new Variant(InstancedVertex, Fragment);
         // Raylib sends per-instance matrices to the attribute its model-matrix slot names.
-        instanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced.shader, "instanceTransform");
-        single = new Variant(Raylib.LoadShaderFromMemory(SingleVertex, Fragment));
+        if (instanced.compiled)
+            instanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(instanced.shader, "instanceTransform");
+        single = new Variant(SingleVertex, Fragment);
     }
 
-    public bool isValid => Raylib.IsShaderValid(instanced.shader) && Raylib.IsShaderValid(single.shader)
-        && instanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
+    /// <summary>False when a variant did not compile; meshes then draw one by one with Raylib's plain shader.</summary>
+    public bool isValid => instanced.compiled && single.compiled && instanced.shader.Locs[(int)ShaderLocationIndex.MatrixModel] >= 0;
 
     public ref Raylib_cs.Material instancedMaterial => ref instanced.material;
 
@@ -107,6 +116,7 @@ internal sealed unsafe class LitShader : IDisposable
     {
         public Raylib_cs.Shader shader;
         public Raylib_cs.Material material;
+        public readonly bool compiled;
         readonly int lightDirLoc;
         readonly int lightColorLoc;
         readonly int ambientLoc;
@@ -115,8 +125,12 @@ internal sealed unsafe class LitShader : IDisposable
         float lastEmission = float.NaN;
         float lastUnlit = float.NaN;
 
-        public Variant(Raylib_cs.Shader s)
+        public Variant(string vertexCode, string fragmentCode)
         {
+            var s = Raylib.LoadShaderFromMemory(vertexCode, fragmentCode);
+            compiled = s.Id != 0 && s.Locs is not null && s.Id != Rlgl.GetShaderIdDefault();
+            if (!compiled)
+                s = new Raylib_cs.Shader { Id = Rlgl.GetShaderIdDefault(), Locs = Rlgl.GetShaderLocsDefault() };
             shader = s;
             material = Raylib.LoadMaterialDefault();
             material.Shader = s;
@@ -156,7 +170,7 @@ internal sealed unsafe class LitShader : IDisposable
             if (material.Maps is not null)
                 Raylib.MemFree(material.Maps);
             material = default;
-            if (shader.Id != 0)
+            if (compiled)
                 Raylib.UnloadShader(shader);
             shader = default;
         }

@@ -43,7 +43,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         meshes = new MeshLibrary();
         shader = new LitShader();
         if (!shader.isValid)
-            Log.Error("Renderer: the lighting shader did not compile; meshes may not show.");
+            Log.Error("Renderer: the lighting shader did not compile; meshes are drawn one by one without light.");
         particleTexture = MakeParticleTexture();
     }
 
@@ -225,6 +225,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             used[i].count = 0;
         used.Clear();
 
+        var batching = instancing && shader.isValid;
         InstanceBatch? last = null;
         var lastKey = long.MinValue;
         for (var i = 0; i < renderers.Count; i++)
@@ -234,7 +235,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var material = r.sharedMaterial ?? fallbackMaterial;
             ref readonly var matrix = ref MatrixOf(r, i);
-            if (!instancing)
+            if (!batching)
             {
                 DrawSingle(r.mesh, material, matrix);
                 continue;
@@ -258,7 +259,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
             last.Add(matrix);
         }
-        if (!instancing)
+        if (!batching)
             return;
 
         for (var pass = 0; pass < 2; pass++)
