@@ -15,10 +15,24 @@ public static class GameScene
         var canvas = canvasObj.rectTransform!;
         canvas.sizeDelta = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
         canvas.pivot = Vector2.Zero;
-        var ctx = new GameSceneContext(scene, world, templates, canvas);
-        CameraSceneBuilder.BuildMainCamera(ctx);
+        var ctx = new GameSceneContext(scene, world, templates, canvas) { palette = UiPalette.Load() };
+        var flowTuning = FlowTuning.Load();
+
+        ctx.mainCamera = CameraSceneBuilder.BuildMainCamera(ctx);
         var light = new SceneObject("Sun", world);
         light.transform.rotation = Quat.Euler(50f, -30f, 0f);
         light.AddComponent<Light>();
+
+        ServicesSceneBuilder.Build(ctx);
+        EffectsSceneBuilder.Build(ctx, flowTuning);
+        LevelSceneBuilder.Build(ctx);
+
+        var screens = FlowSceneBuilder.BuildScreens(ctx, flowTuning);
+        ctx.touchController = VehicleSceneBuilder.BuildControls(ctx);
+        ctx.playerHolder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", LevelSpace.spawnPoint);
+        ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
+        ShopSceneBuilder.Build(ctx);
+        FlowSceneBuilder.BuildCovers(ctx, screens);
+        FlowSceneBuilder.BuildManager(ctx, screens);
     }
 }

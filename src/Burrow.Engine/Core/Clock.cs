@@ -6,6 +6,12 @@ public sealed class Clock
     public const float FixedStep = 0.02f;
     public const float MaxFixedPerFrame = 0.3333f;
 
+    /// <summary>
+    /// Game time sums float frame lengths, so a wait of a whole number of frames can end a hair
+    /// after the frame it belongs to. Deadlines this close count as reached.
+    /// </summary>
+    internal const float DueTolerance = 1e-4f;
+
     public float timeScale = 1f;
     public float deltaTime;
     public float unscaledDeltaTime;

@@ -24,7 +24,8 @@ namespace Burrow.Engine;
 /// <item>visibility (<see cref="OnBecameVisible"/> / <see cref="OnBecameInvisible"/>) and rendering.</item>
 /// </list>
 /// Only components that override a per-frame method (<see cref="Update"/>, <see cref="FixedUpdate"/>,
-/// <see cref="LateUpdate"/>) are called for it each frame.
+/// <see cref="LateUpdate"/>) are called for it, once per frame (or step), and never before their
+/// <see cref="Start"/>: a component created during a frame gets its Start and first Update in the next.
 /// </summary>
 public abstract class Component : EngineObject
 {
@@ -34,6 +35,12 @@ public abstract class Component : EngineObject
     [NonSerialized] internal bool started;
     [NonSerialized] internal bool registered;
     [NonSerialized] internal bool startQueued;
+
+    // The frame (or fixed step) this component last ran its per-frame method in; keeps a
+    // component that is re-enabled during a walk from running twice in it.
+    [NonSerialized] internal int fixedStamp = -1;
+    [NonSerialized] internal int updateStamp = -1;
+    [NonSerialized] internal int lateStamp = -1;
 
     internal void Attach(SceneObject obj) => owner = obj;
 

@@ -10,6 +10,7 @@ public abstract class EngineObject
 {
     [NonSerialized] internal bool destroyed;
     [NonSerialized] internal bool destroyQueued;
+    [NonSerialized] internal float destroyDue;
 
     public abstract string name { get; set; }
 

@@ -2,19 +2,24 @@
 using System.Collections;
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 
 namespace Burrow.Engine;
 
 /// <summary>
 /// Deep copy of a scene-object tree. Every field of every component is copied; references to
 /// objects and components inside the copied tree are remapped to their copies, references outside
-/// it stay. Arrays, lists and [Serializable] classes are copied element by element; other
-/// references (materials, meshes, clips, delegates) are shared. Fields marked [NonSerialized] are
+/// it stay. Arrays, lists, [Serializable] classes and structs holding references are copied element
+/// by element; a plain object reached twice is copied once, so shared references stay shared and
+/// cycles end. Delegates bound to a component inside the tree are rebound to its copy; other
+/// references (materials, meshes, clips, lambdas) are shared. Fields marked [NonSerialized] are
 /// engine state and are not copied. Creation and activation of the copy run during the call.
 /// </summary>
 internal static class Instantiator
 {
     static readonly Dictionary<Type, FieldInfo[]> fieldCache = new();
+    static readonly Dictionary<Type, FieldInfo[]> plainFieldCache = new();
+    static readonly Dictionary<Type, bool> structHoldsReferences = new();
 
     public static SceneObject Clone(SceneObject template, Transform? parent, Vector3? position, Quaternion? rotation, bool worldPositionStays) =>
         Clone(template, parent, position, rotation, worldPositionStays, out _);
@@ -28,10 +33,11 @@ internal static class Instantiator
         map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
         // Build the copy detached and asleep, then wire fields, then wake it.
         var root = CopyStructure(template, null, scene, map);
+        var plain = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
         foreach (var pair in map)
         {
             if (pair.Key is Component src && pair.Value is Component dst)
-                CopyFields(src, dst, map);
+                CopyFields(src, dst, map, plain);
         }
         var rt = root.transform;
         if (position.HasValue || rotation.HasValue)
@@ -93,10 +99,10 @@ internal static class Instantiator
         return dst;
     }
 
-    static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map)
+    static void CopyFields(Component src, Component dst, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
     {
         foreach (var f in Fields(src.GetType()))
-            f.SetValue(dst, CloneValue(f.GetValue(src), map));
+            f.SetValue(dst, CloneValue(f.GetValue(src), map, plain));
     }
 
     static FieldInfo[] Fields(Type type)
@@ -121,7 +127,7 @@ internal static class Instantiator
         return fields;
     }
 
-    static object? CloneValue(object? value, Dictionary<EngineObject, EngineObject> map)
+    static object? CloneValue(object? value, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
     {
         switch (value)
         {
@@ -131,42 +137,111 @@ internal static class Instantiator
                 return map.TryGetValue(eo, out var mapped) ? mapped : eo;
             case string:
                 return value;
-            case Array arr:
-                {
-                    var elem = arr.GetType().GetElementType()!;
-                    if (elem.IsPrimitive || elem.IsEnum)
-                        return arr.Clone();
-                    var copy = Array.CreateInstance(elem, arr.Length);
-                    for (var i = 0; i < arr.Length; i++)
-                        copy.SetValue(CloneValue(arr.GetValue(i), map), i);
-                    return copy;
-                }
-            case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-                {
-                    var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                    foreach (var item in list)
-                        copy.Add(CloneValue(item, map));
-                    return copy;
-                }
+            case Delegate d:
+                return Rebind(d, map);
         }
         var type = value.GetType();
         if (type.IsValueType)
-            return value;
-        if ((type.Attributes & TypeAttributes.Serializable) != 0 && !typeof(Delegate).IsAssignableFrom(type))
+            return HoldsReferences(type) ? CopyPlain(value, type, map, plain) : value;
+        if (plain.TryGetValue(value, out var done))
+            return done;
+        switch (value)
         {
-            var copy = Activator.CreateInstance(type, nonPublic: true);
-            if (copy is null)
-                return value;
-            for (var t = type; t is not null && t != typeof(object); t = t.BaseType)
-            {
-                foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            case Array arr:
                 {
-                    if ((f.Attributes & FieldAttributes.NotSerialized) == 0)
-                        f.SetValue(copy, CloneValue(f.GetValue(value), map));
+                    var elem = type.GetElementType()!;
+                    if (elem.IsPrimitive || elem.IsEnum)
+                        return plain[value] = arr.Clone();
+                    var copy = Array.CreateInstance(elem, arr.Length);
+                    plain[value] = copy;
+                    for (var i = 0; i < arr.Length; i++)
+                        copy.SetValue(CloneValue(arr.GetValue(i), map, plain), i);
+                    return copy;
                 }
-            }
-            return copy;
+            case IList list when type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>):
+                {
+                    var copy = (IList)Activator.CreateInstance(type, list.Count)!;
+                    plain[value] = copy;
+                    foreach (var item in list)
+                        copy.Add(CloneValue(item, map, plain));
+                    return copy;
+                }
         }
+        if ((type.Attributes & TypeAttributes.Serializable) != 0)
+            return CopyPlain(value, type, map, plain);
         return value;
+    }
+
+    static object CopyPlain(object value, Type type, Dictionary<EngineObject, EngineObject> map, Dictionary<object, object> plain)
+    {
+        // Boxed structs are copied in place; classes may lack a parameterless constructor, and
+        // every field that matters is overwritten below anyway.
+        var copy = type.IsValueType
+            ? RuntimeHelpers.GetUninitializedObject(type)
+            : type.GetConstructor(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes) is { } ctor
+                ? ctor.Invoke(null)
+                : RuntimeHelpers.GetUninitializedObject(type);
+        if (!type.IsValueType)
+            plain[value] = copy;
+        foreach (var f in PlainFields(type))
+            f.SetValue(copy, CloneValue(f.GetValue(value), map, plain));
+        return copy;
+    }
+
+    static FieldInfo[] PlainFields(Type type)
+    {
+        if (plainFieldCache.TryGetValue(type, out var fields))
+            return fields;
+        var list = new List<FieldInfo>();
+        for (var t = type; t is not null && t != typeof(object) && t != typeof(ValueType); t = t.BaseType)
+        {
+            foreach (var f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if ((f.Attributes & FieldAttributes.NotSerialized) == 0)
+                    list.Add(f);
+            }
+        }
+        fields = list.ToArray();
+        plainFieldCache[type] = fields;
+        return fields;
+    }
+
+    // Structs of plain numbers (vectors, colours) are copied by value; only those that carry
+    // references need the field walk.
+    static bool HoldsReferences(Type type)
+    {
+        if (type.IsPrimitive || type.IsEnum)
+            return false;
+        if (structHoldsReferences.TryGetValue(type, out var holds))
+            return holds;
+        structHoldsReferences[type] = false;
+        foreach (var f in type.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic))
+        {
+            var ft = f.FieldType;
+            if (ft.IsValueType ? HoldsReferences(ft) : ft != typeof(string))
+            {
+                holds = true;
+                break;
+            }
+        }
+        structHoldsReferences[type] = holds;
+        return holds;
+    }
+
+    // A listener bound to a component of the template calls the copy's component instead, the way
+    // a button copied with its panel keeps talking to its own panel.
+    static Delegate Rebind(Delegate d, Dictionary<EngineObject, EngineObject> map)
+    {
+        var calls = d.GetInvocationList();
+        if (calls.Length > 1)
+        {
+            var parts = new Delegate?[calls.Length];
+            for (var i = 0; i < calls.Length; i++)
+                parts[i] = Rebind(calls[i], map);
+            return Delegate.Combine(parts)!;
+        }
+        if (d.Target is EngineObject eo && map.TryGetValue(eo, out var mapped) && !d.Method.IsStatic)
+            return Delegate.CreateDelegate(d.GetType(), mapped, d.Method);
+        return d;
     }
 }

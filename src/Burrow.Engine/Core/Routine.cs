@@ -71,8 +71,10 @@ internal sealed class RoutineRunner
         var r = new Routine(owner, body);
         if (!owner.sceneObject.activeInHierarchy)
         {
+            // The game can reach this on purpose (a panel hidden before its routine starts): the
+            // routine does not run, which is logged, but the frame goes on.
             r.isDone = true;
-            scene.ReportException(new InvalidOperationException($"routine started on inactive object {owner.name}"), owner);
+            Log.Error($"routine not started: {owner.name} is inactive", owner);
             return r;
         }
         routines.Add(r);
@@ -132,9 +134,9 @@ internal sealed class RoutineRunner
                 return false;
             r.waitRoutine = null;
         }
-        if (r.waitGameUntil > scene.clock.time)
+        if (r.waitGameUntil > scene.clock.time + Clock.DueTolerance)
             return false;
-        if (r.waitRealUntil > scene.clock.realtimeSinceStartup)
+        if (r.waitRealUntil > scene.clock.realtimeSinceStartup + Clock.DueTolerance)
             return false;
         if (r.waitUntil is not null)
         {
@@ -145,6 +147,10 @@ internal sealed class RoutineRunner
         }
         return true;
     }
+
+    // The frame after the current one; between frames (a routine started by the builder or a
+    // test) that is the frame about to run.
+    int NextFrame => scene.frameRunning ? scene.clock.frameCount + 1 : scene.clock.frameCount;
 
     void Advance(Routine r)
     {
@@ -174,15 +180,15 @@ internal sealed class RoutineRunner
             switch (top.Current)
             {
                 case null:
-                    r.resumeFrame = scene.clock.frameCount + 1;
+                    r.resumeFrame = NextFrame;
                     return;
                 case WaitForSeconds w:
                     r.waitGameUntil = scene.clock.time + w.seconds;
-                    r.resumeFrame = scene.clock.frameCount + 1;
+                    r.resumeFrame = NextFrame;
                     return;
                 case WaitForSecondsRealtime w:
                     r.waitRealUntil = scene.clock.realtimeSinceStartup + w.seconds;
-                    r.resumeFrame = scene.clock.frameCount + 1;
+                    r.resumeFrame = NextFrame;
                     return;
                 case WaitUntil w:
                     r.waitUntil = w.condition;
@@ -214,7 +220,7 @@ internal sealed class RoutineRunner
                     r.resumeFrame = scene.clock.frameCount;
                     return;
                 default:
-                    r.resumeFrame = scene.clock.frameCount + 1;
+                    r.resumeFrame = NextFrame;
                     return;
             }
         }

@@ -21,6 +21,10 @@ public sealed class Scene
     readonly List<Exception> uncaught = new();
     static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late)> overrides = new();
     bool reloadQueued;
+    int fixedStepCount;
+
+    /// <summary>True while <see cref="Frame"/> runs; between frames the next frame is the one about to run.</summary>
+    internal bool frameRunning;
 
     public Scene(int seed = 12345)
     {
@@ -103,6 +107,7 @@ public sealed class Scene
     public void Frame(float unscaledDelta, double realtime)
     {
         currentScene = this;
+        frameRunning = true;
         var c = clock;
         c.unscaledDeltaTime = unscaledDelta;
         c.deltaTime = unscaledDelta * c.timeScale;
@@ -112,7 +117,7 @@ public sealed class Scene
         input.BeginFrame();
         ui.DispatchQueued();
 
-        // Fixed steps: game time moves step by step so physics callbacks see the step's time.
+        // Fixed steps: fixed time moves step by step; game time moves once, after them.
         var frameStart = c.time;
         var budget = MathF.Min(c.deltaTime, Clock.MaxFixedPerFrame);
         c.fixedAccumulator += budget;
@@ -121,11 +126,15 @@ public sealed class Scene
         {
             c.fixedAccumulator -= Clock.FixedStep;
             c.fixedTime += Clock.FixedStep;
+            // A component re-enabled during a walk is listed again at its end: the stamp keeps it to
+            // one call per step, and nothing runs before its Start.
+            var step = fixedStepCount++;
             for (var i = 0; i < fixedUpdaters.Count; i++)
             {
                 var comp = fixedUpdaters[i];
-                if (comp is null)
+                if (comp is null || !comp.started || comp.fixedStamp == step)
                     continue;
+                comp.fixedStamp = step;
                 try
                 {
                     comp.FixedUpdate();
@@ -144,11 +153,13 @@ public sealed class Scene
 
         RunStarts();
 
+        var frame = c.frameCount;
         for (var i = 0; i < updaters.Count; i++)
         {
             var comp = updaters[i];
-            if (comp is null)
+            if (comp is null || !comp.started || comp.updateStamp == frame)
                 continue;
+            comp.updateStamp = frame;
             try
             {
                 comp.Update();
@@ -167,8 +178,9 @@ public sealed class Scene
         for (var i = 0; i < lateUpdaters.Count; i++)
         {
             var comp = lateUpdaters[i];
-            if (comp is null)
+            if (comp is null || !comp.started || comp.lateStamp == frame)
                 continue;
+            comp.lateStamp = frame;
             try
             {
                 comp.LateUpdate();
@@ -189,6 +201,7 @@ public sealed class Scene
 
         render.UpdateVisibility();
         c.frameCount++;
+        frameRunning = false;
     }
 
     void RunStarts()
@@ -375,10 +388,13 @@ public sealed class Scene
 
     internal void QueueDestroy(EngineObject obj, float delay)
     {
-        if (obj.destroyQueued && delay <= 0f)
+        // A later request only matters when it is due sooner than the one already queued.
+        var due = clock.time + MathF.Max(0f, delay);
+        if (obj.destroyQueued && due >= obj.destroyDue)
             return;
         obj.destroyQueued = true;
-        destroyQueue.Add((obj, clock.time + delay));
+        obj.destroyDue = due;
+        destroyQueue.Add((obj, due));
     }
 
     void RunDestroyQueue()
@@ -389,7 +405,7 @@ public sealed class Scene
         for (var i = 0; i < destroyQueue.Count; i++)
         {
             var (obj, due) = destroyQueue[i];
-            if (due > now + 1e-6f || obj.destroyed)
+            if (due > now + Clock.DueTolerance || obj.destroyed)
                 continue;
             DestroyNow(obj);
         }
@@ -460,8 +476,9 @@ public sealed class Scene
             if (!so.survivesReload)
                 DestroyNow(so);
         }
-        destroyQueue.Clear();
-        tweens.KillAll();
+        // Survivors keep their pending destruction and their tweens.
+        destroyQueue.RemoveAll(static e => e.obj.destroyed);
+        tweens.KillAllExceptSurvivors();
         builder?.Invoke(this);
     }
 

@@ -16,12 +16,14 @@ internal sealed class Scheduler
         public float due;
         public float rate;
         public long order;
+        public bool deferred;
     }
 
     static readonly Dictionary<(Type, string), MethodInfo> methodCache = new();
     readonly List<Entry> entries = new();
     readonly Scene scene;
     long nextOrder;
+    bool running;
 
     public Scheduler(Scene scene) => this.scene = scene;
 
@@ -38,6 +40,7 @@ internal sealed class Scheduler
             due = scene.clock.time + MathF.Max(0f, delay),
             rate = rate,
             order = nextOrder++,
+            deferred = running,
         });
     }
 
@@ -76,17 +79,37 @@ internal sealed class Scheduler
         return false;
     }
 
-    /// <summary>Runs every call due by now in order of due time, then of scheduling.</summary>
+    /// <summary>
+    /// Runs every call due by now in order of due time, then of scheduling. Calls scheduled by these
+    /// calls wait for the next frame, so an operation that schedules itself again without delay runs
+    /// once per frame instead of locking the frame up.
+    /// </summary>
     public void RunDue()
     {
         var now = scene.clock.time;
+        running = true;
+        RunDueUntil(now);
+        running = false;
+        for (var i = 0; i < entries.Count; i++)
+        {
+            if (entries[i].deferred)
+            {
+                var e = entries[i];
+                e.deferred = false;
+                entries[i] = e;
+            }
+        }
+    }
+
+    void RunDueUntil(float now)
+    {
         while (true)
         {
             var best = -1;
             for (var i = 0; i < entries.Count; i++)
             {
                 var e = entries[i];
-                if (e.due > now)
+                if (e.due > now + Clock.DueTolerance || e.deferred)
                     continue;
                 if (best < 0 || e.due < entries[best].due || (e.due == entries[best].due && e.order < entries[best].order))
                     best = i;
@@ -96,7 +119,10 @@ internal sealed class Scheduler
             var entry = entries[best];
             if (entry.rate > 0f)
             {
-                entry.due += entry.rate;
+                // A rate too small to move the due time would repeat for ever within this frame.
+                var next = entry.due + entry.rate;
+                entry.deferred = next <= entry.due;
+                entry.due = next;
                 entry.order = nextOrder++;
                 entries[best] = entry;
             }

@@ -27,8 +27,12 @@ public sealed class PointerEventData
     /// <summary>Where the press began.</summary>
     public Vector2 pressPosition;
 
-    /// <summary>The object that received the press, if any.</summary>
+    /// <summary>
+    /// The object that took the press: the one that received the press, else the one that would
+    /// take its click, else the one hit. Null once released.
+    /// </summary>
     public SceneObject? pointerPress;
 
+    /// <summary>True once the pointer has moved the drag threshold away from the press.</summary>
     public bool dragging;
 }

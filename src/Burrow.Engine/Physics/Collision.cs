@@ -2,26 +2,36 @@ using System.Numerics;
 
 namespace Burrow.Engine;
 
-/// <summary>A solid contact reported to both sides.</summary>
+/// <summary>
+/// A solid contact reported to both sides. The physics world reuses one instance for every
+/// callback, so keep the values, not the object.
+/// </summary>
 public sealed class Collision
 {
-    public Collision(Collider collider, Vector3 point, Vector3 normal)
+    public Collision(Collider collider, Vector3 point, Vector3 normal) => Set(collider, point, normal);
+
+    internal Collision() => collider = null!;
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(collider))]
+    internal void Set(Collider other, Vector3 contactPoint, Vector3 contactNormal)
     {
-        this.collider = collider;
-        this.point = point;
-        this.normal = normal;
+        collider = other;
+        point = contactPoint;
+        normal = contactNormal;
     }
 
     /// <summary>The other collider.</summary>
-    public Collider collider { get; }
+    public Collider collider { get; private set; }
 
     public SceneObject sceneObject => collider.sceneObject;
 
     public Transform transform => collider.transform;
 
-    public Vector3 point { get; }
+    /// <summary>A point between the two volumes where they touch.</summary>
+    public Vector3 point { get; private set; }
 
-    public Vector3 normal { get; }
+    /// <summary>Unit normal pointing from the other collider towards this side's collider.</summary>
+    public Vector3 normal { get; private set; }
 }
 
 /// <summary>The nearest hit of a ray cast.</summary>

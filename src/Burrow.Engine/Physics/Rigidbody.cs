@@ -25,6 +25,9 @@ public sealed class Rigidbody : Component
     public Vector3 velocity;
     public Vector3 angularVelocity;
 
+    /// <summary>Set while the physics world counts this body; colliders below it are movers then.</summary>
+    [NonSerialized] internal bool physicsRegistered;
+
     protected internal override void OnEnable() => sceneObject.scene.physics.RegisterBody(this);
 
     protected internal override void OnDisable() => sceneObject.scene.physics.UnregisterBody(this);

@@ -3,8 +3,13 @@ namespace Burrow.Engine;
 /// <summary>The easing curves, as functions of a fraction 0–1.</summary>
 public static class Easing
 {
+    /// <summary>The eased fraction for <paramref name="t"/>; exactly 0 at the start and 1 at the end.</summary>
     public static float Evaluate(Ease ease, float t)
     {
+        if (!(t > 0f))
+            return 0f;
+        if (t >= 1f)
+            return 1f;
         switch (ease)
         {
             case Ease.Linear:

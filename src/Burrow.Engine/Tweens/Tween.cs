@@ -4,23 +4,29 @@ namespace Burrow.Engine;
 
 /// <summary>
 /// A value animation from a start to an end over a duration in game time, with an ease, an
-/// on-update and an on-complete action. Killed safely when its target is destroyed.
+/// on-update and an on-complete action. Its clock is the game clock: it starts at the game time it
+/// was created (plus its delay), holds while the time scale is 0, and is killed safely when its
+/// target is destroyed. Start values of transform tweens are read when the tween starts moving.
 /// </summary>
 public sealed class Tween
 {
     internal Action<float>? apply;
+    internal Action? begin;
     internal float duration;
+    internal float startTime;
     internal float elapsed;
     internal float delay;
     internal Ease ease = Ease.OutQuad;
     internal EngineObject? target;
     internal Action? onUpdate;
     internal Action? onComplete;
+    internal bool begun;
     internal bool killed;
     internal bool completed;
 
     public bool isActive => !killed && !completed;
 
+    /// <summary>Game seconds the tween has been moving, its delay not included.</summary>
     public float elapsedTime => elapsed;
 
     public Tween SetEase(Ease e)
@@ -29,9 +35,10 @@ public sealed class Tween
         return this;
     }
 
+    /// <summary>Waits this many game seconds, counted from creation, before the tween starts moving.</summary>
     public Tween SetDelay(float seconds)
     {
-        delay = seconds;
+        delay = seconds > 0f ? seconds : 0f;
         return this;
     }
 
@@ -61,6 +68,7 @@ public sealed class Tween
             return;
         if (complete)
         {
+            Begin();
             apply?.Invoke(1f);
             completed = true;
             onComplete?.Invoke();
@@ -68,59 +76,126 @@ public sealed class Tween
         killed = true;
     }
 
-    /// <summary>Tweens a float; <paramref name="setter"/> receives each value.</summary>
+    internal void Begin()
+    {
+        if (begun)
+            return;
+        begun = true;
+        begin?.Invoke();
+    }
+
+    /// <summary>Tweens a float; <paramref name="setter"/> receives each value and the end value exactly.</summary>
     public static Tween Float(float from, float to, float duration, Action<float> setter) =>
-        Scene.current.tweens.Add(new Tween { apply = t => setter(from + (to - from) * t), duration = duration });
+        Add(new Tween { apply = f => setter(from * (1f - f) + to * f), duration = duration });
 
-    /// <summary>Tweens an integer, rounding each value to the nearest whole number.</summary>
+    /// <summary>Tweens an integer, rounding each value to the nearest whole number, halves away from zero.</summary>
     public static Tween Int(int from, int to, float duration, Action<int> setter) =>
-        Scene.current.tweens.Add(new Tween { apply = t => setter((int)MathF.Round(from + (to - from) * t, MidpointRounding.AwayFromZero)), duration = duration });
+        Add(new Tween { apply = f => setter((int)Math.Round(from + ((double)to - from) * f, MidpointRounding.AwayFromZero)), duration = duration });
 
+    /// <summary>Moves a transform's local position from where it is when the tween starts to <paramref name="to"/>.</summary>
     public static Tween LocalMove(Transform t, Vector3 to, float duration)
     {
-        var from = t.localPosition;
-        return Scene.current.tweens.Add(new Tween { apply = f => t.localPosition = Vector3.Lerp(from, to, f), duration = duration, target = t });
+        var from = Vector3.Zero;
+        return Add(new Tween
+        {
+            begin = () => from = t.localPosition,
+            apply = f => t.localPosition = Vector3.Lerp(from, to, f),
+            duration = duration,
+            target = t,
+        });
     }
 
+    /// <summary>Scales a transform from its local scale when the tween starts to <paramref name="to"/>.</summary>
     public static Tween LocalScale(Transform t, Vector3 to, float duration)
     {
-        var from = t.localScale;
-        return Scene.current.tweens.Add(new Tween { apply = f => t.localScale = Vector3.Lerp(from, to, f), duration = duration, target = t });
+        var from = Vector3.One;
+        return Add(new Tween
+        {
+            begin = () => from = t.localScale,
+            apply = f => t.localScale = Vector3.Lerp(from, to, f),
+            duration = duration,
+            target = t,
+        });
     }
 
-    /// <summary>Shakes the local rotation around its start by up to <paramref name="strength"/> degrees per axis.</summary>
+    /// <summary>
+    /// Shakes the local rotation around its start by up to <paramref name="strength"/> degrees per
+    /// axis, <paramref name="vibrato"/> swings per second, each swing turned from the reverse of the
+    /// previous one by up to <paramref name="randomness"/> degrees (0: straight back and forth).
+    /// With <paramref name="fadeOut"/> the swings shrink to nothing; the rotation always ends at its start.
+    /// </summary>
     public static Tween ShakeRotation(Transform t, float duration, Vector3 strength, int vibrato = 10, float randomness = 90f, bool fadeOut = true)
     {
-        var start = t.localRotation;
-        var rng = Scene.current.random;
-        var shakes = Math.Max(1, (int)(vibrato * duration));
-        var offsets = new Vector3[shakes + 1];
-        for (var i = 0; i < shakes; i++)
-        {
-            var fade = fadeOut ? 1f - i / (float)shakes : 1f;
-            var dir = Vec.Normalized(new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)));
-            var jitter = randomness / 180f;
-            dir = Vec.Normalized(Vector3.Lerp(new Vector3(i % 2 == 0 ? 1 : -1), dir, jitter));
-            offsets[i] = dir * strength * fade;
-        }
-        offsets[shakes] = Vector3.Zero;
-        var tw = new Tween
+        var points = ShakePoints(Scene.current.random, duration, strength, vibrato, randomness, fadeOut);
+        var segments = points.Length - 1;
+        var start = Quaternion.Identity;
+        return Add(new Tween
         {
             duration = duration,
             target = t,
             ease = Ease.Linear,
+            begin = () => start = t.localRotation,
             apply = f =>
             {
-                var pos = f * shakes;
-                var i = Math.Min((int)pos, shakes - 1);
-                var frac = pos - i;
-                var a = offsets[i];
-                var b = offsets[Math.Min(i + 1, shakes)];
-                var o = Vector3.Lerp(a, b, frac);
-                t.localRotation = start * Quat.Euler(o);
+                var pos = f * segments;
+                var i = Math.Clamp((int)pos, 0, segments - 1);
+                var offset = Vector3.Lerp(points[i], points[i + 1], pos - i);
+                t.localRotation = start * Quat.Euler(offset);
             },
-        };
-        return Scene.current.tweens.Add(tw);
+        });
+    }
+
+    // Euler offsets of the swing ends, from and back to zero.
+    static Vector3[] ShakePoints(SeededRandom rng, float duration, Vector3 strength, int vibrato, float randomness, bool fadeOut)
+    {
+        var segments = Math.Max(2, (int)(Math.Max(0, vibrato) * duration));
+        var points = new Vector3[segments + 1];
+        var axes = new Vector3(strength.X != 0f ? 1f : 0f, strength.Y != 0f ? 1f : 0f, strength.Z != 0f ? 1f : 0f);
+        if (axes == Vector3.Zero)
+            return points;
+        var spread = Math.Clamp(randomness, 0f, 180f);
+        var dir = RandomDirection(rng, axes);
+        for (var k = 1; k < segments; k++)
+        {
+            if (k > 1)
+                dir = Turn(-dir, rng.Range(-spread, spread), rng, axes);
+            var fade = fadeOut ? 1f - k / (float)segments : 1f;
+            points[k] = dir * strength * fade;
+        }
+        return points;
+    }
+
+    // A unit direction using only the axes the strength shakes.
+    static Vector3 RandomDirection(SeededRandom rng, Vector3 axes)
+    {
+        for (var tries = 0; tries < 8; tries++)
+        {
+            var v = new Vector3(rng.Range(-1f, 1f), rng.Range(-1f, 1f), rng.Range(-1f, 1f)) * axes;
+            if (v.LengthSquared() > 1e-4f)
+                return Vector3.Normalize(v);
+        }
+        return Vector3.Normalize(axes);
+    }
+
+    // Turns a unit direction by an angle towards a random perpendicular within the shaken axes.
+    static Vector3 Turn(Vector3 dir, float degrees, SeededRandom rng, Vector3 axes)
+    {
+        if (degrees == 0f)
+            return dir;
+        var r = RandomDirection(rng, axes);
+        var perp = r - dir * Vector3.Dot(r, dir);
+        if (perp.LengthSquared() < 1e-6f)
+            return dir;
+        perp = Vector3.Normalize(perp);
+        var rad = degrees * Mathf.Deg2Rad;
+        return Vector3.Normalize(dir * MathF.Cos(rad) + perp * MathF.Sin(rad));
+    }
+
+    static Tween Add(Tween t)
+    {
+        if (!(t.duration > 0f))
+            t.duration = 0f;
+        return Scene.current.tweens.Add(t);
     }
 
     /// <summary>Kills every tween tied to <paramref name="target"/>.</summary>

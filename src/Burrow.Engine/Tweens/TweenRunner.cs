@@ -1,6 +1,6 @@
 namespace Burrow.Engine;
 
-/// <summary>Advances the scene's tweens once per frame, after routines.</summary>
+/// <summary>Advances the scene's tweens once per frame, after routines, in the order they were created.</summary>
 public sealed class TweenRunner
 {
     readonly List<Tween> tweens = new();
@@ -12,22 +12,25 @@ public sealed class TweenRunner
 
     internal Tween Add(Tween t)
     {
+        t.startTime = scene.clock.time;
         tweens.Add(t);
         return t;
     }
 
     internal int KillTarget(EngineObject target, bool complete)
     {
-        var n = 0;
-        for (var i = 0; i < tweens.Count; i++)
+        // An on-complete may start new tweens on the same target; those are not part of this kill.
+        var n = tweens.Count;
+        var killed = 0;
+        for (var i = 0; i < n && i < tweens.Count; i++)
         {
             if (ReferenceEquals(tweens[i].target, target) && tweens[i].isActive)
             {
                 tweens[i].Kill(complete);
-                n++;
+                killed++;
             }
         }
-        return n;
+        return killed;
     }
 
     internal void KillAll()
@@ -37,8 +40,33 @@ public sealed class TweenRunner
         tweens.Clear();
     }
 
+    /// <summary>On a scene reload: tweens tied to a surviving object go on, every other one ends.</summary>
+    internal void KillAllExceptSurvivors()
+    {
+        foreach (var t in tweens)
+        {
+            if (t.target is null || t.target.isDestroyed)
+                t.killed = true;
+        }
+        tweens.RemoveAll(static t => !t.isActive);
+    }
+
     internal void Advance(float dt)
     {
+        if (dt <= 0f)
+        {
+            // Paused: nothing moves, but tweens of destroyed targets are still let go.
+            for (var i = 0; i < tweens.Count; i++)
+            {
+                var t = tweens[i];
+                if (t.target is not null && t.target.isDestroyed)
+                    t.killed = true;
+            }
+            tweens.RemoveAll(static t => !t.isActive);
+            return;
+        }
+        var now = scene.clock.time;
+        // Tweens started by an update or completion action begin with the next frame.
         var n = tweens.Count;
         for (var i = 0; i < n && i < tweens.Count; i++)
         {
@@ -50,19 +78,18 @@ public sealed class TweenRunner
                 t.killed = true;
                 continue;
             }
-            if (t.delay > 0f)
-            {
-                t.delay -= dt;
-                if (t.delay > 0f)
-                    continue;
-                dt = -t.delay;
-                t.delay = 0f;
-            }
-            t.elapsed += dt;
-            var f = t.duration <= 0f ? 1f : Mathf.Clamp01(t.elapsed / t.duration);
+            var e = now - t.startTime - t.delay;
+            if (e < -Clock.DueTolerance)
+                continue;
+            e = MathF.Max(e, 0f);
             try
             {
+                t.Begin();
+                t.elapsed = e;
+                var f = e >= t.duration - Clock.DueTolerance ? 1f : e / t.duration;
                 t.apply?.Invoke(Easing.Evaluate(t.ease, f));
+                if (!t.isActive)
+                    continue;
                 t.onUpdate?.Invoke();
                 if (f >= 1f && t.isActive)
                 {

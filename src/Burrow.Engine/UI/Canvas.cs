@@ -2,7 +2,8 @@ namespace Burrow.Engine;
 
 /// <summary>
 /// The screen-space canvas root. Layout is in reference units (1080×1920), scaled uniformly to fit
-/// the window; the backend letterboxes the rest.
+/// the window; the backend letterboxes the rest (<see cref="CanvasFit"/>). Graphics draw and catch
+/// the pointer only under an enabled canvas.
 /// </summary>
 public sealed class Canvas : Component
 {

@@ -6,9 +6,16 @@ public abstract class Graphic : Component
     public Color color = Color.white;
     public bool raycastTarget = true;
 
-    public RectTransform rectTransform => (RectTransform)transform;
+    public RectTransform rectTransform => transform as RectTransform
+        ?? throw new InvalidOperationException($"{GetType().Name} on {name} needs a UI object; create it with SceneObject.CreateUI");
 
-    protected internal override void OnEnable() => sceneObject.scene.ui.Register(this);
+    protected internal override void OnEnable()
+    {
+        // Without a rectangle it can be neither drawn nor hit; say so once instead of failing every frame.
+        if (transform is not RectTransform)
+            Log.Error($"{GetType().Name} on {name} is not on a UI object (create it with SceneObject.CreateUI); it is neither drawn nor hit", this);
+        sceneObject.scene.ui.Register(this);
+    }
 
     protected internal override void OnDisable() => sceneObject.scene.ui.Unregister(this);
 }

@@ -34,18 +34,25 @@ public sealed class Image : Graphic
     public ImageType type = ImageType.Simple;
     public FillMethod fillMethod = FillMethod.Horizontal;
 
-    /// <summary>0 fills from the left, bottom or top (radial); 1 from the right, top or the other way round.</summary>
+    /// <summary>
+    /// Where a fill starts: horizontal 0 left, 1 right; vertical 0 bottom, 1 top; radial 0 top,
+    /// 1 right, 2 bottom, 3 left.
+    /// </summary>
     public int fillOrigin;
 
+    /// <summary>Direction of a radial fill, seen on the screen.</summary>
     public bool fillClockwise = true;
 
     float fill = 1f;
 
-    /// <summary>Fraction drawn when <see cref="type"/> is <see cref="ImageType.Filled"/>, clamped to 0–1.</summary>
+    /// <summary>
+    /// Fraction drawn when <see cref="type"/> is <see cref="ImageType.Filled"/>, clamped to 0–1; a
+    /// value that is not a number (a ratio over an empty total) draws nothing.
+    /// </summary>
     public float fillAmount
     {
         get => fill;
-        set => fill = Mathf.Clamp01(value);
+        set => fill = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
     }
 
     /// <summary>Optional picture drawn instead of a flat shape.</summary>

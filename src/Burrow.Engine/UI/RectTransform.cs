@@ -52,14 +52,16 @@ public sealed class RectTransform : Transform
 
     Vector2 ParentSize() => parent is RectTransform pr ? pr.size : Vector2.Zero;
 
-    // Anchor point in the parent's local space, where the parent's pivot is the origin.
+    // Anchor reference point in the parent's local space, where the parent's pivot is the origin.
+    // Between stretched anchors it sits where this rectangle's pivot does, so a stretched child with
+    // zero offsets covers the anchored area whatever its pivot.
     Vector2 AnchorPointLocal()
     {
         if (parent is not RectTransform pr)
             return Vector2.Zero;
         var ps = pr.size;
-        var anchorCentre = (anchorMin + anchorMax) * 0.5f;
-        return new Vector2((anchorCentre.X - pr.pivot.X) * ps.X, (anchorCentre.Y - pr.pivot.Y) * ps.Y);
+        var reference = anchorMin + (anchorMax - anchorMin) * pivot;
+        return new Vector2((reference.X - pr.pivot.X) * ps.X, (reference.Y - pr.pivot.Y) * ps.Y);
     }
 
     /// <summary>Corners of this rectangle in canvas units: bottom left and top right.</summary>
@@ -73,10 +75,15 @@ public sealed class RectTransform : Transform
         return (Vector2.Min(min, max), Vector2.Max(min, max));
     }
 
-    /// <summary>True when a canvas point lies inside this rectangle (rotation ignored).</summary>
+    /// <summary>
+    /// True when a canvas point lies inside this rectangle (rotation ignored). A rectangle without
+    /// area (a display hidden by scaling it to zero) contains nothing.
+    /// </summary>
     public bool Contains(Vector2 canvasPoint)
     {
         var (min, max) = CanvasRect();
+        if (!(max.X > min.X && max.Y > min.Y))
+            return false;
         return canvasPoint.X >= min.X && canvasPoint.X <= max.X && canvasPoint.Y >= min.Y && canvasPoint.Y <= max.Y;
     }
 }

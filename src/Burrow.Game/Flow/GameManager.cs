@@ -1,4 +1,3 @@
-#pragma warning disable CS0169 // working fields the flow operations fill in
 using System.Numerics;
 using Burrow.Engine;
 
@@ -71,7 +70,7 @@ public partial class GameManager : Component
     /// <summary>Percentage text of the dig bar.</summary>
     public Text diggText = null!;
 
-    /// <summary>The ground being dug (see Algorithms, OpenLevel() step 4); also set by a door ground.</summary>
+    /// <summary>The ground being dug: the last ground of the placed stage, or the last ground of a door chain.</summary>
     public Ground currentGround = null!;
 
     /// <summary>Shared material of the dig particles; the vehicle gives it the colour of each dug cell.</summary>
@@ -100,7 +99,7 @@ public partial class GameManager : Component
 
     Quaternion firstRotationPlayer = Quaternion.Identity;
 
-    /// <summary>Vehicle template (a vehicle holder with the vehicle as its first child, ).</summary>
+    /// <summary>Vehicle template (a vehicle holder with the vehicle as its first child).</summary>
     public SceneObject playerTemplate = null!;
 
     /// <summary>Parent of the market's car preview cameras.</summary>
@@ -226,7 +225,7 @@ public partial class GameManager : Component
     /// <summary>The start-screen level display holding newLevelShower (shown by scale 1, hidden by scale 0).</summary>
     public Transform levelShowerNew = null!;
 
-    /// <summary>Camera pose at the end of a level; set by the falling-objects component of the level, read by .</summary>
+    /// <summary>Camera pose at the end of a level; set by the falling-objects component of the level, read by the follow camera.</summary>
     public Transform LastSceneCamPos = null!;
 
     /// <summary>VIP level-clear panel.</summary>
@@ -275,7 +274,14 @@ public partial class GameManager : Component
     /// <summary>Environment that DelayedCloseEnviro keeps visible; nothing sets it.</summary>
     public SceneObject currentEnviro = null!;
 
-    Routine? fuelCounting;
+    Routine? fuelCounting = null;
 
     Routine? feverModeRoutine;
+
+    // The in-app review service's own names for its handle and ticket.
+#pragma warning disable IDE1006
+    ReviewService? _reviewManager;
+
+    ReviewService.Ticket? _playReviewInfo;
+#pragma warning restore IDE1006
 }

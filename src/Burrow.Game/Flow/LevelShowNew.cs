@@ -1,10 +1,18 @@
+using System.Globalization;
+using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game;
 
-/// <summary>The five-point level display on the start screen.</summary>
+/// <summary>
+/// The five-point level display on the start screen: the current level sits at point
+/// (level − 1) mod 5 between the levels passed and the levels to come.
+/// </summary>
 public class LevelShowNew : Component
 {
+    static readonly Vector3 currentScale = new(1.35f, 1.35f, 1.35f);
+
+    /// <summary>The points, left to right; each has an image on itself and a text on its first child.</summary>
     public SceneObject[] levelPoints = [];
     public Color passedLevelColor;
     public Color currentLevelColor;
@@ -12,4 +20,43 @@ public class LevelShowNew : Component
     public Color passedLevelColorText;
     public Color currentLevelColorText;
     public Color nextLevelsColorText;
+
+    /// <summary>Redraws the points from the saved level number.</summary>
+    public void ShowLevel()
+    {
+        var level = PrefManager.GetLevelBig();
+        var p = ((level - 1) % 5 + 5) % 5;
+        var first = level - p;
+        for (var i = 0; i < levelPoints.Length; i++)
+        {
+            var point = levelPoints[i];
+            var image = point.GetComponent<Image>();
+            var label = point.transform.childCount > 0 ? point.transform.GetChild(0).GetComponent<Text>() : null;
+            Color pointColor;
+            Color textColor;
+            if (i < p)
+            {
+                pointColor = passedLevelColor;
+                textColor = passedLevelColorText;
+            }
+            else if (i == p)
+            {
+                pointColor = currentLevelColor;
+                textColor = currentLevelColorText;
+            }
+            else
+            {
+                pointColor = nextLevelsColor;
+                textColor = nextLevelsColorText;
+            }
+            if (image is not null)
+                image.color = pointColor;
+            point.transform.localScale = i == p ? currentScale : Vector3.One;
+            if (label is not null)
+            {
+                label.text = (i == p ? level : first + i).ToString(CultureInfo.InvariantCulture);
+                label.color = textColor;
+            }
+        }
+    }
 }

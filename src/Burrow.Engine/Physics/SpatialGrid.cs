@@ -1,0 +1,167 @@
+using System.Numerics;
+
+namespace Burrow.Engine;
+
+/// <summary>
+/// A uniform grid of cubic cells over world space for colliders that rarely move, hashed so only
+/// occupied cells cost memory. A cell keeps its colliders in chunks of <see cref="ChunkSize"/>
+/// entries that carry each collider's bounds, so a query streams through memory instead of chasing
+/// one pointer per collider. Steady insert and remove churn allocates nothing.
+/// </summary>
+internal sealed class SpatialGrid
+{
+    // A few times a ground cell, so a vehicle's query touches one to four cells of about a dozen entries.
+    public const float CellSize = 3f;
+    public const int ChunkSize = 8;
+    const float InvCellSize = 1f / CellSize;
+    const int CoordLimit = (1 << 20) - 1;
+
+    /// <summary>
+    /// A collider in one cell: its bounds, and its id shifted left by three over three flags telling
+    /// whether it also lies in the previous cell along x, y and z (so a box query can take it once).
+    /// </summary>
+    public struct Entry
+    {
+        public Vector3 min;
+        public Vector3 max;
+        public int tagged;
+    }
+
+    readonly LongMap cells;
+
+    /// <summary>Chunk c holds entries [c * ChunkSize, c * ChunkSize + chunkCount[c]).</summary>
+    public Entry[] entries;
+    public int[] chunkCount;
+    public int[] chunkNext;
+    int freeChunk = -1;
+    int chunkTop;
+
+    public SpatialGrid(int cellCapacity = 4096)
+    {
+        cells = new LongMap(cellCapacity);
+        chunkCount = new int[cellCapacity];
+        chunkNext = new int[cellCapacity];
+        entries = new Entry[cellCapacity * ChunkSize];
+    }
+
+    /// <summary>Bounds of every cell ever occupied; rays are clipped to them.</summary>
+    public int minX = int.MaxValue, minY = int.MaxValue, minZ = int.MaxValue;
+    public int maxX = int.MinValue, maxY = int.MinValue, maxZ = int.MinValue;
+
+    public bool isEmpty => minX > maxX;
+
+    public int occupiedCells => cells.Count;
+
+    public static int Cell(float v)
+    {
+        var c = MathF.Floor(v * InvCellSize);
+        if (c < -CoordLimit)
+            return -CoordLimit;
+        if (c > CoordLimit)
+            return CoordLimit;
+        return (int)c;
+    }
+
+    static long Key(int x, int y, int z) =>
+        ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    /// <summary>First chunk of the cell, or -1 when the cell is empty.</summary>
+    public int Head(int x, int y, int z) => cells.Get(Key(x, y, z));
+
+    public void Insert(int item, int x0, int y0, int z0, int x1, int y1, int z1, Vector3 min, Vector3 max)
+    {
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var z = z0; z <= z1; z++)
+                {
+                    var flags = (x > x0 ? 1 : 0) | (y > y0 ? 2 : 0) | (z > z0 ? 4 : 0);
+                    InsertOne(Key(x, y, z), new Entry { min = min, max = max, tagged = (item << 3) | flags });
+                }
+            }
+        }
+        minX = Math.Min(minX, x0);
+        minY = Math.Min(minY, y0);
+        minZ = Math.Min(minZ, z0);
+        maxX = Math.Max(maxX, x1);
+        maxY = Math.Max(maxY, y1);
+        maxZ = Math.Max(maxZ, z1);
+    }
+
+    public void Remove(int item, int x0, int y0, int z0, int x1, int y1, int z1)
+    {
+        for (var x = x0; x <= x1; x++)
+        {
+            for (var y = y0; y <= y1; y++)
+            {
+                for (var z = z0; z <= z1; z++)
+                    RemoveOne(item, Key(x, y, z));
+            }
+        }
+    }
+
+    void InsertOne(long key, Entry entry)
+    {
+        var head = cells.Get(key);
+        if (head == -1 || chunkCount[head] == ChunkSize)
+        {
+            head = NewChunk(head);
+            cells.Set(key, head);
+        }
+        entries[head * ChunkSize + chunkCount[head]++] = entry;
+    }
+
+    // The head chunk is the only one that may be partly filled; a removed entry is refilled from it.
+    void RemoveOne(int item, long key)
+    {
+        var head = cells.Get(key);
+        for (var c = head; c != -1; c = chunkNext[c])
+        {
+            var start = c * ChunkSize;
+            var end = start + chunkCount[c];
+            for (var e = start; e < end; e++)
+            {
+                if (entries[e].tagged >> 3 != item)
+                    continue;
+                var last = head * ChunkSize + --chunkCount[head];
+                entries[e] = entries[last];
+                entries[last] = default;
+                if (chunkCount[head] == 0)
+                {
+                    var next = chunkNext[head];
+                    chunkNext[head] = freeChunk;
+                    freeChunk = head;
+                    if (next == -1)
+                        cells.Remove(key);
+                    else
+                        cells.Set(key, next);
+                }
+                return;
+            }
+        }
+    }
+
+    int NewChunk(int next)
+    {
+        int c;
+        if (freeChunk >= 0)
+        {
+            c = freeChunk;
+            freeChunk = chunkNext[c];
+        }
+        else
+        {
+            if (chunkTop == chunkCount.Length)
+            {
+                Array.Resize(ref chunkCount, chunkCount.Length * 2);
+                Array.Resize(ref chunkNext, chunkNext.Length * 2);
+                Array.Resize(ref entries, entries.Length * 2);
+            }
+            c = chunkTop++;
+        }
+        chunkCount[c] = 0;
+        chunkNext[c] = next;
+        return c;
+    }
+}

@@ -1,0 +1,176 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>
+/// Reads the game's data files. Unknown fields are refused, so a misspelt key is reported rather
+/// than silently ignored; every failure names the file and, for a parse error, the line.
+/// </summary>
+public static class ContentJson
+{
+    static readonly JsonSerializerOptions options = CreateOptions();
+
+    static JsonSerializerOptions CreateOptions()
+    {
+        var o = new JsonSerializerOptions
+        {
+            PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+            ReadCommentHandling = JsonCommentHandling.Skip,
+            AllowTrailingCommas = true,
+            UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        };
+        o.Converters.Add(new Vector3Converter());
+        o.Converters.Add(new Vector2Converter());
+        o.Converters.Add(new ColorConverter());
+        return o;
+    }
+
+    /// <summary>Parses <paramref name="text"/>; on failure returns null and a reason with the line.</summary>
+    public static T? Parse<T>(string text, out string? error) where T : class
+    {
+        try
+        {
+            var value = JsonSerializer.Deserialize<T>(text, options);
+            error = value is null ? "the file holds no value" : null;
+            return value;
+        }
+        catch (JsonException ex)
+        {
+            error = Describe(ex);
+            return null;
+        }
+    }
+
+    /// <summary>Reads and parses a file; the error names the file.</summary>
+    public static T? Read<T>(string path, out string? error) where T : class
+    {
+        var fileName = Path.GetFileName(path);
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (FileNotFoundException)
+        {
+            error = $"{fileName}: file not found";
+            return null;
+        }
+        catch (DirectoryNotFoundException)
+        {
+            error = $"{fileName}: file not found";
+            return null;
+        }
+        catch (IOException ex)
+        {
+            error = $"{fileName}: {ex.Message}";
+            return null;
+        }
+        catch (UnauthorizedAccessException ex)
+        {
+            error = $"{fileName}: {ex.Message}";
+            return null;
+        }
+        var value = Parse<T>(text, out var reason);
+        error = reason is null ? null : $"{fileName}: {reason}";
+        return value;
+    }
+
+    /// <summary>Reads a tuning file, logging any problem and falling back to <paramref name="fallback"/>.</summary>
+    public static T ReadTuning<T>(string fileName, Func<T> fallback) where T : class
+    {
+        var value = Read<T>(ContentFolder.Tuning(fileName), out var error);
+        if (value is not null)
+            return value;
+        Log.Error($"Tuning {error}; using built-in defaults");
+        return fallback();
+    }
+
+    static string Describe(JsonException ex)
+    {
+        // The serializer appends "Path: … | LineNumber: … | BytePositionInLine: …"; the line is reported 1-based instead.
+        var message = ex.Message;
+        var cut = message.IndexOf(" Path:", StringComparison.Ordinal);
+        if (cut < 0)
+            cut = message.IndexOf(" LineNumber:", StringComparison.Ordinal);
+        if (cut >= 0)
+            message = message[..cut];
+        var where = ex.Path is { Length: > 1 } path ? $" at {path}" : "";
+        if (message.Contains("could not be mapped to any .NET member", StringComparison.Ordinal) && ex.Path is { } field)
+            message = $"unknown field \"{field[(field.LastIndexOf('.') + 1)..]}\"";
+        return ex.LineNumber is long line ? $"line {line + 1}{where}: {message}" : $"{message}{where}";
+    }
+
+    sealed class Vector3Converter : JsonConverter<Vector3>
+    {
+        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            Span<float> v = stackalloc float[3];
+            ReadNumbers(ref reader, v, "[x, y, z]");
+            return new Vector3(v[0], v[1], v[2]);
+        }
+
+        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            writer.WriteNumberValue(value.X);
+            writer.WriteNumberValue(value.Y);
+            writer.WriteNumberValue(value.Z);
+            writer.WriteEndArray();
+        }
+    }
+
+    sealed class Vector2Converter : JsonConverter<Vector2>
+    {
+        public override Vector2 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            Span<float> v = stackalloc float[2];
+            ReadNumbers(ref reader, v, "[x, z]");
+            return new Vector2(v[0], v[1]);
+        }
+
+        public override void Write(Utf8JsonWriter writer, Vector2 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            writer.WriteNumberValue(value.X);
+            writer.WriteNumberValue(value.Y);
+            writer.WriteEndArray();
+        }
+    }
+
+    static void ReadNumbers(ref Utf8JsonReader reader, scoped Span<float> values, string shape)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+            throw new JsonException($"expected {shape}");
+        for (var i = 0; i < values.Length; i++)
+        {
+            if (!reader.Read() || reader.TokenType != JsonTokenType.Number)
+                throw new JsonException($"expected {shape}");
+            values[i] = reader.GetSingle();
+            if (!float.IsFinite(values[i]))
+                throw new JsonException($"expected finite numbers in {shape}");
+        }
+        if (!reader.Read() || reader.TokenType != JsonTokenType.EndArray)
+            throw new JsonException($"expected {shape}");
+    }
+
+    sealed class ColorConverter : JsonConverter<Color>
+    {
+        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+            if (!Color.TryParseHex(text, out var c))
+                throw new JsonException("expected a colour \"#RRGGBB\" or \"#RRGGBBAA\"");
+            return c;
+        }
+
+        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options)
+        {
+            static int B(float f) => Math.Clamp((int)MathF.Round(f * 255f), 0, 255);
+            writer.WriteStringValue(string.Create(CultureInfo.InvariantCulture, $"#{B(value.r):X2}{B(value.g):X2}{B(value.b):X2}{B(value.a):X2}"));
+        }
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>Builds the sound manager with its clips, the two dig particle pools and the spawned effect templates.</summary>
+public static class EffectsSceneBuilder
+{
+    /// <summary>Pooled effects per pool: more than the cells a formation digs in one effect's life.</summary>
+    public const int PoolSize = 24;
+
+    public static void Build(GameSceneContext ctx, FlowTuning tuning)
+    {
+        BuildSound(ctx);
+        ctx.particleMaterial = new Material("Dig Particles", Color.FromBytes(170, 120, 70)) { unlit = true };
+        BuildPool<ParticlePool>(ctx, "ParticlePool", ctx.particleMaterial, 0.16f);
+        BuildPool<ParticlePoolCim>(ctx, "ParticlePoolCim", new Material("Grass Particles", Color.FromBytes(110, 200, 80)) { unlit = true }, 0.1f);
+        ctx.waterParticle = BuildWater(ctx, tuning.waterColor);
+        ctx.confettiParticle = BuildConfetti(ctx, tuning.confettiColors);
+    }
+
+    static void BuildSound(GameSceneContext ctx)
+    {
+        var obj = new SceneObject("SoundManager", ctx.world, false);
+        obj.AddComponent<AudioSource>();
+        var sound = obj.AddComponent<SoundManager>();
+        sound.digSound = AudioClip.Tone("dig", 220f, 90f, 0.12f, 0.5f, noise: 0.7f, seed: 3);
+        sound.moveSound = AudioClip.Tone("move", 95f, 110f, 0.6f, 0.35f, noise: 0.25f, seed: 5);
+        sound.idleSound = AudioClip.Tone("idle", 70f, 72f, 0.6f, 0.25f, noise: 0.15f, seed: 7);
+        sound.dozerOpen = AudioClip.Tone("dozer open", 180f, 520f, 0.3f, 0.45f, noise: 0.1f, seed: 9);
+        obj.SetActive(true);
+    }
+
+    static void BuildPool<T>(GameSceneContext ctx, string name, Material material, float size) where T : Component, new()
+    {
+        var obj = new SceneObject(name, ctx.world, false);
+        obj.AddComponent<T>();
+        for (var i = 0; i < PoolSize; i++)
+        {
+            var child = new SceneObject("Particle", obj.transform, false);
+            var ps = child.AddComponent<ParticleSystem>();
+            ps.burstCount = 8;
+            ps.startSpeed = 3f;
+            ps.startLifetime = 0.5f;
+            ps.startSize = size;
+            ps.gravityModifier = 1.2f;
+            ps.coneAngle = 40f;
+            ps.maxParticles = 16;
+            ps.material = material;
+        }
+        obj.SetActive(true);
+    }
+
+    static SceneObject BuildWater(GameSceneContext ctx, Color colour)
+    {
+        var obj = new SceneObject("WaterParticle", ctx.templates);
+        var ps = obj.AddComponent<ParticleSystem>();
+        ps.burstCount = 30;
+        ps.startSpeed = 5f;
+        ps.startLifetime = 0.9f;
+        ps.startSize = 0.18f;
+        ps.gravityModifier = 1.5f;
+        ps.coneAngle = 20f;
+        ps.startColor = colour;
+        obj.AddComponent<Destroyer>().destroyTime = 2f;
+        return obj;
+    }
+
+    // Confetti rides with the camera so it is in view wherever the level ends.
+    static SceneObject BuildConfetti(GameSceneContext ctx, Color[] colours)
+    {
+        var root = new SceneObject("Confetti", ctx.mainCamera.transform, false);
+        root.transform.localPosition = new Vector3(0f, -1.5f, 6f);
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var piece = new SceneObject("Burst", root.transform);
+            piece.transform.localPosition = new Vector3((i - (colours.Length - 1) * 0.5f) * 1.2f, 0f, 0f);
+            var ps = piece.AddComponent<ParticleSystem>();
+            ps.burstCount = 40;
+            ps.startSpeed = 7f;
+            ps.startLifetime = 1.6f;
+            ps.startSize = 0.12f;
+            ps.gravityModifier = 0.6f;
+            ps.coneAngle = 30f;
+            ps.sizeOverLifetime = false;
+            ps.startColor = colours[i];
+        }
+        return root;
+    }
+}

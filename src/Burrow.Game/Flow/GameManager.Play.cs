@@ -1,0 +1,233 @@
+using System.Collections;
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>Game start, the dig bar, stage advance and the level win, the stage displays and haptic pulses.</summary>
+public partial class GameManager
+{
+    static readonly WaitForSeconds titresimPause = new(0.05f);
+    static readonly WaitForSeconds enviroPause = new(0.05f);
+
+    /// <summary>Starts play: the fuel gauge and banner show, the start-screen display gives way to the stage display.</summary>
+    public void StartGame()
+    {
+        TouchController.tch.fuelMainObject.SetActive(true);
+        EUISystem.instance.OnGameStart();
+        if (CurrentStage() is { isVIP: true })
+            VORA.Analytics.GameStartVip();
+        else
+            VORA.Analytics.GameStart();
+        isLevelFin = false;
+        isGameStarted = true;
+        if (PrefManager.GetLevelBig() > 3)
+        {
+            tutorial.SetActive(false);
+        }
+        else
+        {
+            tutorial.SetActive(true);
+            Invoke(nameof(CloseTutorial), 3f);
+        }
+        EAdManager.instance.ShowBanner();
+        levelShowerNew.localScale = Vector3.Zero;
+        levelShowerOld.localScale = Vector3.One;
+    }
+
+    void CloseTutorial() => tutorial.SetActive(false);
+
+    /// <summary>The stage that holds the current ground.</summary>
+    Stage? CurrentStage()
+    {
+        if (currentGround == null)
+            return null;
+        return currentGround.transform.parent?.GetComponent<Stage>();
+    }
+
+    /// <summary>Turns the current ground's dug cells into the dig bar and its percentage.</summary>
+    public void AdjustDigBar()
+    {
+        if (!isGameStarted || currentGround == null)
+            return;
+        var stage = CurrentStage();
+        var showerNo = stage is null ? -1 : stage.levelShowerNo;
+        var segments = showerNo is >= 0 and <= 3 ? showerNo + 1 : 0;
+        var n = currentGround.transform.childCount;
+        var done = currentGround.cleanedNumber;
+        if (stage is not null && stage.midNo >= 1)
+            done += n * (stage.midNo - 1);
+        var total = segments * n;
+        // Content without segments or cells would give the bar NaN; it keeps its last figures instead.
+        if (total == 0)
+            return;
+        remainGroundRatio = (float)(total - done) / total;
+        digFillBar.fillAmount = (float)done / total;
+        diggText.text = DigPercentText.For(remainGroundRatio * 100f);
+        if ((float)currentGround.cleanedNumber / n >= 0.85f && !currentGround.isDoor)
+            StartColorChange();
+        if (LevelOrderManager.levelOrderManager.levelOrderNo >= 1)
+        {
+            newLevelDolarSign.SetActive(false);
+            var parent = newLevelDolarSign.transform.parent;
+            if (parent is not null && parent.childCount > 0)
+            {
+                var label = parent.GetChild(0).GetComponent<Text>();
+                if (label is not null)
+                    label.enabled = true;
+            }
+            newLevelFillBar.fillAmount = 1f;
+        }
+    }
+
+    /// <summary>A stage reports itself cleared: the next stage opens, or the level is won.</summary>
+    public void LevelFinished(bool isLastStage)
+    {
+        if (PrefManager.GetLevel() + 1 < levelContainer.childCount)
+            PrefManager.SetLevel(PrefManager.GetLevel() + 1);
+        else
+            PrefManager.SetLevel(9);
+        if (!isLastStage)
+        {
+            OpenLevel();
+            Deeper();
+            return;
+        }
+        var stage = CurrentStage();
+        if (stage is { isVIP: true })
+            WinVipLevel(stage);
+        else
+            WinLevel(stage);
+    }
+
+    void WinVipLevel(Stage stage)
+    {
+        EAdManager.instance.HideBanner();
+        VORA.Analytics.GameWinVIP();
+        PrefManager.SetLevelBigVip(PrefManager.GetLevelBigVip() + 1);
+        levelShowersParent.SetActive(false);
+        if (stage.levelFinObject != null)
+            stage.levelFinObject.SetActive(true);
+        else
+            Log.Error($"VIP stage {stage.name} has no finish object");
+        currentGround.sceneObject.SetActive(false);
+        isVIPFin = true;
+        isLevelFin = true;
+        EndFeverMode();
+        TouchController.tch.fuelMainObject.SetActive(false);
+        if (player != null)
+            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+    }
+
+    void WinLevel(Stage? stage)
+    {
+        PrefManager.SetTempLevel(PrefManager.GetLevel());
+        EAdManager.instance.HideBanner();
+        VORA.Analytics.GameWin();
+        PrefManager.SetLevelBig(PrefManager.GetLevelBig() + 1);
+        levelShowersParent.SetActive(false);
+        isLevelFin = true;
+        EndFeverMode();
+        confettiParticle.SetActive(false);
+        confettiParticle.SetActive(true);
+        TouchController.tch.fuelMainObject.SetActive(false);
+        if (stage is not null && stage.myRevealObject != null)
+        {
+            PrefManager.SetReveal(PrefManager.GetReveal() + 1);
+            Invoke(nameof(ShowRevealObject), 1f);
+        }
+        else
+        {
+            Invoke(nameof(ShowInterDelayed), 1.9f);
+            Invoke(IsVipOfferDue() ? nameof(OpenVipOfferPanel) : nameof(OpenLevelClearPanel), 2f);
+        }
+        currentGround.sceneObject.SetActive(false);
+    }
+
+    // The level just won is "LEVELBIG" − 1, already raised by the win.
+    bool IsVipOfferDue()
+    {
+        if (!isVip)
+            return false;
+        var won = PrefManager.GetLevelBig() - 1;
+        for (var i = 0; i < vipLevelOfferLevelNumbers.Length; i++)
+        {
+            if (vipLevelOfferLevelNumbers[i] == won)
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>A new stage opened: one of the layer texts pops up and the screen flashes.</summary>
+    public void Deeper()
+    {
+        if (openLayerTexts.Length > 0)
+        {
+            var template = openLayerTexts[Burrow.Engine.Random.Range(0, openLayerTexts.Length)];
+            var text = Instantiate(template, transform.position, Quaternion.Identity);
+            text.transform.SetParent(transform);
+            text.transform.position = particlePoint.position;
+        }
+        flashPanel.SetActive(false);
+        flashPanel.SetActive(true);
+    }
+
+    /// <summary>Shows the stage display for a level of <paramref name="levelShowerNo"/> + 1 stages.</summary>
+    public void ShowLevel(int levelShowerNo, int midNo)
+    {
+        var chosen = levelShowerNo switch
+        {
+            0 => levelShower1Parca,
+            1 => levelShower2Parca,
+            2 => levelShower3Parca,
+            3 => levelShower4Parca,
+            _ => null,
+        };
+        if (chosen is null)
+            return;
+        levelShower1Parca.sceneObject.SetActive(levelShowerNo == 0);
+        levelShower2Parca.sceneObject.SetActive(levelShowerNo == 1);
+        levelShower3Parca.sceneObject.SetActive(levelShowerNo == 2);
+        levelShower4Parca.sceneObject.SetActive(levelShowerNo == 3);
+        chosen.ShowLevel(midNo);
+    }
+
+    /// <summary>A short haptic pulse for a dug cell; calls while one runs are ignored.</summary>
+    public void TitresimGir()
+    {
+        if (!isTitresimde)
+            StartCoroutine(Titresim());
+    }
+
+    IEnumerator Titresim()
+    {
+        isTitresimde = true;
+        var timer = 0f;
+        while (timer <= 0.025f)
+        {
+            timer += Time.deltaTime;
+            Haptics.Medium();
+            yield return null;
+        }
+        yield return titresimPause;
+        isTitresimde = false;
+    }
+
+    /// <summary>Spawns the water effect at <paramref name="pos"/>.</summary>
+    public void InstantiateWaterParticle(Vector3 pos)
+    {
+        var water = Instantiate(waterParticle, transform.position, Quaternion.Identity);
+        water.transform.position = pos;
+    }
+
+    /// <summary>Hides <paramref name="enviro"/> 0.05 s later unless it is the current environment.</summary>
+    public void DelayedCloseEnviro(SceneObject enviro) => StartCoroutine(CloseEnviro(enviro));
+
+    IEnumerator CloseEnviro(SceneObject enviro)
+    {
+        Log.Info("Enviro");
+        yield return enviroPause;
+        if (enviro != currentEnviro)
+            enviro.SetActive(false);
+    }
+}

@@ -1,0 +1,297 @@
+using System.Collections;
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>Start-up, level loading, scene change, restart and the ground colour flash.</summary>
+public partial class GameManager
+{
+    static readonly WaitForSecondsRealtime measureStep = new(0.1f);
+    static readonly WaitForSeconds flashPause = new(0.1f);
+
+    protected override void Awake()
+    {
+        gm = this;
+        var holder = player.transform.parent ?? player.transform;
+        firstPositionPlayer = holder.position;
+        firstRotationPlayer = holder.rotation;
+        inFeverMode = false;
+    }
+
+    protected override void Start()
+    {
+        Application.targetFrameRate = 60;
+        isVIPFin = false;
+        isLevelFin = false;
+        isGameStarted = false;
+        Invoke(nameof(OpenLevelAtStart), 1f);
+        levelShowersParent.SetActive(true);
+        levelShowerOld.localScale = Vector3.Zero;
+        if (PrefManager.firstStart)
+        {
+            firstStartBlackPanel.SetActive(true);
+            StartCoroutine(MeasureFrameRate());
+            PrefManager.firstStart = false;
+        }
+        else
+        {
+            firstStartBlackPanel.SetActive(false);
+        }
+        Invoke(nameof(CloseUpgradeFirst), 0.05f);
+        if (PrefManager.GetBooster() >= 1)
+            BoosterRVMenuButton.SetActive(true);
+        CheckAppServices();
+    }
+
+    // The continuation may run on a worker thread, so it touches no game state: it only
+    // initialises the SDK or logs.
+    static void CheckAppServices() =>
+        AppServicesSdk.CheckAndFixDependenciesAsync().ContinueWith(
+            task =>
+            {
+                var status = task.IsCompletedSuccessfully ? task.Result : DependencyStatus.UnavailableOther;
+                if (status == DependencyStatus.Available)
+                    _ = AppServicesSdk.DefaultInstance;
+                else
+                    Log.Error($"Could not resolve all app-services dependencies: {status}");
+            },
+            TaskContinuationOptions.ExecuteSynchronously);
+
+    protected override void Update()
+    {
+        if (!showLevelInGame)
+            levelShowerOld.localScale = Vector3.Zero;
+        if (!isLevelFin)
+            AdjustDigBar();
+    }
+
+    IEnumerator MeasureFrameRate()
+    {
+        var counter = 0f;
+        do
+        {
+            counter += 0.1f;
+            yield return measureStep;
+        }
+        while (counter <= 3f);
+
+        var elapsed = Time.time;
+        var average = elapsed > 0f ? Time.frameCount / elapsed : 0f;
+        var qualityLevel = QualitySettings.GetQualityLevel();
+        if (average <= 30f && qualityLevel != 0)
+        {
+            QualitySettings.SetQualityLevel(0);
+            screenHeight = Screen.height;
+            screenWidth = Screen.width;
+            var halfWidth = screenWidth / 2;
+            var halfHeight = screenHeight / 2;
+            Log.Info("Screen Width = " + halfWidth + "   Screen Height = " + halfHeight);
+            Screen.SetResolution(halfWidth, halfHeight, true);
+            PrefManager.quality = 0;
+        }
+        else if (average > 30f && qualityLevel != 2)
+        {
+            QualitySettings.SetQualityLevel(2);
+            PrefManager.quality = 2;
+        }
+        Invoke(nameof(GameStartBlackBanel), 0.2f);
+    }
+
+    void CloseUpgradeFirst()
+    {
+        upgrades.SetActive(PrefManager.GetLevelBig() > 2);
+        museumButton.SetActive(PrefManager.GetReveal() >= 1);
+    }
+
+    void GameStartBlackBanel()
+    {
+        firstStartBlackPanel.SetActive(false);
+        if (PrefManager.GetLevelBig() == 1)
+        {
+            StartGame();
+            startPanel.SetActive(false);
+        }
+    }
+
+    void OpenLevelAtStart()
+    {
+        PrefManager.SetLevel(0);
+        if (levelContainer != null)
+            Destroy(levelContainer.sceneObject);
+        LoadLevelOfSavedNumber();
+        TouchController.tch.fuelMainObject.SetActive(false);
+        newLevelShower.ShowLevel();
+        PlaceSavedStage();
+    }
+
+    /// <summary>Places the stage "LEVEL" of the loaded level and makes its last ground current.</summary>
+    public void OpenLevel()
+    {
+        newLevelShower.ShowLevel();
+        PlaceSavedStage();
+    }
+
+    void PlaceSavedStage()
+    {
+        if (levelContainer == null)
+        {
+            Log.Error("No level is loaded; there is no stage to place");
+            return;
+        }
+        var stageIndex = PrefManager.GetLevel();
+        var holder = levelContainer.GetComponent<LevelHolder>()!;
+        if (stageIndex < 0 || stageIndex >= levelContainer.childCount)
+        {
+            Log.Error($"Level {levelContainer.name} has no stage {stageIndex}; the last stage must be marked as last");
+            return;
+        }
+        for (var i = 0; i < levelContainer.childCount; i++)
+            holder.MoveTheLevel(i);
+        holder.PlaceTheLevel(stageIndex);
+        var stage = levelContainer.GetChild(stageIndex);
+        Ground? last = null;
+        for (var i = 0; i < stage.childCount; i++)
+        {
+            var ground = stage.GetChild(i).GetComponent<Ground>();
+            if (ground is not null)
+                last = ground;
+        }
+        if (last is null)
+        {
+            Log.Error($"Stage {stageIndex} of level {levelContainer.name} has no ground");
+            return;
+        }
+        currentGround = last;
+        groundMaterial.color = currentGround.myColor;
+        StartColorChange();
+    }
+
+    // Picks the level name for "LEVELBIG", wrapping round the list, and builds it under the level
+    // parent; a level that cannot be loaded falls back to the first of the list.
+    void LoadLevelOfSavedNumber()
+    {
+        levelContainer = null!;
+        var names = GetComponent<LevelOrderManager>()!.levels;
+        if (names.Length == 0)
+        {
+            Log.Error("The level list is empty; no level can be loaded");
+            return;
+        }
+        var index = PrefManager.GetLevelBig() - 1;
+        if (index >= names.Length)
+            index = (PrefManager.GetLevelBig() - 1) % names.Length;
+        if (index < 0)
+            index = (index % names.Length + names.Length) % names.Length;
+        var asset = LevelAssets.LoadWithFallback(names[index], names[0]);
+        if (asset is not null)
+            levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
+    }
+
+    /// <summary>Replaces the level by the level of the saved level number.</summary>
+    public void SceneChange()
+    {
+        if (PrefManager.GetLevelBig() == 2)
+            RequestStoreReview();
+        isVIPFin = false;
+        isLevelFin = false;
+        isGameStarted = false;
+        PrefManager.SetLevel(0);
+        if (levelContainer != null)
+            Destroy(levelContainer.sceneObject);
+        LoadLevelOfSavedNumber();
+        TouchController.tch.fuelValue = PrefManager.GetFuel();
+        if (player != null)
+            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+        Invoke(nameof(OpenLevelDelayed), 0.05f);
+        CloseCarsCameras();
+        var levelBig = PrefManager.GetLevelBig();
+        if (levelBig < 3)
+        {
+            upgrades.SetActive(false);
+        }
+        else
+        {
+            upgrades.SetActive(true);
+            if (levelBig == 3)
+                OpenUpgradetutorial();
+        }
+        museumButton.SetActive(PrefManager.GetReveal() >= 1);
+        if (TouchController.tch.isFuel)
+            TouchController.tch.fuelMainObject.SetActive(true);
+        levelShowersParent.SetActive(true);
+        if (PrefManager.GetBooster() >= 1)
+            BoosterRVMenuButton.SetActive(true);
+        levelShowerOld.localScale = Vector3.Zero;
+        levelShowerNew.localScale = Vector3.One;
+    }
+
+    void OpenLevelDelayed()
+    {
+        CloseCarsCameras();
+        Invoke(nameof(CloseEkranKarartiDelayed), 0.1f);
+        levelClearPanel.SetActive(false);
+        startPanel.SetActive(true);
+        TouchController.tch.fuelMainObject.SetActive(false);
+        OpenLevel();
+        levelShowersParent.SetActive(true);
+        Invoke(nameof(InstantiatePlayerDelayed), 0.1f);
+    }
+
+    void InstantiatePlayerDelayed() => Instantiate(playerTemplate, firstPositionPlayer, firstRotationPlayer);
+
+    void CloseEkranKarartiDelayed() => ekranKararti.SetActive(false);
+
+    /// <summary>Restarts the current level from its first stage.</summary>
+    public void RestartGame()
+    {
+        PrefManager.SetLevel(PrefManager.GetTempLevel());
+        StopCoroutine(fuelCounting);
+        ekranKarartiKisa.SetActive(true);
+        Invoke(nameof(RestartSceneDelayed), 0.3f);
+    }
+
+    void RestartSceneDelayed()
+    {
+        Log.Info("Restart");
+        if (currentGround != null)
+            currentGround.transform.parent?.sceneObject.SetActive(false);
+        SceneChange();
+        ekranKarartiKisa.SetActive(false);
+        uiSystemObject.GetComponent<EUISystem>()!.OpenMarketBT();
+    }
+
+    /// <summary>Starts the ground colour flash unless it is running.</summary>
+    public void StartColorChange()
+    {
+        if (!isColorChanging)
+            StartCoroutine(ColorChange());
+    }
+
+    IEnumerator ColorChange()
+    {
+        isColorChanging = true;
+        for (var round = 0; round < 2; round++)
+        {
+            groundMaterial.color = currentGround.myColor;
+            var timer = 0f;
+            while (timer <= 0.2f)
+            {
+                timer += Time.deltaTime;
+                groundMaterial.color = Color.Lerp(groundMaterial.color, Color.white, Time.deltaTime * 4f);
+                yield return null;
+            }
+            timer = 0f;
+            yield return flashPause;
+            while (timer <= 0.2f)
+            {
+                timer += Time.deltaTime;
+                groundMaterial.color = Color.Lerp(groundMaterial.color, currentGround.myColor, Time.deltaTime * 4f);
+                yield return null;
+            }
+            groundMaterial.color = currentGround.myColor;
+            yield return flashPause;
+        }
+        isColorChanging = false;
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Burrow.Game;
+
+/// <summary>
+/// The frame level files are written in. The level container is built at the world origin and the
+/// vehicle starts at <see cref="spawnPoint"/>, just above a dig surface at height 0; the game scene
+/// and the content check both read these values.
+/// </summary>
+public static class LevelSpace
+{
+    /// <summary>Physics layer of ground cells, by which the vehicle recognises them.</summary>
+    public const int GroundLayer = 6;
+
+    /// <summary>Physics layer of walls and doors, which the steering keeps off.</summary>
+    public const int WallLayer = 7;
+
+    /// <summary>Layer of loose pieces the vehicle's rays should not stand on.</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>Where the vehicle holder stands at the start of every level.</summary>
+    public static readonly Vector3 spawnPoint = new(0f, 0.09f, 0f);
+
+    /// <summary>The vehicle's ground ray starts this far above the vehicle and reaches this far down.</summary>
+    public const float GroundRayLift = 1f;
+    public const float GroundRayLength = 2f;
+
+    /// <summary>Share of the grid pitch a cell fills, leaving a seam between cells.</summary>
+    public const float CellFill = 0.94f;
+
+    /// <summary>Thickness of a grass cell; it rests at <see cref="Ground.GrassCellHeight"/>.</summary>
+    public const float GrassThickness = 0.03f;
+
+    /// <summary>Height of the stage walls above the dig surface.</summary>
+    public const float WallHeight = 0.7f;
+
+    /// <summary>Most cells one level may hold, so a bad file cannot stall the game.</summary>
+    public const int MaxCellsPerLevel = 20000;
+
+    /// <summary>Most columns or rows a ground's grid may have.</summary>
+    public const int MaxGridSide = 200;
+}

@@ -1,0 +1,106 @@
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>The saved economy: coins, keys, upgrade levels, car states and the rewarded-upgrade counters.</summary>
+public static class MarketPrefs
+{
+    const string upgradePowerIndexKey = "_upgradePowerIndex";
+    const string upgradeSpeedIndexKey = "_upgradeSpeedIndex";
+    const string coinKey = "_coin";
+    const string carKeyPrefix = "_car_";
+    const string activeCarKey = "_activeCar";
+    const string coinArtisIndexKey = "_coinArtisIndex";
+    const string marketInfoKey = "_marketInfo";
+    const string keyCountKey = "_keyCount";
+    const string upgradeRwspeedOnKey = "_upgradeRwspeedOn";
+    const string upgradeRwIndexKey = "_upgradeRwIndex";
+    const string upgradeRwpowerOnKey = "_upgradeRwpowerOn";
+    const string upgradeRwIndex2Key = "_upgradeRwIndex2";
+
+    // Car keys are built once per index so reading a car state in a loop allocates nothing.
+    static readonly List<string> carKeys = new();
+    const int MaxCachedCarKeys = 256;
+
+    public static int upgradePowerIndex
+    {
+        get => Prefs.GetInt(upgradePowerIndexKey, 0);
+        set => Prefs.SetInt(upgradePowerIndexKey, value);
+    }
+
+    public static int upgradeSpeedIndex
+    {
+        get => Prefs.GetInt(upgradeSpeedIndexKey, 0);
+        set => Prefs.SetInt(upgradeSpeedIndexKey, value);
+    }
+
+    public static int coin
+    {
+        get => Prefs.GetInt(coinKey, 0);
+        set => Prefs.SetInt(coinKey, value);
+    }
+
+    public static int activeCar
+    {
+        get => Prefs.GetInt(activeCarKey, 0);
+        set => Prefs.SetInt(activeCarKey, value);
+    }
+
+    /// <summary>Level payouts made so far; the base payout grows with it.</summary>
+    public static int coinArtisIndex
+    {
+        get => Prefs.GetInt(coinArtisIndexKey, 0);
+        set => Prefs.SetInt(coinArtisIndexKey, value);
+    }
+
+    /// <summary>1 while the market button shows its new-car badge.</summary>
+    public static int marketInfo
+    {
+        get => Prefs.GetInt(marketInfoKey, 0);
+        set => Prefs.SetInt(marketInfoKey, value);
+    }
+
+    public static int keyCount
+    {
+        get => Prefs.GetInt(keyCountKey, 0);
+        set => Prefs.SetInt(keyCountKey, value);
+    }
+
+    public static int upgradeRwspeedOn
+    {
+        get => Prefs.GetInt(upgradeRwspeedOnKey, 0);
+        set => Prefs.SetInt(upgradeRwspeedOnKey, value);
+    }
+
+    public static int upgradeRwIndex
+    {
+        get => Prefs.GetInt(upgradeRwIndexKey, 0);
+        set => Prefs.SetInt(upgradeRwIndexKey, value);
+    }
+
+    public static int upgradeRwpowerOn
+    {
+        get => Prefs.GetInt(upgradeRwpowerOnKey, 0);
+        set => Prefs.SetInt(upgradeRwpowerOnKey, value);
+    }
+
+    public static int upgradeRwIndex2
+    {
+        get => Prefs.GetInt(upgradeRwIndex2Key, 0);
+        set => Prefs.SetInt(upgradeRwIndex2Key, value);
+    }
+
+    /// <summary>State of car <paramref name="index"/>: 0 locked, 1 owned, 2 claimable.</summary>
+    public static int GetCarData(int index) => Prefs.GetInt(CarKey(index), 0);
+
+    public static void SetCarData(int index, int value) => Prefs.SetInt(CarKey(index), value);
+
+    internal static string CarKey(int index)
+    {
+        if (index < 0 || index >= MaxCachedCarKeys)
+            return carKeyPrefix + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        while (carKeys.Count <= index)
+            carKeys.Add(carKeyPrefix + carKeys.Count.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        return carKeys[index];
+    }
+}

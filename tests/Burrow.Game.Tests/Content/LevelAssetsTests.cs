@@ -1,0 +1,63 @@
+namespace Burrow.Game.Tests;
+
+public sealed class LevelAssetsTests : IDisposable
+{
+    readonly string folder = Path.Combine(Path.GetTempPath(), "burrow-levels-" + Guid.NewGuid().ToString("N"));
+
+    public LevelAssetsTests() => Directory.CreateDirectory(folder);
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [Theory]
+    [InlineData("../levels/meadow", "path separator")]
+    [InlineData("sub\\meadow", "path separator")]
+    [InlineData("..", "\"..\"")]
+    [InlineData("meadow..", "\"..\"")]
+    [InlineData("", "empty")]
+    [InlineData("c:meadow", "cannot hold")]
+    public void Names_that_could_leave_the_levels_folder_are_refused(string name, string reason)
+    {
+        Assert.Null(LevelAssets.Load(folder, name, out var error));
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_missing_file_is_reported_by_its_file_name()
+    {
+        Assert.Null(LevelAssets.Load(folder, "absent", out var error));
+        Assert.Equal("absent.json: file not found", error);
+    }
+
+    [Fact]
+    public void A_malformed_file_is_reported_with_its_line()
+    {
+        File.WriteAllText(Path.Combine(folder, "broken.json"), "{\n  \"stages\": [\n    { \"kind\": \"normal\" }\n    { \"kind\": \"grass\" }\n  ]\n}\n");
+        Assert.Null(LevelAssets.Load(folder, "broken", out var error));
+        Assert.StartsWith("broken.json: line 4", error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("{ \"stages\": [ { \"kindd\": \"normal\" } ] }", "unknown field \"kindd\"")]
+    [InlineData("{ \"look\": { \"floor\": \"brown\" } }", "expected a colour")]
+    [InlineData("{ \"stages\": [ { \"position\": [1, 2] } ] }", "expected [x, y, z]")]
+    [InlineData("{ \"stages\": [] }", "a level needs 1 to 4 stages, not 0")]
+    public void Bad_values_are_reported_with_the_reason(string json, string reason)
+    {
+        File.WriteAllText(Path.Combine(folder, "bad.json"), json);
+        Assert.Null(LevelAssets.Load(folder, "bad", out var error));
+        Assert.StartsWith("bad.json: ", error, StringComparison.Ordinal);
+        Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_level_is_parsed_once_and_read_again_when_its_file_changes()
+    {
+        var path = Path.Combine(folder, "small.json");
+        File.Copy(Path.Combine(ContentFolder.levels, "meadow.json"), path);
+        var first = LevelAssets.Load(folder, "small", out _);
+        Assert.NotNull(first);
+        Assert.Same(first, LevelAssets.Load(folder, "small", out _));
+        File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
+        Assert.NotSame(first, LevelAssets.Load(folder, "small", out _));
+    }
+}

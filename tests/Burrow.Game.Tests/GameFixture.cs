@@ -1,0 +1,76 @@
+using Burrow.Engine;
+
+namespace Burrow.Game.Tests;
+
+/// <summary>
+/// The real game scene in the headless host, on a fresh in-memory store that a test may fill
+/// before the scene is built. Static facades and singletons are reset first, so every test starts
+/// as a new process would.
+/// </summary>
+public sealed class GameFixture : IDisposable
+{
+    public GameFixture(Action<MemoryKeyValueStore>? save = null, bool firstStart = true, float frameDelta = 1f / 60f)
+    {
+        ResetStatics();
+        PrefManager.firstStart = firstStart;
+        var store = new MemoryKeyValueStore();
+        Prefs.Use(store);
+        save?.Invoke(store);
+        host = new HeadlessHost(build: GameScene.Build, frameDelta: frameDelta, store: store);
+    }
+
+    public HeadlessHost host { get; }
+
+    public GameManager gm => GameManager.gm;
+
+    public LevelOrderManager order => LevelOrderManager.levelOrderManager;
+
+    /// <summary>Runs until the level loaded one second after start-up is in place.</summary>
+    public void StepUntilLevelLoaded() => host.StepUntil(() => gm.levelContainer != null && gm.currentGround != null, 120, "the first level load");
+
+    public Stage currentStage => gm.currentGround.transform.parent!.GetComponent<Stage>()!;
+
+    /// <summary>Replaces the loaded level by <paramref name="file"/> and places stage <paramref name="stage"/>, as a level load would.</summary>
+    public LevelAsset Load(LevelFile file, int stage = 0)
+    {
+        var asset = new LevelAsset("test", file);
+        var problems = LevelContentCheck.Check(asset);
+        Assert.True(problems.Count == 0, string.Join("; ", problems));
+        if (gm.levelContainer != null)
+            EngineObject.Destroy(gm.levelContainer.sceneObject);
+        gm.levelContainer = LevelBuilder.Build(asset, gm.tempLvlContainerParent, gm.groundMaterial).transform;
+        PrefManager.SetLevel(stage);
+        gm.OpenLevel();
+        host.Step();
+        return asset;
+    }
+
+    /// <summary>Digs <paramref name="count"/> more cells of <paramref name="ground"/> as the vehicle does: count, then hide.</summary>
+    public static void Dig(Ground ground, int count)
+    {
+        var t = ground.transform;
+        for (var i = 0; i < t.childCount && count > 0; i++)
+        {
+            var cell = t.GetChild(i).sceneObject;
+            if (!cell.activeSelf)
+                continue;
+            ground.CheckGroundFinished();
+            cell.SetActive(false);
+            count--;
+        }
+    }
+
+    public Stage StageAt(int index) => gm.levelContainer.GetChild(index).GetComponent<Stage>()!;
+
+    public static void ResetStatics()
+    {
+        PrefManager.firstStart = true;
+        PrefManager.quality = 2;
+        AnalyticsSdk.Clear();
+        Haptics.Reset();
+        ReviewService.Reset();
+        AppServicesSdk.Reset();
+    }
+
+    public void Dispose() => host.Dispose();
+}
