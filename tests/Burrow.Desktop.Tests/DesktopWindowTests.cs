@@ -104,13 +104,12 @@ public sealed class DesktopWindowTests
             Assert.Equal(540, frame.width);
             Assert.Equal(960, frame.height);
 
-            var map = new CanvasMapping(540, 960);
             var red = Pixel(frame, demo.camera, demo.redBlock.transform.position, 540, 960);
             var (rr, rg, rb) = frame[red.x, red.y];
             Assert.True(red.x > 270 && rr > 100 && rr > 2 * rg && rr > 2 * rb, $"expected red at {red}, found ({rr}, {rg}, {rb})");
             AssertColor(frame, 12, 200, DemoScene.Sky, "sky");
             // The canvas is drawn at the window's full size: its edges stay sharp.
-            var barTop = map.ToPixels(new Vector2(300f, DemoScene.BarMax.Y));
+            var barTop = CanvasFit.CanvasToWindow(new Vector2(300f, DemoScene.BarMax.Y), 540, 960);
             AssertColor(frame, (int)barTop.X, (int)barTop.Y + 2, DemoScene.BarFill, "bar fill just inside its top edge");
 
             // Back to high quality: full scale, multisampled again.
@@ -147,8 +146,8 @@ public sealed class DesktopWindowTests
             Assert.Equal(960, frame.width);
             Assert.Equal(540, frame.height);
 
-            var map = new CanvasMapping(960, 540);
-            Assert.True(map.offset.X > 300f);
+            var map = (960, 540);
+            Assert.True(CanvasFit.Offset(960, 540).X > 300f);
             AssertColor(frame, Px(map, new Vector2(150f, 1750f)), DemoScene.PanelColor, "panel inside the letterbox");
             AssertColor(frame, Px(map, DemoScene.CircleCentre), DemoScene.CircleColor, "circle inside the letterbox");
             // Left of the canvas the 3D scene fills the window.
@@ -166,7 +165,7 @@ public sealed class DesktopWindowTests
 
     static void AssertScene(FrameCapture frame, DemoScene demo, int w, int h)
     {
-        var map = new CanvasMapping(w, h);
+        var map = (w, h);
 
         // The red block stands right of the view's centre and the blue one left: handedness survived.
         var red = Pixel(frame, demo.camera, demo.redBlock.transform.position, w, h);
@@ -217,9 +216,9 @@ public sealed class DesktopWindowTests
         return (x, y);
     }
 
-    static (int x, int y) Px(in CanvasMapping map, Vector2 canvas)
+    static (int x, int y) Px((int w, int h) window, Vector2 canvas)
     {
-        var p = map.ToPixels(canvas);
+        var p = CanvasFit.CanvasToWindow(canvas, window.w, window.h);
         return ((int)p.X, (int)p.Y);
     }
 

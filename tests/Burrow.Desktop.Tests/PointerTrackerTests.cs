@@ -9,13 +9,14 @@ public sealed class PointerTrackerTests : IDisposable
     readonly HeadlessHost host = new();
     readonly PointerTracker tracker = new();
     // A wide window, so the letterbox offset shows in every conversion.
-    readonly CanvasMapping map = new(1920, 1080);
+    const int Width = 1920;
+    const int Height = 1080;
 
     public void Dispose() => host.Dispose();
 
     List<PointerEvent> Frame(bool down, float px, float py)
     {
-        tracker.Sample(down, new Vector2(px, py), map, host.scene.input);
+        tracker.Sample(down, new Vector2(px, py), Width, Height, host.scene.input);
         host.Step();
         return host.scene.input.pointerEvents.ToList();
     }

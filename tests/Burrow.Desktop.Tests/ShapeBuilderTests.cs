@@ -58,8 +58,10 @@ public sealed class ShapeBuilderTests
     // Origin top, clockwise: a quarter sweeps to the right side; anticlockwise to the left.
     [InlineData(0, true, 1f, 1f)]
     [InlineData(0, false, -1f, 1f)]
-    // Origin bottom, clockwise: a quarter sweeps to the left side.
-    [InlineData(1, true, -1f, -1f)]
+    // Origin right, clockwise: down to the bottom; origin bottom: over to the left.
+    [InlineData(1, true, 1f, -1f)]
+    [InlineData(2, true, -1f, -1f)]
+    [InlineData(3, false, -1f, -1f)]
     public void RadialQuarter_SweepsFromItsOrigin(int origin, bool clockwise, float sx, float sy)
     {
         var b = Build(ImageShape.Rectangle, ImageType.Filled, FillMethod.Radial360, origin, clockwise, 0.25f);
@@ -103,5 +105,29 @@ public sealed class ShapeBuilderTests
         b.Build(Vector2.Zero, new Vector2(0f, 10f), ImageShape.Rectangle, 0f, ImageType.Simple, FillMethod.Horizontal, 0, true, 1f, 1f);
         Assert.True(b.isEmpty);
         Assert.Equal(0, b.triangleCount);
+    }
+
+    [Theory]
+    [InlineData(0, true, 0.1f)]
+    [InlineData(0, true, 0.3f)]
+    [InlineData(1, false, 0.6f)]
+    [InlineData(2, true, 0.875f)]
+    [InlineData(3, true, 0.99f)]
+    public void RadialFill_OfARectangle_MatchesTheEnginesImageGeometry(int origin, bool clockwise, float fill)
+    {
+        var b = Build(ImageShape.Rectangle, ImageType.Filled, FillMethod.Radial360, origin, clockwise, fill);
+        var points = new Vector2[ImageGeometry.RadialMaxPoints];
+        var n = ImageGeometry.RadialFill(min, max, origin, clockwise, fill, points);
+        var expected = 0f;
+        for (var i = 1; i < n - 1; i++)
+        {
+            var a = points[i] - points[0];
+            var c = points[i + 1] - points[0];
+            expected += MathF.Abs(a.X * c.Y - a.Y * c.X) * 0.5f;
+        }
+        Assert.Equal(expected, b.Area(), 0.5f);
+        // Both sweeps end at the same point of the outline.
+        Assert.Equal(points[n - 1].X, b.rim[^1].X, 2);
+        Assert.Equal(points[n - 1].Y, b.rim[^1].Y, 2);
     }
 }

@@ -159,7 +159,7 @@ public sealed unsafe class DesktopHost : IDisposable
             return false;
         }
         var (w, h) = UpdateScreenSize();
-        PollInput(new CanvasMapping(w, h));
+        PollInput(w, h);
 
         float delta;
         double realtime;
@@ -197,7 +197,7 @@ public sealed unsafe class DesktopHost : IDisposable
         return (w, h);
     }
 
-    void PollInput(in CanvasMapping map)
+    void PollInput(int w, int h)
     {
         var input = current!.input;
         // Desktop platforms report a touch screen as a mouse; a first touch counts where one comes on its own.
@@ -209,8 +209,8 @@ public sealed unsafe class DesktopHost : IDisposable
         var sw = Raylib.GetScreenWidth();
         var sh = Raylib.GetScreenHeight();
         if (sw > 0 && sh > 0)
-            position *= new Vector2(map.windowWidth / (float)sw, map.windowHeight / (float)sh);
-        pointer.Sample(down, position, map, input);
+            position *= new Vector2(w / (float)sw, h / (float)sh);
+        pointer.Sample(down, position, w, h, input);
 
         KeyMap.Poll(input);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))

@@ -16,9 +16,9 @@ internal sealed class PointerTracker
     public bool isHeld => held;
 
     /// <summary>Feeds one frame's sample; queues what changed since the previous one.</summary>
-    public void Sample(bool down, Vector2 windowPixels, in CanvasMapping map, InputState input)
+    public void Sample(bool down, Vector2 windowPixels, int windowWidth, int windowHeight, InputState input)
     {
-        var canvas = map.ToCanvas(windowPixels);
+        var canvas = CanvasFit.WindowToCanvas(windowPixels, windowWidth, windowHeight);
         if (down && !held)
         {
             held = true;

@@ -62,7 +62,7 @@ internal sealed class ShapeBuilder
                     Clip(new Vector2(0f, 1f), min.Y + size.Y * fill);
                 break;
             default:
-                Radial((min + max) * 0.5f, origin, clockwise, fill);
+                Radial((min + max) * 0.5f, size * 0.5f, origin, clockwise, fill);
                 break;
         }
     }
@@ -133,16 +133,18 @@ internal sealed class ShapeBuilder
         centre = Centroid(rim);
     }
 
-    /// <summary>Angle in radians where a radial fill starts: 0 top, 1 bottom, 2 right, 3 left.</summary>
-    public static float RadialStart(int origin) => origin switch
+    /// <summary>Angle in radians where a radial fill starts: 0 top, 1 right, 2 bottom, 3 left.</summary>
+    public static float RadialStart(int origin) => (((origin % 4) + 4) % 4) switch
     {
-        1 => -0.5f * MathF.PI,
-        2 => 0f,
+        1 => 0f,
+        2 => -0.5f * MathF.PI,
         3 => MathF.PI,
         _ => 0.5f * MathF.PI,
     };
 
-    void Radial(Vector2 c, int origin, bool clockwise, float fill)
+    // Angles are measured as if the rectangle were a square (and an ellipse a circle), so a quarter
+    // fill always reaches the middle of the next side, as the engine's image geometry has it.
+    void Radial(Vector2 c, Vector2 half, int origin, bool clockwise, float fill)
     {
         var start = RadialStart(origin);
         var sweep = 2f * MathF.PI * fill;
@@ -152,7 +154,7 @@ internal sealed class ShapeBuilder
         // Every corner of the shape inside the sweep becomes a ray, so each fan slice spans one straight edge.
         for (var i = 0; i < shape.Count; i++)
         {
-            var d = shape[i] - c;
+            var d = (shape[i] - c) / half;
             var a = MathF.Atan2(d.Y, d.X);
             var progress = Wrap((a - start) * sign);
             if (progress > 1e-5f && progress < sweep - 1e-5f)
@@ -165,7 +167,7 @@ internal sealed class ShapeBuilder
         for (var i = 0; i < angles.Count; i++)
         {
             var a = start + sign * angles[i];
-            rim.Add(RayHit(c, new Vector2(MathF.Cos(a), MathF.Sin(a))));
+            rim.Add(RayHit(c, new Vector2(MathF.Cos(a) * half.X, MathF.Sin(a) * half.Y)));
         }
     }
 

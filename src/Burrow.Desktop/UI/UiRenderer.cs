@@ -3,7 +3,6 @@ using Burrow.Engine;
 using Raylib_cs;
 using EngineImage = Burrow.Engine.Image;
 using RlColor = Raylib_cs.Color;
-using Transform = Burrow.Engine.Transform;
 
 namespace Burrow.Desktop;
 
@@ -20,7 +19,7 @@ internal sealed class UiRenderer
     readonly RenderTargets targets;
     readonly ShapeBuilder shape = new();
     readonly List<Vector2> pixels = new();
-    readonly List<Canvas> order = new();
+    readonly List<Graphic> order = new();
     readonly List<TextLayout.Line> lines = new();
     readonly RenderStats stats;
 
@@ -35,49 +34,18 @@ internal sealed class UiRenderer
     {
         if (width <= 0 || height <= 0)
             return;
-        var map = new CanvasMapping(width, height);
         SceneRenderer.Set2D(width, height);
         Rlgl.DisableBackfaceCulling();
-        order.Clear();
-        var canvases = scene.ui.canvasList;
-        for (var i = 0; i < canvases.Count; i++)
-        {
-            var c = canvases[i];
-            if (!c.isActiveAndEnabled)
-                continue;
-            var at = order.Count;
-            while (at > 0 && order[at - 1].sortingOrder > c.sortingOrder)
-                at--;
-            order.Insert(at, c);
-        }
+        // The order the UI system hit-tests in, bottom first, so what is on top is what a tap reaches.
+        scene.ui.GetDrawOrder(order);
+        var window = new Window(width, height, CanvasFit.Scale(width, height));
         for (var i = 0; i < order.Count; i++)
-            DrawTree(order[i].transform, map, true);
+            DrawGraphic(order[i], (RectTransform)order[i].transform, window);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
     }
 
-    void DrawTree(Transform t, in CanvasMapping map, bool isRoot)
-    {
-        var so = t.sceneObject;
-        if (!so.activeInHierarchy)
-            return;
-        // A nested canvas draws in its own turn, by its sorting order.
-        if (!isRoot && so.GetComponent<Canvas>() is { enabled: true })
-            return;
-        if (t is RectTransform rt)
-        {
-            var comps = so.Components;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is Graphic g && g.isActiveAndEnabled)
-                    DrawGraphic(g, rt, map);
-            }
-        }
-        for (var i = 0; i < t.childCount; i++)
-            DrawTree(t.GetChild(i), map, false);
-    }
-
-    void DrawGraphic(Graphic g, RectTransform rt, in CanvasMapping map)
+    void DrawGraphic(Graphic g, RectTransform rt, in Window window)
     {
         var color = g.color;
         if (!(color.a > 0f))
@@ -86,8 +54,8 @@ internal sealed class UiRenderer
         var o = rt.TransformPoint(Vector3.Zero);
         var ax = rt.TransformPoint(Vector3.UnitX) - o;
         var ay = rt.TransformPoint(Vector3.UnitY) - o;
-        var origin = map.ToPixels(new Vector2(o.X, o.Y));
-        var axis = new Affine(origin, new Vector2(ax.X, -ax.Y) * map.scale, new Vector2(ay.X, -ay.Y) * map.scale);
+        var origin = CanvasFit.CanvasToWindow(new Vector2(o.X, o.Y), window.width, window.height);
+        var axis = new Affine(origin, new Vector2(ax.X, -ax.Y) * window.scale, new Vector2(ay.X, -ay.Y) * window.scale);
         var r = rt.rect;
         var min = new Vector2(r.X, r.Y);
         var max = new Vector2(r.X + r.Z, r.Y + r.W);
@@ -273,6 +241,8 @@ internal sealed class UiRenderer
 
     /// <summary>0 left, 1 centre, 2 right.</summary>
     static int Horizontal(TextAnchor a) => (int)a % 3;
+
+    readonly record struct Window(int width, int height, float scale);
 
     /// <summary>Local units to window pixels: origin plus x and y axes.</summary>
     readonly record struct Affine(Vector2 origin, Vector2 x, Vector2 y)
