@@ -1,6 +1,14 @@
+using Burrow.Engine;
+using Burrow.Game;
+
 namespace Burrow.Desktop;
 
 internal static class Program
 {
-    static int Main() => 0;
+    static int Main()
+    {
+        Log.AddSink(new ConsoleLogSink());
+        using var host = new DesktopHost(GameScene.Build);
+        return host.Run();
+    }
 }

@@ -95,9 +95,12 @@ public class Ground : Component
         }
     }
 
+    // Every ground wakes with its level, parked stages included, so only a chain on the stage being
+    // played takes over; a later stage's chain would otherwise freeze the dig bar of the first.
     void CurrentGroundToManager()
     {
-        if (isLastWDoor)
+        var current = GameManager.gm.currentGround;
+        if (isLastWDoor && current != null && current.transform.parent == transform.parent)
             GameManager.gm.currentGround = this;
     }
 

@@ -93,6 +93,31 @@ public class GroundTests
     }
 
     [Fact]
+    public void A_door_chain_on_a_later_stage_does_not_take_the_dig_bar_from_the_stage_being_played()
+    {
+        using var game = new GameFixture(firstStart: false);
+        game.StepUntilLevelLoaded();
+        var file = TestLevels.Plain(2);
+        var chain = TestLevels.DoorChain().stages[0];
+        chain.levelShowerNo = 1;
+        chain.midNo = 2;
+        file.stages[1] = chain;
+        game.Load(file);
+        var gm = game.gm;
+        gm.StartGame();
+        var first = gm.currentGround;
+
+        game.host.StepSeconds(0.6f);
+        Assert.Same(first, gm.currentGround);
+        GameFixture.Dig(first, 100);
+        game.host.Step();
+        Assert.Equal(100f / 400f, gm.digFillBar.fillAmount, 5);
+
+        GameFixture.Dig(first, 70);
+        Assert.Same(game.StageAt(1).transform.Find("Ground b")!.GetComponent<Ground>(), gm.currentGround);
+    }
+
+    [Fact]
     public void Reactivating_a_grass_ground_lowers_every_cell_and_keeps_dug_cells_hidden()
     {
         using var game = new GameFixture(firstStart: false);

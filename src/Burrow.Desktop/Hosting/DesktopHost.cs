@@ -1,0 +1,388 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Burrow.Engine;
+using Raylib_cs;
+
+namespace Burrow.Desktop;
+
+/// <summary>
+/// Runs a scene in a real window: the same frame loop as the headless host, once per drawn frame,
+/// with the mouse (or first touch) as the player's finger, keys as key-down events, sound through
+/// the audio device and the saved progress store in the data folder. All Raylib calls happen on the
+/// thread that opened the host.
+/// </summary>
+public sealed unsafe class DesktopHost : IDisposable
+{
+    readonly Action<Scene> build;
+    readonly DesktopOptions options;
+    readonly PointerTracker pointer = new();
+    readonly Stopwatch renderWatch = new();
+    FontCache? fonts;
+    RenderTargets? targets;
+    SceneRenderer? sceneRenderer;
+    UiRenderer? uiRenderer;
+    AudioBackend? audio;
+    Scene? current;
+    bool windowOpen;
+    bool storeOpen;
+    bool screenshotRequested;
+    bool captureRequested;
+    FrameCapture? captured;
+    int appliedRevision = -1;
+    double simulatedTime;
+    volatile bool closeRequested;
+
+    public DesktopHost(Action<Scene> build, DesktopOptions? options = null)
+    {
+        this.build = build;
+        this.options = options ?? new DesktopOptions();
+    }
+
+    public Scene scene => current ?? throw new InvalidOperationException("the host is not open");
+
+    public bool isOpen => windowOpen;
+
+    /// <summary>Where the store and screenshots go.</summary>
+    public string dataFolder { get; private set; } = "";
+
+    /// <summary>What the last frame drew.</summary>
+    public RenderStats stats => sceneRenderer?.stats ?? throw new InvalidOperationException("the host is not open");
+
+    /// <summary>CPU time of the last frame's drawing (3D scene and canvas), in milliseconds.</summary>
+    public double renderMilliseconds { get; private set; }
+
+    /// <summary>Draw repeated (mesh, material) pairs instanced (the default) or one draw call per renderer.</summary>
+    public bool instancing
+    {
+        get => sceneRenderer?.instancing ?? true;
+        set
+        {
+            if (sceneRenderer is not null)
+                sceneRenderer.instancing = value;
+        }
+    }
+
+    public bool audioReady => audio?.isReady ?? false;
+
+    /// <summary>Opens the window, the audio device and the store, and builds the scene.</summary>
+    public void Open()
+    {
+        if (windowOpen)
+            return;
+        dataFolder = options.dataFolder is null ? DataFolder.Resolve() : Path.GetFullPath(options.dataFolder);
+        Directory.CreateDirectory(dataFolder);
+        OpenWindow();
+        fonts = new FontCache(FontCache.DefaultFolder);
+        targets = new RenderTargets();
+        sceneRenderer = new SceneRenderer(fonts, targets);
+        uiRenderer = new UiRenderer(fonts, targets, sceneRenderer.stats);
+        audio = new AudioBackend();
+        audio.Open();
+        OpenStore();
+
+        current = new Scene(options.seed ?? Environment.TickCount);
+        Scene.current = current;
+        UpdateScreenSize();
+        current.builder = build;
+        current.Build();
+        ApplyDisplay();
+        Log.Info($"Window opened: {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels.");
+    }
+
+    void OpenWindow()
+    {
+        if (options.driverThreading && NativeEnvironment.SetDefault("mesa_glthread", "true"))
+            Log.Info("Window: OpenGL driver threading requested (mesa_glthread).");
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        if (options.multisample)
+            Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
+        else
+            Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.width, options.height, options.title);
+        if (!Raylib.IsWindowReady() && options.multisample)
+        {
+            Log.Info("Window: no multisampled display mode; opening without multisampling.");
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(options.width, options.height, options.title);
+        }
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("could not open a window: no display or no OpenGL 3.3 driver (is DISPLAY set?)");
+        windowOpen = true;
+        // Escape belongs to the game; closing the window ends it.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(180, 320);
+        FitToMonitor();
+    }
+
+    // A portrait window taller than the monitor is shrunk to fit, keeping its shape.
+    void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var mh = Raylib.GetMonitorHeight(monitor);
+        var mw = Raylib.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0 || (options.height <= mh && options.width <= mw))
+            return;
+        var s = MathF.Min(mh * 0.9f / options.height, mw * 0.9f / options.width);
+        Raylib.SetWindowSize(Math.Max(180, (int)(options.width * s)), Math.Max(320, (int)(options.height * s)));
+    }
+
+    // ---- saved progress store: the one place it is opened and closed --------------------------
+
+    void OpenStore()
+    {
+        if (!options.openStore)
+            return;
+        Prefs.Use(new SqliteKeyValueStore(Path.Combine(dataFolder, DataFolder.StoreFileName)));
+        storeOpen = true;
+    }
+
+    void CloseStore()
+    {
+        if (!storeOpen)
+            return;
+        Prefs.Close();
+        storeOpen = false;
+    }
+
+    // -------------------------------------------------------------------------------------------
+
+    /// <summary>Runs one frame: input, the scene's frame, sound, drawing. False once the window was asked to close.</summary>
+    public bool Step()
+    {
+        if (!windowOpen || current is null)
+            throw new InvalidOperationException("the host is not open");
+        if (Raylib.WindowShouldClose() || closeRequested)
+        {
+            pointer.Cancel(current.input);
+            return false;
+        }
+        var (w, h) = UpdateScreenSize();
+        PollInput(w, h);
+
+        float delta;
+        double realtime;
+        if (options.fixedFrameDelta is float fixedDelta)
+        {
+            delta = fixedDelta;
+            simulatedTime += fixedDelta;
+            realtime = simulatedTime;
+        }
+        else
+        {
+            delta = Math.Clamp(Raylib.GetFrameTime(), 0f, 1f / 3f);
+            realtime = Raylib.GetTime();
+        }
+        current.Frame(delta, realtime);
+        // Component failures were logged when they happened; the game goes on.
+        if (current.exceptions.Count > 0)
+            current.TakeExceptions();
+        ApplyDisplay();
+        audio!.Update(current.audio);
+        Draw(w, h);
+        return true;
+    }
+
+    (int w, int h) UpdateScreenSize()
+    {
+        var w = Raylib.GetRenderWidth();
+        var h = Raylib.GetRenderHeight();
+        var d = current!.display;
+        if (w > 0 && h > 0)
+        {
+            d.screenWidth = w;
+            d.screenHeight = h;
+        }
+        return (w, h);
+    }
+
+    void PollInput(int w, int h)
+    {
+        var input = current!.input;
+        // Desktop platforms report a touch screen as a mouse; a first touch counts where one comes on its own.
+        var mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var touch = !mouse && Raylib.GetTouchPointCount() > 0;
+        var down = mouse || touch;
+        var position = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        // Mouse and touch positions come in screen units; drawing is in framebuffer pixels.
+        var sw = Raylib.GetScreenWidth();
+        var sh = Raylib.GetScreenHeight();
+        if (sw > 0 && sh > 0)
+            position *= new Vector2(w / (float)sw, h / (float)sh);
+        pointer.Sample(down, position, w, h, input);
+
+        KeyMap.Poll(input);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+            Raylib.ToggleBorderlessWindowed();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12))
+            screenshotRequested = true;
+    }
+
+    void ApplyDisplay()
+    {
+        var d = current!.display;
+        if (d.revision == appliedRevision)
+            return;
+        appliedRevision = d.revision;
+        var fps = options.frameRateLimit ?? (d.targetFrameRate > 0 ? d.targetFrameRate : 60);
+        Raylib.SetTargetFPS(fps);
+    }
+
+    void Draw(int w, int h)
+    {
+        Raylib.BeginDrawing();
+        renderWatch.Restart();
+        sceneRenderer!.Render(current!, w, h);
+        uiRenderer!.Render(current!, w, h);
+        Raylib.EndBlendMode();
+        renderWatch.Stop();
+        renderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
+        if (captureRequested || screenshotRequested)
+        {
+            var frame = ReadFrame(w, h);
+            if (captureRequested)
+                captured = frame;
+            if (screenshotRequested)
+                lastScreenshot = SaveScreenshot(frame);
+            captureRequested = false;
+            screenshotRequested = false;
+        }
+        Raylib.EndDrawing();
+    }
+
+    static FrameCapture ReadFrame(int w, int h)
+    {
+        var data = Rlgl.ReadScreenPixels(w, h);
+        try
+        {
+            var bytes = new byte[w * h * 4];
+            new ReadOnlySpan<byte>(data, bytes.Length).CopyTo(bytes);
+            // The window's alpha is meaningless; a screenshot is opaque.
+            for (var i = 3; i < bytes.Length; i += 4)
+                bytes[i] = 255;
+            return new FrameCapture(w, h, bytes);
+        }
+        finally
+        {
+            Raylib.MemFree(data);
+        }
+    }
+
+    /// <summary>Path of the last screenshot written, or null.</summary>
+    public string? lastScreenshot { get; private set; }
+
+    string? SaveScreenshot(FrameCapture frame)
+    {
+        var path = Path.Combine(dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        if (frame.SavePng(path))
+        {
+            Log.Info($"Screenshot saved: {path}");
+            return path;
+        }
+        Log.Error($"Screenshot {path} could not be saved (the file could not be written).");
+        return null;
+    }
+
+    /// <summary>Asks the window for a new size in screen units; it takes effect within a frame or two.</summary>
+    public void SetWindowSize(int width, int height)
+    {
+        if (!windowOpen)
+            throw new InvalidOperationException("the host is not open");
+        Raylib.SetWindowSize(Math.Max(1, width), Math.Max(1, height));
+    }
+
+    /// <summary>Runs one frame and returns what it drew.</summary>
+    public FrameCapture StepAndCapture()
+    {
+        captureRequested = true;
+        if (!Step())
+            throw new InvalidOperationException("the window closed before the frame was captured");
+        var frame = captured!;
+        captured = null;
+        return frame;
+    }
+
+    /// <summary>Runs one frame and saves it as F12 does; returns the file's path, or null when it failed.</summary>
+    public string? StepAndScreenshot()
+    {
+        screenshotRequested = true;
+        lastScreenshot = null;
+        if (!Step())
+            return null;
+        return lastScreenshot;
+    }
+
+    /// <summary>Opens the host, runs frames until the window is closed, and closes everything. Returns the exit code.</summary>
+    public int Run()
+    {
+        // Ctrl+C or a polite kill ends the game the way closing the window does.
+        using var interrupt = Watch(PosixSignal.SIGINT);
+        using var terminate = Watch(PosixSignal.SIGTERM);
+        try
+        {
+            Open();
+            while (Step())
+            {
+            }
+            return 0;
+        }
+        catch (InvalidOperationException e) when (!windowOpen)
+        {
+            Log.Error($"Burrow could not start: {e.Message}.");
+            return 1;
+        }
+        finally
+        {
+            Dispose();
+        }
+    }
+
+    /// <summary>Asks the loop to stop after the current frame; safe from any thread.</summary>
+    public void RequestClose() => closeRequested = true;
+
+    PosixSignalRegistration? Watch(PosixSignal signal)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                RequestClose();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>Tears the scene down, closes the store, the audio device and the window.</summary>
+    public void Dispose()
+    {
+        if (current is not null)
+        {
+            // Components tear down while the store still takes what they save.
+            current.Clear();
+            if (Scene.hasCurrent && ReferenceEquals(Scene.current, current))
+                Scene.current = null!;
+            current = null;
+        }
+        CloseStore();
+        audio?.Dispose();
+        audio = null;
+        sceneRenderer?.Dispose();
+        sceneRenderer = null;
+        uiRenderer = null;
+        targets?.Dispose();
+        targets = null;
+        fonts?.Dispose();
+        fonts = null;
+        if (windowOpen)
+        {
+            Raylib.CloseWindow();
+            windowOpen = false;
+            Log.Info("Window closed.");
+        }
+    }
+}

@@ -1,0 +1,36 @@
+namespace Burrow.Desktop;
+
+/// <summary>How the desktop host opens its window and runs the scene.</summary>
+public sealed class DesktopOptions
+{
+    public string title = "Burrow";
+
+    /// <summary>Window size in screen units; portrait like a phone by default.</summary>
+    public int width = 540;
+    public int height = 960;
+
+    /// <summary>Folder for the saved store and screenshots; null uses the player's data folder.</summary>
+    public string? dataFolder;
+
+    /// <summary>Whether the host opens the saved progress store in the data folder.</summary>
+    public bool openStore = true;
+
+    /// <summary>Seed of the scene's random numbers; null picks one from the clock.</summary>
+    public int? seed;
+
+    /// <summary>When set, every frame advances the scene by this many seconds whatever the real time, as in the headless host.</summary>
+    public float? fixedFrameDelta;
+
+    /// <summary>Frames per second the window is held to; null follows the game's target, 0 draws as fast as it can.</summary>
+    public int? frameRateLimit;
+
+    /// <summary>Ask for a multisampled window (used by the high quality level).</summary>
+    public bool multisample = true;
+
+    /// <summary>
+    /// Let a Mesa OpenGL driver run its work on a thread of its own (mesa_glthread), unless the
+    /// environment already says otherwise. With a software renderer this takes the emulated GPU
+    /// work off the thread that submits draws, as a hardware GPU would; other drivers ignore it.
+    /// </summary>
+    public bool driverThreading;
+}
