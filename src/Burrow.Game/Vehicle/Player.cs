@@ -12,7 +12,7 @@ namespace Burrow.Game;
 public class Player : Component
 {
     /// <summary>Physics layer of the ground cells.</summary>
-    public const int GroundLayer = 6;
+    public const int GroundLayer = LevelSpace.GroundLayer;
 
     static readonly List<ParticleSystem> particleScratch = new(8);
 

@@ -10,7 +10,7 @@ namespace Burrow.Game;
 public static class VehicleSceneBuilder
 {
     /// <summary>Physics layer of the level walls that the forward ray and the clones' wall rays look for.</summary>
-    public const int WallLayer = 7;
+    public const int WallLayer = LevelSpace.WallLayer;
 
     /// <summary>Clone vehicles per template; the last one never opens, so formations reach 12.</summary>
     public const int CloneCount = 12;

@@ -1,0 +1,101 @@
+using Burrow.Engine;
+
+namespace Burrow.Game.Tests;
+
+public class CompletionTests : DriveTest
+{
+    // A won level on the given saved level, with the vehicle's contacts out of the way so the
+    // level is finished by digging exactly as the test says.
+    static GameFixture WonLevel(int levelBig, bool reveal = false, int[]? vipLevels = null)
+    {
+        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
+        game.StepUntilLevelLoaded();
+        game.host.StepSeconds(0.6f);
+        game.order.levelOrderNo = 0;
+        game.gm.player.GetComponent<Collider>()!.enabled = false;
+        var file = TestLevels.Plain(1);
+        if (reveal)
+            file.stages[0].reveal = new RevealData { parts = { new PropData() } };
+        game.Load(file);
+        if (vipLevels is not null)
+            game.gm.vipLevelOfferLevelNumbers = vipLevels;
+        game.gm.StartGame();
+        GameFixture.Dig(game.gm.currentGround, 170);
+        Assert.True(game.gm.isLevelFin);
+        return game;
+    }
+
+    [Fact]
+    public void Win_RequestsTheContinueInterstitial_ThenOpensTheClearPanel()
+    {
+        using var game = WonLevel(2);
+        game.host.StepSeconds(1.95f);
+        Assert.True(game.host.log.Contains("ads: interstitial requested on level 3"));
+        Assert.False(game.gm.levelClearPanel.activeSelf);
+        // From level 3 on the interstitial shows and holds the sequence until it is closed.
+        Assert.Equal(AdOnScreen.Interstitial, PublisherKit.onScreen);
+        game.host.StepSeconds(1f);
+        Assert.False(game.gm.levelClearPanel.activeSelf);
+        game.host.Tap(PublisherKit.presenter!.interstitialCloseButton);
+        game.host.StepSeconds(0.2f);
+        Assert.True(game.gm.levelClearPanel.activeSelf);
+        Assert.Equal("Level 2 cleared", game.gm.levelClearText.text);
+    }
+
+    [Fact]
+    public void WinBelowLevel3_GoesStraightToTheClearPanelAt2Seconds()
+    {
+        using var game = WonLevel(1);
+        game.host.StepSeconds(1.95f);
+        Assert.Equal(AdOnScreen.None, PublisherKit.onScreen);
+        Assert.False(game.gm.levelClearPanel.activeSelf);
+        game.host.StepSeconds(0.1f);
+        Assert.True(game.gm.levelClearPanel.activeSelf);
+        Assert.Equal("Level 1 cleared", game.gm.levelClearText.text);
+    }
+
+    [Fact]
+    public void DueVipOffer_FallsThroughToTheClearPanel_UntilVipLevelsExist()
+    {
+        using var game = WonLevel(1, vipLevels: [1]);
+        game.host.StepSeconds(2.05f);
+        Assert.True(game.gm.levelClearPanel.activeSelf);
+    }
+
+    [Fact]
+    public void StageWithAReveal_ShowsTheClearPanelAfterTheRevealsTime()
+    {
+        using var game = WonLevel(1, reveal: true);
+        Assert.Equal(1, PrefManager.GetReveal());
+        game.host.StepSeconds(2.95f);
+        Assert.True(game.host.log.Contains("ads: interstitial requested on level 2"));
+        Assert.False(game.gm.levelClearPanel.activeSelf);
+        game.host.StepSeconds(0.2f);
+        Assert.True(game.gm.levelClearPanel.activeSelf);
+    }
+
+    [Fact]
+    public void NextButton_CoversTheScreen_AndChangesTheScene021SecondsLater()
+    {
+        using var game = WonLevel(1);
+        game.host.StepSeconds(2.1f);
+        var next = game.gm.levelClearPanel.GetComponentInChildren<Button>()!;
+        var container = game.gm.levelContainer;
+        game.host.PointerDown(Center(next.sceneObject));
+        game.host.Step();
+        game.host.PointerUp(Center(next.sceneObject));
+        game.host.Step();
+        Assert.True(game.gm.ekranKararti.activeSelf);
+        Assert.True(game.gm.IsInvoking("SceneChange"));
+        Assert.True(container != null);
+        game.host.StepSeconds(0.2f);
+        Assert.True(container == null);
+        Assert.Equal(2, PrefManager.GetLevelBig());
+    }
+
+    static System.Numerics.Vector2 Center(SceneObject obj)
+    {
+        var (min, max) = obj.rectTransform!.CanvasRect();
+        return (min + max) * 0.5f;
+    }
+}
