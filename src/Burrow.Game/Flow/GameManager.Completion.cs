@@ -27,6 +27,7 @@ public partial class GameManager
             CompletionSceneBuilder.FurnishLevelClearPanel(levelClearPanel, this);
         levelClearText!.text = "Level " + (PrefManager.GetLevelBig() - 1) + " cleared";
         levelClearPanel.SetActive(true);
+        OpenCarsCameras();
     }
 
     /// <summary>No VIP level can be played yet, so the offer falls through to the clear panel.</summary>

@@ -56,16 +56,12 @@ public class Player : Component
     public AudioSource digSource = null!;
     public AudioSource engineSource = null!;
 
+#pragma warning disable CS0414 // the wall probe's flags; no motion rule reads them
     bool dontMoveRight;
     bool dontMoveLeft;
     bool dontMoveForward;
+#pragma warning restore CS0414
     bool digSoundPlaying;
-
-    internal bool wallRight => dontMoveRight;
-
-    internal bool wallLeft => dontMoveLeft;
-
-    internal bool wallAhead => dontMoveForward;
 
     internal bool isTouchingWalls => touchingWalls;
 
