@@ -213,6 +213,13 @@ public static class FlowSceneBuilder
         var tip = UiKit.Rect("Finger", anims, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54f, 54f));
         UiKit.Fill(tip, palette.primary, ImageShape.Circle);
         s.upgradeTutorialAnims = anims.sceneObject;
+        // The dim cover sits just under the shop interface, so the upgrade buttons it points at
+        // stay tappable and close it; everything beneath (the start panel) waits.
+        var shopRoot = ctx.upgradesPanel.transform;
+        while (shopRoot.parent is not null && !ReferenceEquals(shopRoot.parent, ctx.canvas))
+            shopRoot = shopRoot.parent;
+        if (ReferenceEquals(shopRoot.parent, ctx.canvas))
+            s.upgradeTutorialsBG.transform.SetSiblingIndex(shopRoot.GetSiblingIndex());
         s.ekranKarartiKisa = UiKit.Cover("EkranKarartiKisa", ctx.canvas, palette.cover, false);
         s.ekranKararti = UiKit.Cover("EkranKararti", ctx.canvas, palette.cover, false);
         s.firstStartBlackPanel = UiKit.Cover("FirstStartBlackPanel", ctx.canvas, palette.cover, false);

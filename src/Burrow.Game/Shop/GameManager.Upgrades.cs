@@ -17,4 +17,15 @@ public partial class GameManager
         upgradeTutorialAnims.SetActive(false);
         upgradeTutorialsBG.SetActive(false);
     }
+
+    /// <summary>
+    /// First step of every upgrade button: the tutorial is done for good, whatever the press leads to.
+    /// The upgrade itself is not bought here yet.
+    /// </summary>
+    public static void UpgradeButtonPressed()
+    {
+        PrefManager.SetUpgradeTutorial(true);
+        if (gm != null)
+            gm.CloseUpgradetutorial();
+    }
 }
