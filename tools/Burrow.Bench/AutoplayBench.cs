@@ -56,11 +56,9 @@ internal static class AutoplayBench
     {
         Log.ClearSinks();
         PublisherKit.Reset();
-        // A fresh install, except that the level-3 upgrade tutorial counts as seen: its cover takes
-        // every press and only the upgrade buttons, which do not exist yet, could close it.
+        // A fresh install.
         var store = new MemoryKeyValueStore();
         Prefs.Use(store);
-        PrefManager.SetUpgradeTutorial(true);
         PrefManager.firstStart = true;
         PrefManager.quality = 2;
         using var host = new HeadlessHost(build: GameScene.Build, store: store);

@@ -85,6 +85,14 @@ public sealed class AutoplayPilot
                 Tap(next.sceneObject);
             return;
         }
+        // The level-3 upgrade tutorial points at an upgrade button; a player taps it to go on.
+        if (gm.upgradeTutorialsBG != null && gm.upgradeTutorialsBG.activeInHierarchy && !Covered(gm))
+        {
+            var upgrade = gm.upgrades.GetComponentInChildren<Button>();
+            if (upgrade is not null)
+                Tap(upgrade.sceneObject);
+            return;
+        }
         if (!gm.isGameStarted && gm.startPanel != null && gm.startPanel.activeInHierarchy && !Covered(gm)
             && gm.levelContainer != null && gm.player != null && TouchController.tch != null && TouchController.tch.player != null)
         {

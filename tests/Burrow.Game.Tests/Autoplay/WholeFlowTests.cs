@@ -4,10 +4,7 @@ namespace Burrow.Game.Tests;
 
 public class WholeFlowTests : DriveTest
 {
-    // A fresh install, except that the level-3 upgrade tutorial counts as seen: its cover takes
-    // every press and only the upgrade buttons, which do not exist yet, could close it.
-    static GameFixture FreshInstall() =>
-        new(save: s => s.SetInt(PrefManager.upgradeTutorial, 1), firstStart: true);
+    static GameFixture FreshInstall() => new(firstStart: true);
 
     [Fact]
     public void Autoplay_WinsLevels1To5InARow_ThroughPointerInputOnly()
