@@ -28,6 +28,12 @@ public sealed class GameFixture : IDisposable
     /// <summary>Runs until the level loaded one second after start-up is in place.</summary>
     public void StepUntilLevelLoaded() => host.StepUntil(() => gm.levelContainer != null && gm.currentGround != null, 120, "the first level load");
 
+    /// <summary>
+    /// Switches the vehicle's contacts off. Its trigger box overlaps the cells under the spawn point and
+    /// digs them as soon as a stage is placed, so tests that count cells themselves call this first.
+    /// </summary>
+    public void KeepVehicleFromDigging() => gm.player.GetComponent<Collider>()!.enabled = false;
+
     public Stage currentStage => gm.currentGround.transform.parent!.GetComponent<Stage>()!;
 
     /// <summary>Replaces the loaded level by <paramref name="file"/> and places stage <paramref name="stage"/>, as a level load would.</summary>

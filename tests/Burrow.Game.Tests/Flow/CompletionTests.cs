@@ -12,7 +12,7 @@ public class CompletionTests : DriveTest
         game.StepUntilLevelLoaded();
         game.host.StepSeconds(0.6f);
         game.order.levelOrderNo = 0;
-        game.gm.player.GetComponent<Collider>()!.enabled = false;
+        game.KeepVehicleFromDigging();
         var file = TestLevels.Plain(1);
         if (reveal)
             file.stages[0].reveal = new RevealData { parts = { new PropData() } };

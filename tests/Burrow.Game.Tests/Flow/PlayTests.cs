@@ -9,6 +9,10 @@ public class PlayTests
     {
         var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
         game.StepUntilLevelLoaded();
+        game.KeepVehicleFromDigging();
+        // The remote default has switched to order 1 by now, which removes reveals and the coin sign;
+        // these tests play the base order.
+        game.order.levelOrderNo = 0;
         game.Load(file, stage);
         game.gm.StartGame();
         return game;
@@ -36,6 +40,7 @@ public class PlayTests
         game.host.Step();
         Assert.Equal("", game.gm.diggText.text);
 
+        game.KeepVehicleFromDigging();
         game.Load(TestLevels.Plain(2));
         game.gm.StartGame();
         game.host.Step();
@@ -118,6 +123,11 @@ public class PlayTests
         game.host.StepSeconds(0.1f);
         Assert.False(gm.IsInvoking("ShowInterDelayed"));
         Assert.True(gm.IsInvoking("OpenLevelClearPanel"));
+        // On level 7 the interstitial shows and holds the clear panel until it is closed.
+        Assert.Equal(AdOnScreen.Interstitial, PublisherKit.onScreen);
+        game.host.StepSeconds(0.1f);
+        Assert.True(gm.IsInvoking("OpenLevelClearPanel"));
+        game.host.Tap(PublisherKit.presenter!.interstitialCloseButton);
         game.host.StepSeconds(0.1f);
         Assert.False(gm.IsInvoking("OpenLevelClearPanel"));
     }

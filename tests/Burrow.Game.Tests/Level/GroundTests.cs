@@ -10,6 +10,7 @@ public class GroundTests
     {
         using var game = new GameFixture(firstStart: false);
         game.StepUntilLevelLoaded();
+        game.KeepVehicleFromDigging();
         game.Load(TestLevels.Plain(1, 10, 20));
         var gm = game.gm;
         gm.StartGame();
@@ -40,6 +41,7 @@ public class GroundTests
     {
         using var game = new GameFixture(firstStart: false);
         game.StepUntilLevelLoaded();
+        game.KeepVehicleFromDigging();
         game.Load(TestLevels.DoorChain());
         var gm = game.gm;
         gm.StartGame();
@@ -97,6 +99,7 @@ public class GroundTests
     {
         using var game = new GameFixture(firstStart: false);
         game.StepUntilLevelLoaded();
+        game.KeepVehicleFromDigging();
         var file = TestLevels.Plain(2);
         var chain = TestLevels.DoorChain().stages[0];
         chain.levelShowerNo = 1;
@@ -169,6 +172,8 @@ public class GroundTests
         game.StepUntilLevelLoaded();
         var file = TestLevels.Plain(1);
         file.stages[0].reveal = new RevealData { parts = { new PropData() } };
+        // The remote default order 1 is in force by now; the base order keeps the reveal.
+        game.order.levelOrderNo = 0;
         game.Load(file);
         Assert.True(game.StageAt(0).myRevealObject != null);
 
