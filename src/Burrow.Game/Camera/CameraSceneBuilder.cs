@@ -12,6 +12,8 @@ public static class CameraSceneBuilder
         obj.transform.position = new Vector3(0f, 14f, -10f);
         obj.transform.rotation = Quat.Euler(50f, 0f, 0f);
         var cam = obj.AddComponent<Camera>();
+        // A portrait screen is narrow: a wider vertical angle keeps the ground beside the dozer in view.
+        cam.fieldOfView = 75f;
         obj.AddComponent<CameraFollow>();
         return cam;
     }
