@@ -27,6 +27,7 @@ public static class TestLevels
             file.stages.Add(new StageData
             {
                 kind = kind,
+                startPad = false,
                 last = i == stages - 1,
                 levelShowerNo = stages - 1,
                 midNo = i + 1,
@@ -46,6 +47,7 @@ public static class TestLevels
         var b = Ground("b", columns, rowsEach, -1.25f + (rowsEach + 1) * 0.5f);
         var stage = new StageData
         {
+            startPad = false,
             last = true,
             midNo = 1,
             grounds = { a, b },

@@ -43,6 +43,22 @@ public sealed class GroundLayout
     public (Vector2 min, Vector2 max) Bounds() =>
         (data.origin, data.origin + new Vector2(columns * data.cell, rows * data.cell));
 
+    /// <summary>Leaves out every cell whose box would overlap the rectangle of half size <paramref name="half"/> around <paramref name="centre"/>.</summary>
+    public void ClearAround(Vector2 centre, Vector2 half)
+    {
+        var reach = data.cell * LevelSpace.CellFill * 0.5f;
+        for (var i = cellColumns.Count - 1; i >= 0; i--)
+        {
+            var c = CentreOf(i);
+            if (MathF.Abs(c.X - centre.X) < half.X + reach && MathF.Abs(c.Y - centre.Y) < half.Y + reach)
+            {
+                cellColumns.RemoveAt(i);
+                cellRows.RemoveAt(i);
+                cellColours.RemoveAt(i);
+            }
+        }
+    }
+
     public static GroundLayout From(GroundData data)
     {
         var layout = new GroundLayout(data);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game;
@@ -19,8 +20,15 @@ public sealed class LevelAsset
         {
             var grounds = file.stages[s].grounds;
             layouts[s] = new GroundLayout[grounds.Count];
+            var stage = file.stages[s];
+            var pad = s == 0 && stage.startPad;
+            var spawn = LevelSpace.spawnPoint - stage.position;
             for (var g = 0; g < grounds.Count; g++)
+            {
                 layouts[s][g] = GroundLayout.From(grounds[g]);
+                if (pad)
+                    layouts[s][g].ClearAround(new Vector2(spawn.X, spawn.Z), LevelSpace.startPadHalf);
+            }
         }
     }
 

@@ -65,6 +65,10 @@ public sealed class StageData
     public int levelShowerNo { get; set; }
     public int midNo { get; set; }
     public Vector3 position { get; set; }
+
+    /// <summary>On a level's first stage: leave the cells under the vehicle's spawn footprint out, so it starts on a clear pad.</summary>
+    public bool startPad { get; set; } = true;
+
     public float fuelDecraseMultiplier { get; set; }
     public int maxCloneNumber { get; set; }
     public PoseData? cameraStatic { get; set; }

@@ -21,6 +21,12 @@ public static class LevelSpace
     /// <summary>Where the vehicle holder stands at the start of every level.</summary>
     public static readonly Vector3 spawnPoint = new(0f, 0.09f, 0f);
 
+    /// <summary>
+    /// Half size (x, z) of the start pad: the vehicle's trigger box at its base size with a hair to
+    /// spare. Contacts dig even before play, so cells under it would be dug as the level is placed.
+    /// </summary>
+    public static readonly Vector2 startPadHalf = new(1.02f, 0.52f);
+
     /// <summary>The vehicle's ground ray starts this far above the vehicle and reaches this far down.</summary>
     public const float GroundRayLift = 1f;
     public const float GroundRayLength = 2f;
