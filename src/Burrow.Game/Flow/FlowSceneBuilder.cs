@@ -92,16 +92,18 @@ public static class FlowSceneBuilder
     }
 
     // The in-play stage display: for each stage count the current level, the stage pieces filling
-    // with the dig progress, and the next level; below it the dig bar with the share still to dig.
+    // with the dig progress, and the next level; below it, on the HUD, the dig bar with the share still to dig.
     static void BuildStageDisplay(Screens s, RectTransform hud, UiPalette palette)
     {
         var old = UiKit.Stretch("LevelShowerOld", hud);
         s.levelShowerOld = old;
-        var bar = UiKit.Rect("DigBar", old, new Vector2(0.5f, 0.5f), new Vector2(-40f, -95f), new Vector2(560f, 40f));
+        // The dig bar hangs on the HUD itself, not on the stage display: the remote switch that hides
+        // the level numbers during play must leave the share still to dig in view.
+        var bar = UiKit.Rect("DigBar", hud, new Vector2(0.5f, 0.5f), new Vector2(-40f, -95f), new Vector2(560f, 40f));
         UiKit.Fill(bar, palette.barBack, ImageShape.RoundedRectangle, 20f);
         var fill = UiKit.Stretch("Fill", bar);
         s.digFillBar = UiKit.Bar(fill, palette.success, 20f);
-        var text = UiKit.Rect("DigText", old, new Vector2(0.5f, 0.5f), new Vector2(330f, -95f), new Vector2(180f, 70f));
+        var text = UiKit.Rect("DigText", hud, new Vector2(0.5f, 0.5f), new Vector2(330f, -95f), new Vector2(180f, 70f));
         s.diggText = UiKit.Label(text, "%100", 52f, palette.text);
 
         for (var k = 1; k <= 4; k++)
