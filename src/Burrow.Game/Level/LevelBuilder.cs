@@ -239,7 +239,11 @@ public static class LevelBuilder
             var wall = new SceneObject(name, parent) { layer = LevelSpace.WallLayer };
             wall.transform.localPosition = position;
             wall.transform.localScale = scale;
-            wall.AddComponent<BoxCollider>();
+            var box = wall.AddComponent<BoxCollider>();
+            // Same footprint, taller than drawn: grown upwards from the wall's foot.
+            var tall = (LevelSpace.WallBlockHeight - top) / height;
+            box.size = new Vector3(1f, tall, 1f);
+            box.center = new Vector3(0f, (tall - 1f) * 0.5f, 0f);
             wall.AddComponent<MeshRenderer>().sharedMaterial = wallMaterial;
         }
     }

@@ -37,8 +37,15 @@ public static class LevelSpace
     /// <summary>Thickness of a grass cell; it rests at <see cref="Ground.GrassCellHeight"/>.</summary>
     public const float GrassThickness = 0.03f;
 
-    /// <summary>Height of the stage walls above the dig surface.</summary>
+    /// <summary>Height of the stage walls above the dig surface, as drawn.</summary>
     public const float WallHeight = 0.7f;
+
+    /// <summary>
+    /// Top of the walls' colliders above the dig surface. The vehicle looks for walls with a ray one
+    /// unit above its holder, so the colliders reach past it while the drawn wall stays low enough
+    /// for the camera behind the vehicle to see over it.
+    /// </summary>
+    public const float WallBlockHeight = 2.2f;
 
     /// <summary>Most cells one level may hold, so a bad file cannot stall the game.</summary>
     public const int MaxCellsPerLevel = 20000;
