@@ -9,7 +9,7 @@ namespace Burrow.Game;
 /// and drags it toward the next ground cell worth digging. It reads the scene to decide, never
 /// writes it. Call <see cref="Tick"/> once before every frame.
 /// </summary>
-public sealed class AutoplayPilot
+public sealed partial class AutoplayPilot
 {
     /// <summary>Where the steering finger goes down, clear of the banner and the panels' buttons.</summary>
     public static readonly Vector2 pressPoint = new(540f, 760f);
