@@ -24,5 +24,8 @@ public sealed class UiPalette
     public Color flash { get; set; } = Color.FromBytes(255, 255, 255, 179);
     public Color coin { get; set; } = Color.FromBytes(255, 210, 63);
 
+    /// <summary>Warnings: a price the player cannot pay yet.</summary>
+    public Color danger { get; set; } = Color.FromBytes(255, 90, 95);
+
     public static UiPalette Load() => ContentJson.ReadTuning(FileName, () => new UiPalette());
 }

@@ -65,6 +65,8 @@ public sealed partial class AutoplayPilot
         if (gm == null)
             return;
 
+        if (TickRewardedAd())
+            return;
         var ad = AdButton();
         if (ad is not null)
         {
@@ -78,6 +80,8 @@ public sealed partial class AutoplayPilot
             return;
         }
         Lift();
+        if (TickCompletion(gm))
+            return;
         if (gm.levelClearPanel != null && gm.levelClearPanel.activeInHierarchy && !Covered(gm))
         {
             var next = gm.levelClearPanel.GetComponentInChildren<Button>();
