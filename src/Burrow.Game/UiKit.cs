@@ -82,4 +82,10 @@ internal static class UiKit
         Fill(rt, colour, catchesPointer: true);
         return rt.sceneObject;
     }
+
+    /// <summary>Makes <paramref name="rt"/> pop in (0 → a little over 1 → 1) every time it is shown.</summary>
+    public static UiPopIn PopIn(RectTransform rt) => rt.sceneObject.AddComponent<UiPopIn>();
+
+    /// <summary>Gives a button the pressed look: it shrinks a little while the finger is on it.</summary>
+    public static UiPressLook Pressable(RectTransform rt) => rt.sceneObject.AddComponent<UiPressLook>();
 }
