@@ -71,6 +71,12 @@ public static class PublisherKit
     /// <summary>The remote-configuration file; when null, the file named by <see cref="RemoteConfigVariable"/>, else <see cref="RemoteConfigFileName"/> in the data folder.</summary>
     public static string? remoteConfigPath;
 
+    /// <summary>Name of the configuration the publisher serves, shipped in content/tuning.</summary>
+    public const string ServedConfigFileName = "remote-config.ini";
+
+    /// <summary>The configuration the publisher serves; when null, <see cref="ServedConfigFileName"/> in content/tuning.</summary>
+    public static string? servedConfigPath;
+
     /// <summary>The reward every rewarded ad pays; the game only looks at whether it came.</summary>
     public static readonly AdReward Reward = new("reward", 1);
 
@@ -240,15 +246,22 @@ public static class PublisherKit
     }
 
     /// <summary>
-    /// Writes the values of the local remote-configuration file into <paramref name="record"/>. Lines
-    /// read "name = whole number"; '#' starts a comment. A missing file changes nothing; a bad line is
-    /// reported with the file and line and skipped, and the other lines still apply.
+    /// Writes the remote configuration into <paramref name="record"/>: first the values the publisher
+    /// serves (a file shipped in content/tuning), then the player's own file in the data folder, whose
+    /// values win. Lines read "name = whole number"; '#' starts a comment. A missing file changes
+    /// nothing; a bad line is reported with the file and line and skipped, and the other lines still apply.
     /// </summary>
     public static void LoadRemoteData(TouchController.Remote record)
     {
+        LoadConfigFile(servedConfigPath ?? ContentFolder.Tuning(ServedConfigFileName), record);
         var path = remoteConfigPath ?? Environment.GetEnvironmentVariable(RemoteConfigVariable);
         if (string.IsNullOrWhiteSpace(path))
             path = Path.Combine(DataFolder.Resolve(), RemoteConfigFileName);
+        LoadConfigFile(path, record);
+    }
+
+    static void LoadConfigFile(string path, TouchController.Remote record)
+    {
         if (!File.Exists(path))
         {
             Log.Info($"ads: no remote configuration at {path}");
@@ -309,5 +322,6 @@ public static class PublisherKit
         rewardUnlocked = false;
         presenter = null;
         remoteConfigPath = null;
+        servedConfigPath = null;
     }
 }
