@@ -248,7 +248,12 @@ public static class PublisherKit
     {
         var path = remoteConfigPath ?? Environment.GetEnvironmentVariable(RemoteConfigVariable);
         if (string.IsNullOrWhiteSpace(path))
-            path = Path.Combine(DataFolder.Resolve(), RemoteConfigFileName);
+            path = Path.Combine(DataFolder.Locate(), RemoteConfigFileName);
+        if (Directory.Exists(path))
+        {
+            Log.Error($"{path}: is a directory, not a remote configuration file; no remote values are read");
+            return;
+        }
         if (!File.Exists(path))
         {
             Log.Info($"ads: no remote configuration at {path}");
