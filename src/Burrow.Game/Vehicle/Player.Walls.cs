@@ -24,15 +24,13 @@ public partial class Player
     // Pushes tried per step; a corner takes two.
     const int WallPasses = 4;
 
-    const string FloorName = "Floor";
-
     static readonly List<Collider> wallScratch = new(16);
 
     BoxCollider? ownBox;
     Vector3 lastClear;
     bool hasLastClear;
     Transform? floorStage;
-    Transform? floor;
+    StageArea? floorArea;
 
     /// <summary>The power scale of the car model, read back from the box the power upgrade sizes (width s + 1).</summary>
     internal float footprintScale
@@ -194,22 +192,12 @@ public partial class Player
         if (!ReferenceEquals(stage, floorStage))
         {
             floorStage = stage;
-            floor = null;
-            for (var i = 0; i < stage.childCount; i++)
-            {
-                var child = stage.GetChild(i);
-                if (child.sceneObject.name == FloorName)
-                {
-                    floor = child;
-                    break;
-                }
-            }
+            floorArea = stage.GetComponent<StageArea>();
         }
-        if (floor == null)
+        if (floorArea == null)
             return;
-        var c = floor.position;
-        var e = Vector3.Abs(floor.lossyScale) * 0.5f;
-        pos.X = Math.Clamp(pos.X, c.X - e.X, c.X + e.X);
-        pos.Z = Math.Clamp(pos.Z, c.Z - e.Z, c.Z + e.Z);
+        var p = floorArea.transform.position;
+        pos.X = Math.Clamp(pos.X, p.X + floorArea.min.X, p.X + floorArea.max.X);
+        pos.Z = Math.Clamp(pos.Z, p.Z + floorArea.min.Y, p.Z + floorArea.max.Y);
     }
 }

@@ -52,22 +52,17 @@ public class WallClearanceTests
     {
         var stage = gm.currentGround.transform.parent!;
         var walls = new List<BoxCollider>();
-        Transform? floor = null;
+        var area = stage.GetComponent<StageArea>()!;
         for (var i = 0; i < stage.childCount; i++)
         {
             var child = stage.GetChild(i);
-            if (child.sceneObject.name == "Floor")
-                floor = child;
             if (child.sceneObject.layer == LevelSpace.WallLayer && child.sceneObject.activeInHierarchy && child.GetComponent<BoxCollider>() is { enabled: true } box)
                 walls.Add(box);
         }
-        Assert.NotNull(floor);
         foreach (var v in Vehicles(gm))
         {
             var at = v.transform.parent!.position;
-            var fp = floor!.position;
-            var fe = floor.lossyScale * 0.5f;
-            if (at.X < fp.X - fe.X - 1e-3f || at.X > fp.X + fe.X + 1e-3f || at.Z < fp.Z - fe.Z - 1e-3f || at.Z > fp.Z + fe.Z + 1e-3f)
+            if (!area.Contains(at))
                 return $"{v.name} left the floor at {at}";
             var f3 = v.transform.forward;
             var f = Vector2.Normalize(new Vector2(f3.X, f3.Z));
@@ -145,9 +140,9 @@ public class WallClearanceTests
     {
         using var game = PlayingLevelOne();
         var holder = game.gm.player.transform.parent!;
-        var floor = game.gm.currentGround.transform.parent!.Find("Floor")!;
-        var edge = floor.position.X + floor.lossyScale.X * 0.5f;
-        holder.position = new Vector3(edge + 3f, holder.position.Y, floor.position.Z);
+        var area = game.gm.currentGround.transform.parent!.GetComponent<StageArea>()!;
+        var edge = area.transform.position.X + area.max.X;
+        holder.position = new Vector3(edge + 3f, holder.position.Y, area.transform.position.Z + (area.min.Y + area.max.Y) * 0.5f);
         game.host.Step(2);
         Assert.Null(Fault(game.gm));
         Assert.True(holder.position.X < edge, $"holder at {holder.position}");
