@@ -33,6 +33,7 @@ public static class GameScene
         ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
         ShopSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
-        FlowSceneBuilder.BuildManager(ctx, screens);
+        var gm = FlowSceneBuilder.BuildManager(ctx, screens);
+        VehicleEffectsBuilder.Build(ctx, gm);
     }
 }

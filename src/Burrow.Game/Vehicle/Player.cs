@@ -9,7 +9,7 @@ namespace Burrow.Game;
 /// into and reacts to keys, boxes, speed pads and camera hand-over volumes. The main vehicle also
 /// drives the engine sound. Horizontal motion of the main vehicle comes from the touch controller.
 /// </summary>
-public class Player : Component
+public partial class Player : Component
 {
     /// <summary>Physics layer of the ground cells.</summary>
     public const int GroundLayer = LevelSpace.GroundLayer;
@@ -92,7 +92,7 @@ public class Player : Component
             inDozerOpenAnim = false;
         }
         StartUpgraded();
-        speedMultiplier = 1f + MarketPrefs.upgradeSpeedIndex * 0.05f;
+        UpgradedSpeed();
     }
 
     void StartFromDeep()
