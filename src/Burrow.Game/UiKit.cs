@@ -83,24 +83,17 @@ internal static class UiKit
         return rt.sceneObject;
     }
 
-    /// <summary>A button that shrinks while pressed.</summary>
-    public static Button Pressable(Button button)
-    {
-        button.sceneObject.AddComponent<PressScale>();
-        return button;
-    }
+    /// <summary>Makes <paramref name="rt"/> pop in (0 → a little over 1 → 1) every time it is shown.</summary>
+    public static UiPopIn PopIn(RectTransform rt) => rt.sceneObject.AddComponent<UiPopIn>();
 
-    /// <summary>Makes <paramref name="panel"/> pop in each time it opens.</summary>
-    public static RectTransform Pops(RectTransform panel)
-    {
-        panel.sceneObject.AddComponent<PopIn>();
-        return panel;
-    }
+    /// <summary>Gives a button the pressed look: it shrinks a little while the finger is on it.</summary>
+    public static UiPressLook Pressable(RectTransform rt) => rt.sceneObject.AddComponent<UiPressLook>();
 
     /// <summary>The primary action of an offer paid by a rewarded ad: accent colour, the ad badge in its corner, a pressed look.</summary>
     public static Button AdButton(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, UiPalette palette, string caption, string badge, Action? onClick)
     {
-        var button = Pressable(Button(name, parent, anchor, offset, size, palette.accent, caption, 64f, palette.text, onClick));
+        var button = Button(name, parent, anchor, offset, size, palette.accent, caption, 64f, palette.text, onClick);
+        Pressable(button.sceneObject.rectTransform!);
         AdBadge(button.transform, palette, badge);
         return button;
     }

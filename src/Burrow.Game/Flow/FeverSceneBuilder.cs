@@ -53,7 +53,7 @@ public static class FeverSceneBuilder
         if (booster.GetComponent<Button>() is { } button)
         {
             button.onClick.AddListener(gm.BoosterRVMenu);
-            UiKit.Pressable(button);
+            UiKit.Pressable(booster.rectTransform!);
         }
         UiKit.AdBadge(booster.transform, ctx.palette, parts.tuning.adBadge);
     }

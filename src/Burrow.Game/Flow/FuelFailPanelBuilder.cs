@@ -14,12 +14,13 @@ internal static class FuelFailPanelBuilder
         UiKit.Caption("Mark", can, "0", 130f, palette.text);
         OfferPanelLayout.Body(card, tuning.fuelFailText, palette, 110f);
         var panelObj = panel.sceneObject;
-        UiKit.Pressable(UiKit.Button("RetryButton", panel, new Vector2(0.5f, 0f), OfferPanelLayout.primaryOffset, OfferPanelLayout.primarySize,
+        var retry = UiKit.Button("RetryButton", panel, new Vector2(0.5f, 0f), OfferPanelLayout.primaryOffset, OfferPanelLayout.primarySize,
             palette.accent, tuning.fuelFailRetry, 64f, palette.text, () =>
             {
                 panelObj.SetActive(false);
                 GameManager.gm.LooseFuel();
-            }));
+            });
+        UiKit.Pressable(retry.sceneObject.rectTransform!);
         return panelObj;
     }
 }

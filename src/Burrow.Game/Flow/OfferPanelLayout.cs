@@ -27,7 +27,8 @@ internal static class OfferPanelLayout
     {
         var panel = UiKit.Stretch(name, canvas, false);
         UiKit.Fill(panel, palette.dim, catchesPointer: true);
-        var card = UiKit.Pops(UiKit.Rect("Card", panel, new Vector2(0.5f, 0.5f), cardCentre, cardSize));
+        var card = UiKit.Rect("Card", panel, new Vector2(0.5f, 0.5f), cardCentre, cardSize);
+        UiKit.PopIn(card);
         UiKit.Fill(card, palette.panel, ImageShape.RoundedRectangle, 56f);
         var head = UiKit.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 150f));
         UiKit.Label(head, title, TitleSize, palette.primary);
@@ -40,7 +41,11 @@ internal static class OfferPanelLayout
         return UiKit.Label(rt, text, BodySize, palette.text);
     }
 
-    public static Button Secondary(RectTransform panel, UiPalette palette, string caption, Action onClick) =>
-        UiKit.Pressable(UiKit.Button("CloseButton", panel, new Vector2(0.5f, 0f), secondaryOffset, secondarySize,
-            palette.panel, caption, 52f, palette.textMuted, onClick));
+    public static Button Secondary(RectTransform panel, UiPalette palette, string caption, Action onClick)
+    {
+        var button = UiKit.Button("CloseButton", panel, new Vector2(0.5f, 0f), secondaryOffset, secondarySize,
+            palette.panel, caption, 52f, palette.textMuted, onClick);
+        UiKit.Pressable(button.sceneObject.rectTransform!);
+        return button;
+    }
 }
