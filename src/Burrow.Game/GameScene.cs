@@ -32,8 +32,10 @@ public static class GameScene
         ctx.playerHolder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", LevelSpace.spawnPoint);
         ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
         ShopSceneBuilder.Build(ctx);
+        var fever = FeverSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
         var gm = FlowSceneBuilder.BuildManager(ctx, screens);
         VehicleEffectsBuilder.Build(ctx, gm);
+        FeverSceneBuilder.Wire(ctx, gm, fever);
     }
 }

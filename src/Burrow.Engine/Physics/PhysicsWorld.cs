@@ -28,7 +28,7 @@ namespace Burrow.Engine;
 /// axis of least overlap, losing the velocity into the contact and some sliding speed to friction.
 /// Dynamic bodies pass through each other (they still report collisions).
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     const float ContactSkin = 0.01f;
     const long LargeCellLimit = 512;
