@@ -33,6 +33,8 @@ public static class GameScene
         ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
         ShopSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
-        FlowSceneBuilder.BuildManager(ctx, screens);
+        var gm = FlowSceneBuilder.BuildManager(ctx, screens);
+        ServicePanelsBuilder.Build(ctx, gm);
+        DebugPanelBuilder.Build(ctx, gm);
     }
 }
