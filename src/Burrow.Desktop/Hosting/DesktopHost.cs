@@ -26,6 +26,7 @@ public sealed unsafe class DesktopHost : IDisposable
     Scene? current;
     bool windowOpen;
     bool storeOpen;
+    DbusNotificationPresenter? notifications;
     bool screenshotRequested;
     bool captureRequested;
     FrameCapture? captured;
@@ -80,6 +81,7 @@ public sealed unsafe class DesktopHost : IDisposable
         audio = new AudioBackend();
         audio.Open();
         OpenStore();
+        OpenNotifications();
 
         current = new Scene(options.seed ?? Environment.TickCount);
         Scene.current = current;
@@ -136,6 +138,16 @@ public sealed unsafe class DesktopHost : IDisposable
             return;
         Prefs.Use(new SqliteKeyValueStore(Path.Combine(dataFolder, DataFolder.StoreFileName)));
         storeOpen = true;
+    }
+
+    // The reminder schedule lives beside the store; the desktop's notification service shows it.
+    void OpenNotifications()
+    {
+        if (!options.openStore)
+            return;
+        Burrow.Game.LocalNotifications.schedulePath = Path.Combine(dataFolder, Burrow.Game.LocalNotifications.ScheduleFileName);
+        notifications = new DbusNotificationPresenter();
+        Burrow.Game.LocalNotifications.presenter = notifications;
     }
 
     void CloseStore()
@@ -369,6 +381,8 @@ public sealed unsafe class DesktopHost : IDisposable
             current = null;
         }
         CloseStore();
+        notifications?.Dispose();
+        notifications = null;
         audio?.Dispose();
         audio = null;
         sceneRenderer?.Dispose();

@@ -23,7 +23,8 @@ public static class ReviewDialogBuilder
             var star = UiKit.Rect($"Star{i + 1}", card, new Vector2(0.5f, 0.5f), new Vector2((i - 2) * StarGap, 0f), starSize);
             UiKit.Fill(star, palette.coin, ImageShape.Circle);
         }
-        var view = card.sceneObject.AddComponent<ReviewDialogView>();
+        // On the canvas, which is active from the start, so the service finds the card before it first shows.
+        var view = canvas.sceneObject.AddComponent<ReviewDialogView>();
         view.card = card.sceneObject;
         UiKit.Button("LaterButton", card, new Vector2(0.5f, 0f), new Vector2(-210f, 120f), new Vector2(340f, UiKit.DialogButtonHeight),
             palette.panelLight, "LATER", UiKit.DialogButtonCaption, palette.textDark, view.Later);
