@@ -32,9 +32,11 @@ public static class GameScene
         ctx.playerHolder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", LevelSpace.spawnPoint);
         ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
         ShopSceneBuilder.Build(ctx);
+        var fever = FeverSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
         var gm = FlowSceneBuilder.BuildManager(ctx, screens);
         ServicePanelsBuilder.Build(ctx, gm);
         DebugPanelBuilder.Build(ctx, gm);
+        FeverSceneBuilder.Wire(ctx, gm, fever);
     }
 }
