@@ -36,6 +36,8 @@ public static class GameScene
         FlowSceneBuilder.BuildCovers(ctx, screens);
         var gm = FlowSceneBuilder.BuildManager(ctx, screens);
         VehicleEffectsBuilder.Build(ctx, gm);
+        ServicePanelsBuilder.Build(ctx, gm);
+        DebugPanelBuilder.Build(ctx, gm);
         FeverSceneBuilder.Wire(ctx, gm, fever);
     }
 }
