@@ -14,8 +14,10 @@ internal static class Program
                 return RenderBench.Run(rest);
             case "autoplay":
                 return AutoplayBench.Run(rest);
+            case "shot":
+                return ShotBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Burrow.Bench physics | render | autoplay --levels N");
+                Console.Error.WriteLine("usage: Burrow.Bench physics | render | autoplay [--levels N] [--level NAME] [--all] | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
                 return 2;
         }
     }
