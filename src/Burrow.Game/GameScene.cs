@@ -32,7 +32,9 @@ public static class GameScene
         ctx.playerHolder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", LevelSpace.spawnPoint);
         ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
         ShopSceneBuilder.Build(ctx);
+        var fever = FeverSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
-        FlowSceneBuilder.BuildManager(ctx, screens);
+        var gm = FlowSceneBuilder.BuildManager(ctx, screens);
+        FeverSceneBuilder.Wire(ctx, gm, fever);
     }
 }

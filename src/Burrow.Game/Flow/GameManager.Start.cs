@@ -150,6 +150,9 @@ public partial class GameManager
             holder.MoveTheLevel(i);
         holder.PlaceTheLevel(stageIndex);
         var stage = levelContainer.GetChild(stageIndex);
+        // The vehicle stays where the last stage left it; it must stand within this stage's walls.
+        if (player != null && player.transform.parent is { } vehicleHolder)
+            stage.GetComponent<StageArea>()?.BringInside(vehicleHolder);
         Ground? last = null;
         for (var i = 0; i < stage.childCount; i++)
         {
@@ -196,6 +199,8 @@ public partial class GameManager
         isVIPFin = false;
         isLevelFin = false;
         isGameStarted = false;
+        CloseFeverForSceneChange();
+        CloseFuelPanelsForSceneChange();
         PrefManager.SetLevel(0);
         if (levelContainer != null)
             Destroy(levelContainer.sceneObject);
