@@ -199,6 +199,8 @@ public partial class GameManager
         isVIPFin = false;
         isLevelFin = false;
         isGameStarted = false;
+        CloseFeverForSceneChange();
+        CloseFuelPanelsForSceneChange();
         PrefManager.SetLevel(0);
         if (levelContainer != null)
             Destroy(levelContainer.sceneObject);

@@ -92,7 +92,7 @@ public partial class Player : Component
             inDozerOpenAnim = false;
         }
         StartUpgraded();
-        speedMultiplier = 1f + MarketPrefs.upgradeSpeedIndex * 0.05f;
+        UpgradedSpeed();
     }
 
     void StartFromDeep()
@@ -311,11 +311,11 @@ public partial class Player : Component
         var gm = GameManager.gm;
         if (other.layer == GroundLayer)
             DigCell(other, gm);
-        // Keys are counted and speed pads start fever mode once the chest panel and fever mode
-        // exist; until then a key is only picked up and a pad passed over.
+        // Keys are counted once the chest panel exists; until then a key is only picked up.
         if (other.GetComponent<Key>() != null)
             other.SetActive(false);
         other.GetComponent<Box>()?.Break();
+        other.GetComponent<SpeedBoost>()?.GetBoosted();
         if (other.GetComponent<CamFollowHelper>() != null && !isClone && CameraFollow.cameraFollow != null && CameraFollow.cameraFollow.isStatic)
             CameraOpenFollow();
     }
