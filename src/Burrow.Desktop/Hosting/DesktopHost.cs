@@ -26,6 +26,7 @@ public sealed unsafe class DesktopHost : IDisposable
     Scene? current;
     bool windowOpen;
     bool storeOpen;
+    DbusNotificationPresenter? notifications;
     bool screenshotRequested;
     bool captureRequested;
     FrameCapture? captured;
@@ -84,6 +85,7 @@ public sealed unsafe class DesktopHost : IDisposable
         audio = new AudioBackend();
         audio.Open();
         OpenStore();
+        OpenNotifications();
 
         current = new Scene(options.seed ?? Environment.TickCount);
         Scene.current = current;
@@ -164,6 +166,17 @@ public sealed unsafe class DesktopHost : IDisposable
         storeOpen = true;
     }
 
+    // The reminder schedule lives beside the store; the desktop's notification service shows it.
+    void OpenNotifications()
+    {
+        if (!options.openStore)
+            return;
+        // Without a usable data folder the schedule stays in memory, as progress does.
+        Burrow.Game.LocalNotifications.schedulePath = dataFolderUsable ? Path.Combine(dataFolder, Burrow.Game.LocalNotifications.ScheduleFileName) : null;
+        notifications = new DbusNotificationPresenter();
+        Burrow.Game.LocalNotifications.presenter = notifications;
+    }
+
     void CloseStore()
     {
         if (!storeOpen)
@@ -228,7 +241,10 @@ public sealed unsafe class DesktopHost : IDisposable
         var input = current!.input;
         // Desktop platforms report a touch screen as a mouse; a first touch counts where one comes on its own.
         var mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var touch = !mouse && Raylib.GetTouchPointCount() > 0;
+        // The edges catch a click that went down and up between two frames.
+        var wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var touch = !mouse && !wentDown && !wentUp && Raylib.GetTouchPointCount() > 0;
         var down = mouse || touch;
         var position = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         // Mouse and touch positions come in screen units; drawing is in framebuffer pixels.
@@ -236,7 +252,7 @@ public sealed unsafe class DesktopHost : IDisposable
         var sh = Raylib.GetScreenHeight();
         if (sw > 0 && sh > 0)
             position *= new Vector2(w / (float)sw, h / (float)sh);
-        pointer.Sample(down, position, w, h, input);
+        pointer.Sample(down, wentDown, wentUp, position, w, h, input);
 
         KeyMap.Poll(input);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -410,6 +426,8 @@ public sealed unsafe class DesktopHost : IDisposable
             current = null;
         }
         CloseStore();
+        notifications?.Dispose();
+        notifications = null;
         if (dataFolder.Length > 0 && DataFolder.chosenFolder == dataFolder)
             DataFolder.Use(previousDataFolder);
         audio?.Dispose();
