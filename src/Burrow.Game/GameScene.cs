@@ -33,8 +33,13 @@ public static class GameScene
         ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
         ShopSceneBuilder.Build(ctx);
         var completion = CompletionSceneBuilder.Build(ctx);
+        var fever = FeverSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
         var gm = FlowSceneBuilder.BuildManager(ctx, screens);
+        VehicleEffectsBuilder.Build(ctx, gm);
+        ServicePanelsBuilder.Build(ctx, gm);
+        DebugPanelBuilder.Build(ctx, gm);
+        FeverSceneBuilder.Wire(ctx, gm, fever);
         CompletionSceneBuilder.Wire(completion, gm);
     }
 }

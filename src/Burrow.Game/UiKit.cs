@@ -82,4 +82,28 @@ internal static partial class UiKit
         Fill(rt, colour, catchesPointer: true);
         return rt.sceneObject;
     }
+
+    /// <summary>Makes <paramref name="rt"/> pop in (0 → a little over 1 → 1) every time it is shown.</summary>
+    public static UiPopIn PopIn(RectTransform rt) => rt.sceneObject.AddComponent<UiPopIn>();
+
+    /// <summary>Gives a button the pressed look: it shrinks a little while the finger is on it.</summary>
+    public static UiPressLook Pressable(RectTransform rt) => rt.sceneObject.AddComponent<UiPressLook>();
+
+    /// <summary>The primary action of an offer paid by a rewarded ad: accent colour, the ad badge in its corner, a pressed look.</summary>
+    public static Button AdButton(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, UiPalette palette, string caption, string badge, Action? onClick)
+    {
+        var button = Button(name, parent, anchor, offset, size, palette.accent, caption, 64f, palette.text, onClick);
+        Pressable(button.sceneObject.rectTransform!);
+        AdBadge(button.transform, palette, badge);
+        return button;
+    }
+
+    /// <summary>The small "AD" tag on the top-left corner of a control that plays a rewarded ad.</summary>
+    public static RectTransform AdBadge(Transform control, UiPalette palette, string badge)
+    {
+        var tag = Rect("AdBadge", control, new Vector2(0f, 1f), new Vector2(34f, -4f), new Vector2(96f, 60f));
+        Fill(tag, palette.primary, ImageShape.RoundedRectangle, 18f);
+        Caption("Text", tag, badge, 38f, palette.textDark);
+        return tag;
+    }
 }

@@ -51,11 +51,11 @@ public static class VipPanelBuilder
         var worth = UiKit.Rect("Worth", card, new Vector2(0.5f, 1f), new Vector2(50f, -990f), new Vector2(520f, 150f));
         UiKit.Label(worth, vipEarnings, 120f, palette.coin);
         UiKit.CoinIcon(card, new Vector2(0.5f, 1f), new Vector2(-250f, -990f), 110f, palette);
-        p.play = UiKit.Button("PlayVip", card, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(680f, 190f),
-            palette.primary, tuning.vipPlay, 72f, palette.textDark, null);
-        UiKit.AdBadge(p.play.transform, palette);
+        p.play = UiKit.AdButton("PlayVip", card, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(680f, 190f),
+            palette, tuning.vipPlay, "AD", null);
         p.decline = UiKit.Button("NoThanks", card, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(440f, 120f),
             Color.clear, tuning.noThanks, 52f, palette.textMuted, null);
+        UiKit.Pressable(p.decline.sceneObject.rectTransform!);
         p.offerPanel = offer.sceneObject;
 
         var clear = UiKit.Stretch("LevelClearPanelVIP", ctx.canvas, false);
@@ -70,6 +70,7 @@ public static class VipPanelBuilder
         p.earnText = UiKit.Label(earn, "+0", 140f, palette.text);
         p.clearContinue = UiKit.Button("Continue", clear, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(680f, 190f),
             palette.primary, tuning.continueText, 72f, palette.textDark, null);
+        UiKit.Pressable(p.clearContinue.sceneObject.rectTransform!);
         p.clearPanel = clear.sceneObject;
         return p;
     }

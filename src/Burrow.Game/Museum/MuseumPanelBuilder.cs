@@ -34,6 +34,7 @@ public static class MuseumPanelBuilder
 
         p.closeButton = UiKit.Button("CloseButton", panel, new Vector2(0f, 1f), new Vector2(170f, -120f), new Vector2(260f, 130f),
             palette.panel, tuning.close, 56f, palette.text, null);
+        UiKit.Pressable(p.closeButton.sceneObject.rectTransform!);
 
         var coins = UiKit.Rect("Coins", panel, new Vector2(1f, 1f), new Vector2(-200f, -120f), new Vector2(320f, 120f));
         UiKit.Fill(coins, palette.panel, ImageShape.RoundedRectangle, 60f);
@@ -53,6 +54,7 @@ public static class MuseumPanelBuilder
 
         p.normalUpgrade = UiKit.Button("NormalMuseUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
             palette.primary, "", 56f, palette.textDark, null);
+        UiKit.Pressable(p.normalUpgrade.sceneObject.rectTransform!);
         var normal = p.normalUpgrade.transform;
         // The button's own fill stays under the two faces; exactly one face is shown.
         p.withMoney = Face(normal, "UpgradeNormalWithMoney", palette.primary, palette.textDark, tuning.upgrade, null, "");
@@ -63,9 +65,9 @@ public static class MuseumPanelBuilder
         p.priceText.alignment = TextAnchor.MiddleLeft;
         p.noMoney.AddComponent<PriceShade>().Bind(p.priceText, palette.textDark, palette.danger);
 
-        p.rvUpgrade = UiKit.Button("RVMuseumUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
-            palette.primary, tuning.upgradeFree, 64f, palette.textDark, null, active: false);
-        UiKit.AdBadge(p.rvUpgrade.transform, palette);
+        p.rvUpgrade = UiKit.AdButton("RVMuseumUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
+            palette, tuning.upgradeFree, "AD", null);
+        p.rvUpgrade.sceneObject.SetActive(false);
         return p;
     }
 

@@ -44,11 +44,11 @@ public static class TipJarPanelBuilder
         var amount = UiKit.Rect("Amount", card, new Vector2(0.5f, 1f), new Vector2(130f, -390f), new Vector2(420f, 160f));
         UiKit.Label(amount, "+" + GameManager.TipJarCoins.ToString(CultureInfo.InvariantCulture), 130f, palette.coin);
 
-        p.claim = UiKit.Button("ClaimTipJar", card, new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(680f, 190f),
-            palette.primary, tuning.tipClaim + " +" + GameManager.TipJarCoins.ToString(CultureInfo.InvariantCulture), 64f, palette.textDark, null);
-        UiKit.AdBadge(p.claim.transform, palette);
+        p.claim = UiKit.AdButton("ClaimTipJar", card, new Vector2(0.5f, 0f), new Vector2(0f, 270f), new Vector2(680f, 190f),
+            palette, tuning.tipClaim + " +" + GameManager.TipJarCoins.ToString(CultureInfo.InvariantCulture), "AD", null);
         p.decline = UiKit.Button("NoThanks", card, new Vector2(0.5f, 0f), new Vector2(0f, 95f), new Vector2(440f, 120f),
             Color.clear, tuning.noThanks, 52f, palette.textMuted, null);
+        UiKit.Pressable(p.decline.sceneObject.rectTransform!);
         return p;
     }
 

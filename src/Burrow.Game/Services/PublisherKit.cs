@@ -17,7 +17,7 @@ public enum AdOnScreen
 /// Every request and every change of state goes to the log. All callbacks run on the main thread,
 /// from the overlay's buttons.
 /// </summary>
-public static class PublisherKit
+public static partial class PublisherKit
 {
     public const string RewardedUnit = "desktop-rewarded";
     public const string InterstitialUnit = "desktop-interstitial";
@@ -34,6 +34,9 @@ public static class PublisherKit
 
     /// <summary>Name of the remote-configuration file in the data folder, used when the variable is not set.</summary>
     public const string RemoteConfigFileName = "remote-config.ini";
+
+    /// <summary>Largest remote-configuration file that is read.</summary>
+    public const int MaxRemoteConfigBytes = 64 * 1024;
 
     static readonly List<Action> whenReady = new();
     static ShowAdRequest? current;
@@ -256,12 +259,17 @@ public static class PublisherKit
         LoadConfigFile(servedConfigPath ?? ContentFolder.Tuning(ServedConfigFileName), record);
         var path = remoteConfigPath ?? Environment.GetEnvironmentVariable(RemoteConfigVariable);
         if (string.IsNullOrWhiteSpace(path))
-            path = Path.Combine(DataFolder.Resolve(), RemoteConfigFileName);
+            path = Path.Combine(DataFolder.Locate(), RemoteConfigFileName);
         LoadConfigFile(path, record);
     }
 
     static void LoadConfigFile(string path, TouchController.Remote record)
     {
+        if (Directory.Exists(path))
+        {
+            Log.Error($"{path}: is a directory, not a remote configuration file; no remote values are read");
+            return;
+        }
         if (!File.Exists(path))
         {
             Log.Info($"ads: no remote configuration at {path}");
@@ -270,6 +278,13 @@ public static class PublisherKit
         string[] lines;
         try
         {
+            // A few dozen lines at most; a huge file is a mistake, not a configuration to hold in memory.
+            var size = new FileInfo(path).Length;
+            if (size > MaxRemoteConfigBytes)
+            {
+                Log.Error($"{path}: the remote configuration is {size} bytes; files over {MaxRemoteConfigBytes} bytes are not read");
+                return;
+            }
             lines = File.ReadAllLines(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -322,6 +337,9 @@ public static class PublisherKit
         rewardUnlocked = false;
         presenter = null;
         remoteConfigPath = null;
+        consentStatus = ConsentStatus.Applies;
+        debuggerVisible = false;
+        panels = null;
         servedConfigPath = null;
     }
 }

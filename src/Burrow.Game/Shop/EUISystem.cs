@@ -42,7 +42,17 @@ public partial class EUISystem : Component
     public SceneObject coinText = null!;
     public SceneObject upgradePanel = null!;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // A fresh install owns and drives the starting car.
+        if (MarketPrefs.GetCarData(0) == 0)
+        {
+            MarketPrefs.SetCarData(0, 1);
+            MarketPrefs.activeCar = 0;
+        }
+        OpenMarketBT();
+    }
 
     /// <summary>Play begins: the market, its camera and button, the upgrade panel and the coin counter hide.</summary>
     public void OnGameStart()
