@@ -65,6 +65,8 @@ public sealed partial class AutoplayPilot
         if (gm == null)
             return;
 
+        if (PlayReward(gm, dt))
+            return;
         var ad = AdButton();
         if (ad is not null)
         {

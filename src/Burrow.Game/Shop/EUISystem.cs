@@ -42,7 +42,18 @@ public partial class EUISystem : Component
     public SceneObject coinText = null!;
     public SceneObject upgradePanel = null!;
 
-    protected override void Awake() => instance = this;
+    protected override void Awake()
+    {
+        instance = this;
+        // A fresh install owns and drives the starting car.
+        if (carArray.Length > 0 && MarketPrefs.GetCarData(0) == 0)
+        {
+            MarketPrefs.SetCarData(0, 1);
+            MarketPrefs.activeCar = 0;
+        }
+        if (marketBt != null)
+            OpenMarketBT();
+    }
 
     /// <summary>Play begins: the market, its camera and button, the upgrade panel and the coin counter hide.</summary>
     public void OnGameStart()

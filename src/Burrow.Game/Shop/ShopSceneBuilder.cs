@@ -45,9 +45,23 @@ public static class ShopSceneBuilder
         ui.marketPanel = market.sceneObject;
 
         ctx.carsUIParent = BuildCarCameras(ctx, tuning, ui);
+        var reward = RewardTuning.Load();
+        KeyPanelBuilder.Build(root, ui, reward, palette);
+        RewardScreenBuilder.Build(root, ui, reward, palette);
+        ChestPanelBuilder.Build(root, ui, reward, palette);
+        ui.infoBt = BuildInfoBadge(ui.marketBt, palette);
         ctx.uiSystemObject = root.sceneObject;
         root.sceneObject.SetActive(true);
         ui.OpenMarketBT();
+    }
+
+    // The market button's new-car badge: a dot on its corner.
+    static SceneObject BuildInfoBadge(SceneObject marketBt, UiPalette palette)
+    {
+        var badge = UiKit.Rect("InfoBadge", marketBt.transform, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(56f, 56f), false);
+        UiKit.Fill(badge, palette.primary, ImageShape.Circle);
+        UiKit.Caption("Text", badge, "!", 44f, palette.textDark);
+        return badge.sceneObject;
     }
 
     static SceneObject BuildCarCameras(GameSceneContext ctx, ShopTuning tuning, EUISystem ui)

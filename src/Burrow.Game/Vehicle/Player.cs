@@ -307,10 +307,12 @@ public class Player : Component
         var gm = GameManager.gm;
         if (other.layer == GroundLayer)
             DigCell(other, gm);
-        // Keys are counted and speed pads start fever mode once the chest panel and fever mode
-        // exist; until then a key is only picked up and a pad passed over.
+        // Speed pads start fever mode once fever mode exists; until then a pad is passed over.
         if (other.GetComponent<Key>() != null)
+        {
+            gm.ClaimKey();
             other.SetActive(false);
+        }
         other.GetComponent<Box>()?.Break();
         if (other.GetComponent<CamFollowHelper>() != null && !isClone && CameraFollow.cameraFollow != null && CameraFollow.cameraFollow.isStatic)
             CameraOpenFollow();

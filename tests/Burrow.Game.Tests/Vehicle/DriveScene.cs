@@ -146,5 +146,6 @@ public abstract class DriveTest
         CameraFollow.cameraFollow = null!;
         EAdManager.instance = null!;
         VORA.Analytics.instance = null!;
+        MeterRotate.meter = null!;
     }
 }
