@@ -32,7 +32,12 @@ public static class GameScene
         ctx.playerHolder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", LevelSpace.spawnPoint);
         ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
         ShopSceneBuilder.Build(ctx);
+        var fever = FeverSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
-        FlowSceneBuilder.BuildManager(ctx, screens);
+        var gm = FlowSceneBuilder.BuildManager(ctx, screens);
+        VehicleEffectsBuilder.Build(ctx, gm);
+        ServicePanelsBuilder.Build(ctx, gm);
+        DebugPanelBuilder.Build(ctx, gm);
+        FeverSceneBuilder.Wire(ctx, gm, fever);
     }
 }

@@ -4,7 +4,7 @@ using Burrow.Engine;
 namespace Burrow.Game;
 
 /// <summary>Layout helpers for the game's panels on the 1080×1920 canvas.</summary>
-internal static class UiKit
+internal static partial class UiKit
 {
     /// <summary>A rectangle of <paramref name="size"/> centred at <paramref name="anchor"/> (fractions of the parent) plus <paramref name="offset"/>.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, bool active = true)
@@ -92,15 +92,6 @@ internal static class UiKit
         return coin;
     }
 
-    /// <summary>The small tag that marks a control as a rewarded ad.</summary>
-    public static RectTransform AdBadge(Transform parent, Vector2 offset, string caption, UiPalette palette)
-    {
-        var badge = Rect("AdBadge", parent, new Vector2(0.5f, 0.5f), offset, new Vector2(110f, 64f));
-        Fill(badge, palette.primary, ImageShape.RoundedRectangle, 32f);
-        Caption("Text", badge, caption, 40f, palette.textDark);
-        return badge;
-    }
-
     /// <summary>A key drawn from a ring and a toothed blade, <paramref name="size"/> tall.</summary>
     public static RectTransform KeyIcon(string name, Transform parent, Vector2 anchor, Vector2 offset, float size, Color colour, bool active = true)
     {
@@ -114,5 +105,29 @@ internal static class UiKit
         var tooth = Rect("Tooth", key, new Vector2(0.5f, 0f), new Vector2(size * 0.1f, size * 0.1f), new Vector2(size * 0.14f, size * 0.1f));
         Fill(tooth, colour, ImageShape.RoundedRectangle, size * 0.03f);
         return key;
+    }
+
+    /// <summary>Makes <paramref name="rt"/> pop in (0 → a little over 1 → 1) every time it is shown.</summary>
+    public static UiPopIn PopIn(RectTransform rt) => rt.sceneObject.AddComponent<UiPopIn>();
+
+    /// <summary>Gives a button the pressed look: it shrinks a little while the finger is on it.</summary>
+    public static UiPressLook Pressable(RectTransform rt) => rt.sceneObject.AddComponent<UiPressLook>();
+
+    /// <summary>The primary action of an offer paid by a rewarded ad: accent colour, the ad badge in its corner, a pressed look.</summary>
+    public static Button AdButton(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, UiPalette palette, string caption, string badge, Action? onClick)
+    {
+        var button = Button(name, parent, anchor, offset, size, palette.accent, caption, 64f, palette.text, onClick);
+        Pressable(button.sceneObject.rectTransform!);
+        AdBadge(button.transform, palette, badge);
+        return button;
+    }
+
+    /// <summary>The small "AD" tag on the top-left corner of a control that plays a rewarded ad.</summary>
+    public static RectTransform AdBadge(Transform control, UiPalette palette, string badge)
+    {
+        var tag = Rect("AdBadge", control, new Vector2(0f, 1f), new Vector2(34f, -4f), new Vector2(96f, 60f));
+        Fill(tag, palette.primary, ImageShape.RoundedRectangle, 18f);
+        Caption("Text", tag, badge, 38f, palette.textDark);
+        return tag;
     }
 }

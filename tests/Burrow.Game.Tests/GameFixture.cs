@@ -9,17 +9,21 @@ namespace Burrow.Game.Tests;
 /// </summary>
 public sealed class GameFixture : IDisposable
 {
-    public GameFixture(Action<MemoryKeyValueStore>? save = null, bool firstStart = true, float frameDelta = 1f / 60f)
+    /// <param name="store">The saved progress to start from; another run of the game on the same store is a restart.</param>
+    public GameFixture(Action<MemoryKeyValueStore>? save = null, bool firstStart = true, float frameDelta = 1f / 60f, MemoryKeyValueStore? store = null)
     {
         ResetStatics();
         PrefManager.firstStart = firstStart;
-        var store = new MemoryKeyValueStore();
+        store ??= new MemoryKeyValueStore();
         Prefs.Use(store);
         save?.Invoke(store);
+        this.store = store;
         host = new HeadlessHost(build: GameScene.Build, frameDelta: frameDelta, store: store);
     }
 
     public HeadlessHost host { get; }
+
+    public MemoryKeyValueStore store { get; }
 
     public GameManager gm => GameManager.gm;
 
@@ -76,6 +80,7 @@ public sealed class GameFixture : IDisposable
         Haptics.Reset();
         ReviewService.Reset();
         AppServicesSdk.Reset();
+        LocalNotifications.Reset();
     }
 
     public void Dispose() => host.Dispose();

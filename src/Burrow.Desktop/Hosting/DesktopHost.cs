@@ -26,6 +26,7 @@ public sealed unsafe class DesktopHost : IDisposable
     Scene? current;
     bool windowOpen;
     bool storeOpen;
+    DbusNotificationPresenter? notifications;
     bool screenshotRequested;
     bool captureRequested;
     FrameCapture? captured;
@@ -43,8 +44,13 @@ public sealed unsafe class DesktopHost : IDisposable
 
     public bool isOpen => windowOpen;
 
-    /// <summary>Where the store and screenshots go.</summary>
+    /// <summary>Where the store, the remote configuration and screenshots go.</summary>
     public string dataFolder { get; private set; } = "";
+
+    /// <summary>False when the data folder could not be created; progress is then kept in memory and screenshots go to a temporary folder.</summary>
+    public bool dataFolderUsable { get; private set; }
+
+    string? previousDataFolder;
 
     /// <summary>What the last frame drew.</summary>
     public RenderStats stats => sceneRenderer?.stats ?? throw new InvalidOperationException("the host is not open");
@@ -70,8 +76,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (windowOpen)
             return;
-        dataFolder = options.dataFolder is null ? DataFolder.Resolve() : Path.GetFullPath(options.dataFolder);
-        Directory.CreateDirectory(dataFolder);
+        ChooseDataFolder();
         OpenWindow();
         fonts = new FontCache(FontCache.DefaultFolder);
         targets = new RenderTargets();
@@ -80,6 +85,7 @@ public sealed unsafe class DesktopHost : IDisposable
         audio = new AudioBackend();
         audio.Open();
         OpenStore();
+        OpenNotifications();
 
         current = new Scene(options.seed ?? Environment.TickCount);
         Scene.current = current;
@@ -128,7 +134,29 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.SetWindowSize(Math.Max(180, (int)(options.width * s)), Math.Max(320, (int)(options.height * s)));
     }
 
-    // ---- saved progress store: the one place it is opened and closed --------------------------
+    // ---- data folder and saved progress store: the one place the store is opened and closed ----
+
+    // The folder may be unusable (its path is a file, its parent is not writable, HOME is "/"):
+    // the game still starts. The store says once that progress is kept in memory, and
+    // screenshots go to a temporary folder instead.
+    void ChooseDataFolder()
+    {
+        previousDataFolder = DataFolder.chosenFolder;
+        string folder;
+        try
+        {
+            folder = options.dataFolder is null ? DataFolder.Locate() : Path.GetFullPath(options.dataFolder);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or IOException)
+        {
+            folder = Path.Combine(Path.GetTempPath(), "burrow-unusable-data-folder");
+            Log.Error($"Data folder \"{options.dataFolder}\" is not a usable path ({e.Message.TrimEnd('.')}).");
+        }
+        dataFolder = folder;
+        // Everything the game keeps follows the host's folder: progress, remote configuration, screenshots.
+        DataFolder.Use(folder);
+        dataFolderUsable = DataFolder.TryCreate(folder, out _);
+    }
 
     void OpenStore()
     {
@@ -136,6 +164,17 @@ public sealed unsafe class DesktopHost : IDisposable
             return;
         Prefs.Use(new SqliteKeyValueStore(Path.Combine(dataFolder, DataFolder.StoreFileName)));
         storeOpen = true;
+    }
+
+    // The reminder schedule lives beside the store; the desktop's notification service shows it.
+    void OpenNotifications()
+    {
+        if (!options.openStore)
+            return;
+        // Without a usable data folder the schedule stays in memory, as progress does.
+        Burrow.Game.LocalNotifications.schedulePath = dataFolderUsable ? Path.Combine(dataFolder, Burrow.Game.LocalNotifications.ScheduleFileName) : null;
+        notifications = new DbusNotificationPresenter();
+        Burrow.Game.LocalNotifications.presenter = notifications;
     }
 
     void CloseStore()
@@ -202,7 +241,10 @@ public sealed unsafe class DesktopHost : IDisposable
         var input = current!.input;
         // Desktop platforms report a touch screen as a mouse; a first touch counts where one comes on its own.
         var mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var touch = !mouse && Raylib.GetTouchPointCount() > 0;
+        // The edges catch a click that went down and up between two frames.
+        var wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var touch = !mouse && !wentDown && !wentUp && Raylib.GetTouchPointCount() > 0;
         var down = mouse || touch;
         var position = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         // Mouse and touch positions come in screen units; drawing is in framebuffer pixels.
@@ -210,7 +252,7 @@ public sealed unsafe class DesktopHost : IDisposable
         var sh = Raylib.GetScreenHeight();
         if (sw > 0 && sh > 0)
             position *= new Vector2(w / (float)sw, h / (float)sh);
-        pointer.Sample(down, position, w, h, input);
+        pointer.Sample(down, wentDown, wentUp, position, w, h, input);
 
         KeyMap.Poll(input);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
@@ -272,9 +314,24 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>Path of the last screenshot written, or null.</summary>
     public string? lastScreenshot { get; private set; }
 
+    /// <summary>Where screenshots go: the data folder, or a temporary folder when the data folder cannot be used; null when neither can.</summary>
+    public string? ScreenshotFolder()
+    {
+        if (dataFolderUsable || DataFolder.TryCreate(dataFolder, out _))
+            return dataFolder;
+        var temp = Path.Combine(Path.GetTempPath(), "burrow-screenshots");
+        return DataFolder.TryCreate(temp, out _) ? temp : null;
+    }
+
     string? SaveScreenshot(FrameCapture frame)
     {
-        var path = Path.Combine(dataFolder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
+        var folder = ScreenshotFolder();
+        if (folder is null)
+        {
+            Log.Error($"Screenshot not saved: neither the data folder {dataFolder} nor a temporary folder can be written.");
+            return null;
+        }
+        var path = Path.Combine(folder, $"screenshot-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png");
         if (frame.SavePng(path))
         {
             Log.Info($"Screenshot saved: {path}");
@@ -369,6 +426,10 @@ public sealed unsafe class DesktopHost : IDisposable
             current = null;
         }
         CloseStore();
+        notifications?.Dispose();
+        notifications = null;
+        if (dataFolder.Length > 0 && DataFolder.chosenFolder == dataFolder)
+            DataFolder.Use(previousDataFolder);
         audio?.Dispose();
         audio = null;
         sceneRenderer?.Dispose();

@@ -31,7 +31,7 @@ public static class Time
 {
     static Clock clock => Scene.current.clock;
 
-    /// <summary>Length of the current frame in game seconds (the fixed step inside a fixed step; 0 while the time scale is 0).</summary>
+    /// <summary>Length of the current frame in game seconds, at most <see cref="Clock.MaxFixedPerFrame"/> (the fixed step inside a fixed step; 0 while the time scale is 0).</summary>
     public static float deltaTime => clock.inFixedStep ? FixedDelta : clock.deltaTime;
 
     public static float unscaledDeltaTime => clock.unscaledDeltaTime;
@@ -40,8 +40,8 @@ public static class Time
 
     static float FixedDelta => Clock.FixedStep;
 
-    /// <summary>Game seconds since start; stands still while the time scale is 0.</summary>
-    public static float time => clock.time;
+    /// <summary>Game seconds since start (the fixed time inside a fixed step); stands still while the time scale is 0.</summary>
+    public static float time => clock.inFixedStep ? clock.fixedTime : clock.time;
 
     public static float unscaledTime => clock.unscaledTime;
 

@@ -13,9 +13,11 @@ namespace Burrow.Engine;
 /// One frame, in this order:
 /// <list type="number">
 /// <item>input events (pointer press, drag, release and click reach UI objects; key-downs are recorded);</item>
-/// <item>fixed steps of 0.02 s (at most 0.3333 s worth per frame, none while the time scale is 0), each
-///   <see cref="FixedUpdate"/> on every component, then physics and its trigger and collision callbacks;</item>
 /// <item><see cref="Start"/> of components enabled since the last frame;</item>
+/// <item>fixed steps of 0.02 s (at most 0.3333 s worth per frame, none while the time scale is 0), each
+///   <see cref="Start"/> of components enabled since, <see cref="FixedUpdate"/> on every component, <see cref="Start"/>
+///   of those it enabled, then physics and its trigger and collision callbacks;</item>
+/// <item><see cref="Start"/> of components enabled by the fixed steps;</item>
 /// <item><see cref="Update"/>;</item>
 /// <item>delayed calls (<see cref="Invoke"/>) and routines (<see cref="StartCoroutine"/>) that are due;</item>
 /// <item>tweens;</item>
@@ -25,7 +27,11 @@ namespace Burrow.Engine;
 /// </list>
 /// Only components that override a per-frame method (<see cref="Update"/>, <see cref="FixedUpdate"/>,
 /// <see cref="LateUpdate"/>) are called for it, once per frame (or step), and never before their
-/// <see cref="Start"/>: a component created during a frame gets its Start and first Update in the next.
+/// <see cref="Start"/>. A component enabled during a frame starts before the next fixed step or physics
+/// contact of its object, at the latest before the next frame's first fixed step: a vehicle
+/// instantiated by a delayed call has set itself up before its colliders touch anything.
+/// Game time (<see cref="Time.time"/>) moves once per frame, by at most 0.3333 s; inside a fixed step it
+/// reads the fixed time.
 /// </summary>
 public abstract class Component : EngineObject
 {

@@ -45,12 +45,14 @@ public sealed class SeededRandom
     /// <summary>A float in [min, max].</summary>
     public float Range(float min, float max) => min + (max - min) * value;
 
-    /// <summary>An int in [min, max); returns min when the range is empty.</summary>
+    /// <summary>An int in [min, max); with the bounds swapped, in (max, min]; min when they are equal.</summary>
     public int Range(int min, int max)
     {
-        if (max <= min)
+        if (max == min)
             return min;
-        return min + (int)(Next() % (ulong)(max - min));
+        if (max < min)
+            return min - (int)(Next() % (ulong)((long)min - max));
+        return min + (int)(Next() % (ulong)((long)max - min));
     }
 
     public Vector3 insideUnitSphere

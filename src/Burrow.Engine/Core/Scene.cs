@@ -110,22 +110,28 @@ public sealed class Scene
         frameRunning = true;
         var c = clock;
         c.unscaledDeltaTime = unscaledDelta;
-        c.deltaTime = unscaledDelta * c.timeScale;
+        // A long frame (a hitch, a breakpoint) moves game time by at most the maximum frame time.
+        c.deltaTime = MathF.Min(unscaledDelta * c.timeScale, Clock.MaxFixedPerFrame);
         c.unscaledTime += unscaledDelta;
         c.realtimeSinceStartup = realtime;
 
         input.BeginFrame();
         ui.DispatchQueued();
 
-        // Fixed steps: fixed time moves step by step; game time moves once, after them.
-        var frameStart = c.time;
-        var budget = MathF.Min(c.deltaTime, Clock.MaxFixedPerFrame);
-        c.fixedAccumulator += budget;
+        // Game time moves once per frame; inside a fixed step Time.time reads the fixed time.
+        c.time += c.deltaTime;
+
+        // Components enabled since the last frame start before anything else of theirs runs: before
+        // their first fixed step and before any physics contact of their object.
+        RunStarts();
+
+        c.fixedAccumulator += c.deltaTime;
         c.inFixedStep = true;
         while (c.fixedAccumulator >= Clock.FixedStep - 1e-6f)
         {
             c.fixedAccumulator -= Clock.FixedStep;
             c.fixedTime += Clock.FixedStep;
+            RunStarts();
             // A component re-enabled during a walk is listed again at its end: the stamp keeps it to
             // one call per step, and nothing runs before its Start.
             var step = fixedStepCount++;
@@ -145,12 +151,14 @@ public sealed class Scene
                 }
             }
             fixedUpdaters.Compact();
+            // Objects enabled by a fixed step start before the physics that follows it.
+            RunStarts();
             physics.Step(Clock.FixedStep);
             physics2D.Step();
         }
         c.inFixedStep = false;
-        c.time = frameStart + c.deltaTime;
 
+        // ... and those enabled by physics callbacks before their first Update.
         RunStarts();
 
         var frame = c.frameCount;
@@ -206,6 +214,8 @@ public sealed class Scene
 
     void RunStarts()
     {
+        if (startQueue.Count == 0)
+            return;
         // Components enabled by a Start get theirs in the same phase.
         for (var i = 0; i < startQueue.Count; i++)
         {

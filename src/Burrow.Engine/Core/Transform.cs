@@ -12,7 +12,8 @@ public enum Space
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent, and its place among its
 /// siblings. World values are derived lazily: moving a parent only marks its subtree stale, so
-/// placing a whole stage of thousands of cells costs one walk of flags, no matrix work.
+/// placing a whole stage of thousands of cells costs one walk of flags; the matrices are worked out
+/// when a world value is read.
 /// </summary>
 public class Transform : Component
 {
@@ -25,6 +26,10 @@ public class Transform : Component
     [NonSerialized] Vector3 wp;
     [NonSerialized] Quaternion wr = Quaternion.Identity;
     [NonSerialized] Vector3 wscale = Vector3.One;
+
+    // The full local-to-world matrix: under a non-uniformly scaled parent a turned child is sheared,
+    // which position, rotation and lossy scale alone cannot say.
+    [NonSerialized] Matrix4x4 wm = Matrix4x4.Identity;
 
     /// <summary>Number of colliders on this object; physics is told when such a transform moves.</summary>
     [NonSerialized] internal int colliderCount;
@@ -152,13 +157,13 @@ public class Transform : Component
         set => rotation = Quat.FromToRotation(Vector3.UnitX, value);
     }
 
-    /// <summary>Row-vector matrix (scale, then rotation, then translation) from local to world space.</summary>
+    /// <summary>Row-vector matrix from local to world space: each level's scale, then rotation, then translation, down from the root.</summary>
     public Matrix4x4 localToWorldMatrix
     {
         get
         {
             Refresh();
-            return Matrix4x4.CreateScale(wscale) * Matrix4x4.CreateFromQuaternion(wr) * Matrix4x4.CreateTranslation(wp);
+            return wm;
         }
     }
 
@@ -178,12 +183,15 @@ public class Transform : Component
     public Vector3 TransformPoint(Vector3 p)
     {
         Refresh();
-        return wp + Vector3.Transform(p * wscale, wr);
+        return Vector3.Transform(p, wm);
     }
 
     public Vector3 InverseTransformPoint(Vector3 p)
     {
         Refresh();
+        if (Matrix4x4.Invert(wm, out var inverse))
+            return Vector3.Transform(p, inverse);
+        // A scale of 0 on some axis (a hidden display) has no inverse: that axis maps to 0.
         var local = Vector3.Transform(p - wp, Quaternion.Inverse(wr));
         return new Vector3(SafeDiv(local.X, wscale.X), SafeDiv(local.Y, wscale.Y), SafeDiv(local.Z, wscale.Z));
     }
@@ -195,7 +203,7 @@ public class Transform : Component
     public Vector3 TransformVector(Vector3 v)
     {
         Refresh();
-        return Vector3.Transform(v * wscale, wr);
+        return Vector3.TransformNormal(v, wm);
     }
 
     static float SafeDiv(float a, float b) => b == 0f ? 0f : a / b;
@@ -384,18 +392,31 @@ public class Transform : Component
     {
         if (!dirty)
             return;
+        var local = Matrix4x4.CreateFromQuaternion(lr);
+        local.M11 *= ls.X;
+        local.M12 *= ls.X;
+        local.M13 *= ls.X;
+        local.M21 *= ls.Y;
+        local.M22 *= ls.Y;
+        local.M23 *= ls.Y;
+        local.M31 *= ls.Z;
+        local.M32 *= ls.Z;
+        local.M33 *= ls.Z;
+        local.Translation = lp;
         if (parentT is null)
         {
             wp = lp;
             wr = lr;
             wscale = ls;
+            wm = local;
         }
         else
         {
             parentT.Refresh();
             wr = Quaternion.Normalize(parentT.wr * lr);
             wscale = parentT.wscale * ls;
-            wp = parentT.wp + Vector3.Transform(lp * parentT.wscale, parentT.wr);
+            wm = local * parentT.wm;
+            wp = wm.Translation;
         }
         dirty = false;
     }

@@ -65,8 +65,8 @@ public static class Quat
         var r = Vector3.Cross(up, f);
         if (r.LengthSquared() < 1e-10f)
         {
-            // Forward is parallel to up: pick any perpendicular right axis.
-            r = Vector3.Cross(MathF.Abs(f.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX, f);
+            // Forward along up leaves the roll open: turn the shortest way from forward.
+            return FromToRotation(Vector3.UnitZ, f);
         }
         r = Vector3.Normalize(r);
         var u = Vector3.Cross(f, r);

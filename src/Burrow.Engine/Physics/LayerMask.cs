@@ -14,6 +14,12 @@ public static class LayerMask
 
     public const int Everything = ~0;
 
+    /// <summary>Layer of objects that rays pass (broken pieces, effects).</summary>
+    public const int IgnoreRaycastLayer = 2;
+
+    /// <summary>The mask a ray cast uses when none is given: every layer but "Ignore Raycast".</summary>
+    public const int DefaultRaycastLayers = ~(1 << IgnoreRaycastLayer);
+
     /// <summary>Names a layer so masks can be built from names.</summary>
     public static void SetLayerName(int layer, string name) => names[layer] = name;
 

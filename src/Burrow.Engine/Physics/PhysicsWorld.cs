@@ -16,9 +16,10 @@ namespace Burrow.Engine;
 ///
 /// Contacts: a pair with a trigger reports <see cref="Component.OnTriggerEnter"/> once when it
 /// starts overlapping and <see cref="Component.OnTriggerExit"/> when it stops; a pair of solids
-/// reports <see cref="Component.OnCollisionEnter"/> once per contact start. Both sides hear it: every
-/// active and enabled component of the collider's object, and of its body's object when that is a
-/// different one. A collider that is disabled, deactivated or destroyed ends its pairs silently (no
+/// reports <see cref="Component.OnCollisionEnter"/> once per contact start, and only when one of the
+/// two has a dynamic (not kinematic) body. Both sides hear it: every component of the collider's
+/// object, and of its body's object when that is a different one; trigger messages reach disabled
+/// components as well, collisions only enabled ones. A collider that is disabled, deactivated or destroyed ends its pairs silently (no
 /// exit), and callbacks still queued for it in the same step are dropped. The
 /// <see cref="Collision"/> passed to a callback is reused; copy what you keep.
 ///
@@ -27,7 +28,7 @@ namespace Burrow.Engine;
 /// axis of least overlap, losing the velocity into the contact and some sliding speed to friction.
 /// Dynamic bodies pass through each other (they still report collisions).
 /// </summary>
-public sealed class PhysicsWorld
+public sealed partial class PhysicsWorld
 {
     const float ContactSkin = 0.01f;
     const long LargeCellLimit = 512;
@@ -588,8 +589,12 @@ public sealed class PhysicsWorld
                     if (WorldShape.Overlap(s.shape, o.shape))
                         Touch(id, k, true, default);
                 }
-                else if (WorldShape.Separation(s.shape, o.shape, ContactSkin, out var n) < ContactSkin)
+                else if (HasDynamicBody(s.body) || HasDynamicBody(o.body))
                 {
+                    // Solids touch only where a dynamic body takes part: a kinematic body against
+                    // static ground or another kinematic one makes no collision.
+                    if (WorldShape.Separation(s.shape, o.shape, ContactSkin, out var n) >= ContactSkin)
+                        continue;
                     Touch(id, k, false, n);
                 }
             }
@@ -603,6 +608,8 @@ public sealed class PhysicsWorld
             RemovePairAt(i);
         }
     }
+
+    static bool HasDynamicBody(Rigidbody? body) => body is not null && !body.isKinematic && body.physicsRegistered;
 
     void Touch(int a, int b, bool trigger, Vector3 normal)
     {
@@ -703,11 +710,14 @@ public sealed class PhysicsWorld
 
     void Notify(SceneObject so, ContactKind kind, Collider other, Vector3 point, Vector3 normal)
     {
+        // Trigger messages reach disabled components too, so a component can switch itself on in
+        // answer to one; collisions go to enabled components only.
+        var toDisabled = kind != ContactKind.CollisionEnter;
         var comps = so.components;
         for (var i = 0; i < comps.Count; i++)
         {
             var comp = comps[i];
-            if (comp is Transform || !comp.isActiveAndEnabled)
+            if (comp is Transform || comp.destroyed || !so.activeInHierarchyFlag || !(toDisabled || comp.enabledRaw))
                 continue;
             try
             {

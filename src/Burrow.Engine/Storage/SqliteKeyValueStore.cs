@@ -319,8 +319,8 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     string? Connect()
     {
         var folder = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(folder))
-            Directory.CreateDirectory(folder);
+        if (!string.IsNullOrEmpty(folder) && !DataFolder.TryCreate(folder, out var why))
+            throw new IOException($"its folder cannot be created: {why}");
 
         connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {

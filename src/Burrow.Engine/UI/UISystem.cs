@@ -15,7 +15,8 @@ namespace Burrow.Engine;
 /// Each handler goes to the hit object or, bubbling up, the nearest ancestor with an enabled
 /// component overriding it, and to every such component there. The press keeps its drag and
 /// release: once the pointer has moved <see cref="dragThreshold"/> from the press, moves send
-/// <see cref="Component.OnDrag"/>; the release sends <see cref="Component.OnPointerUp"/>, then
+/// <see cref="Component.OnDrag"/>; the release sends <see cref="Component.OnPointerUp"/> to the object
+/// that took the press (an object handling only the release hears nothing), then
 /// <see cref="Component.OnPointerClick"/> when released over the object that would take the press's
 /// click, then <see cref="Component.OnEndDrag"/> after a drag.
 /// </summary>
@@ -229,7 +230,8 @@ public sealed class UISystem
         p.click = Receiver(hit, Handler.Click);
         p.drag = Receiver(hit, Handler.Drag);
         p.endDrag = Receiver(hit, Handler.EndDrag);
-        p.up = Receiver(hit, Handler.Up);
+        // The release goes back to the object that took the press, and only if it handles it.
+        p.up = down is not null && Handles(down, Handler.Up) ? down : null;
         d.pointerPress = down ?? p.click ?? hit;
         p.held = true;
         Deliver(down, Handler.Down, d);
@@ -281,6 +283,17 @@ public sealed class UISystem
             }
         }
         return null;
+    }
+
+    static bool Handles(SceneObject obj, Handler h)
+    {
+        var comps = obj.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i].isActiveAndEnabled && (HandlersOf(comps[i].GetType()) & h) != 0)
+                return true;
+        }
+        return false;
     }
 
     void Deliver(SceneObject? target, Handler h, PointerEventData d)

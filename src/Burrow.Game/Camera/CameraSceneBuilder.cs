@@ -14,6 +14,8 @@ public static class CameraSceneBuilder
         var cam = obj.AddComponent<Camera>();
         // A portrait screen is narrow: a wider vertical angle keeps the ground beside the dozer in view.
         cam.fieldOfView = 75f;
+        // The market's preview cars are for their own cameras only.
+        cam.cullingMask &= ~(1 << MarketPanelBuilder.PreviewLayer);
         obj.AddComponent<CameraFollow>();
         return cam;
     }

@@ -150,6 +150,9 @@ public partial class GameManager
             holder.MoveTheLevel(i);
         holder.PlaceTheLevel(stageIndex);
         var stage = levelContainer.GetChild(stageIndex);
+        // The vehicle stays where the last stage left it; it must stand within this stage's walls.
+        if (player != null && player.transform.parent is { } vehicleHolder)
+            stage.GetComponent<StageArea>()?.BringInside(vehicleHolder);
         Ground? last = null;
         for (var i = 0; i < stage.childCount; i++)
         {
@@ -168,22 +171,19 @@ public partial class GameManager
     }
 
     // Picks the level name for "LEVELBIG", wrapping round the list, and builds it under the level
-    // parent; a level that cannot be loaded falls back to the first of the list.
+    // parent; a level that cannot be loaded falls back to the next loadable one of the list.
     void LoadLevelOfSavedNumber()
     {
         levelContainer = null!;
         var names = GetComponent<LevelOrderManager>()!.levels;
-        if (names.Length == 0)
-        {
-            Log.Error("The level list is empty; no level can be loaded");
-            return;
-        }
         var index = PrefManager.GetLevelBig() - 1;
-        if (index >= names.Length)
+        if (names.Length == 0)
+            index = 0;
+        else if (index >= names.Length)
             index = (PrefManager.GetLevelBig() - 1) % names.Length;
         if (index < 0)
             index = (index % names.Length + names.Length) % names.Length;
-        var asset = LevelAssets.LoadWithFallback(names[index], names[0]);
+        var asset = LevelAssets.LoadFirstLoadable(names, index);
         if (asset is not null)
             levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
     }
@@ -196,6 +196,8 @@ public partial class GameManager
         isVIPFin = false;
         isLevelFin = false;
         isGameStarted = false;
+        CloseFeverForSceneChange();
+        CloseFuelPanelsForSceneChange();
         PrefManager.SetLevel(0);
         if (levelContainer != null)
             Destroy(levelContainer.sceneObject);

@@ -43,15 +43,7 @@ public class Ground : Component
     {
         var stage = transform.parent!.GetComponent<Stage>()!;
         ResetCells(stage);
-        var stageT = stage.transform;
-        for (var i = 0; i < stageT.childCount; i++)
-        {
-            var child = stageT.GetChild(i).sceneObject;
-            if (child.GetComponent<Multiplier>() is not null)
-                child.SetActive(true);
-            if (child.GetComponent<SpeedBoost>() is not null)
-                child.SetActive(true);
-        }
+        ReactivateGatesAndPads(stage.transform);
         cleanedNumber = 0;
         if (remainingGroundCount == 0)
             remainingGroundCount = 30;
@@ -65,6 +57,21 @@ public class Ground : Component
                     Invoke(nameof(StartParticle), 3f);
                 StartParticle();
             }
+        }
+    }
+
+    // Gates sit under group objects (the group's place decides multiply or add), so the walk goes
+    // below the stage's children; it skips grounds, whose children are only cells.
+    static void ReactivateGatesAndPads(Transform parent)
+    {
+        for (var i = 0; i < parent.childCount; i++)
+        {
+            var child = parent.GetChild(i);
+            var so = child.sceneObject;
+            if (so.GetComponent<Multiplier>() is not null || so.GetComponent<SpeedBoost>() is not null)
+                so.SetActive(true);
+            else if (so.GetComponent<Ground>() is null)
+                ReactivateGatesAndPads(child);
         }
     }
 

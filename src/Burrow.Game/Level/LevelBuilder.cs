@@ -216,6 +216,9 @@ public static class LevelBuilder
     {
         var data = asset.file.stages[index];
         var (min, max) = AreaOf(asset, index);
+        var area = parent.sceneObject.AddComponent<StageArea>();
+        area.min = min;
+        area.max = max;
         var size = max - min;
         var centre = (min + max) * 0.5f;
         var top = FloorTopOf(data);

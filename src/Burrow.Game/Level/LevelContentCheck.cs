@@ -24,6 +24,8 @@ public static class LevelContentCheck
             problems.Add("VIP and other stages are mixed; a VIP level has only VIP stages");
         for (var i = 0; i < stages.Count; i++)
             CheckStage(asset, i, problems);
+        for (var i = 1; i < stages.Count; i++)
+            CheckContainment(asset, i, problems);
         foreach (var prop in asset.file.environment)
             CheckProp(prop, "environment", problems);
         if (asset.cellCount > LevelSpace.MaxCellsPerLevel)
@@ -264,6 +266,31 @@ public static class LevelContentCheck
         if (!bestIsSurface || bestTop < lowest)
             problems.Add($"{at}: no dig surface within the vehicle's {LevelSpace.GroundRayLength}-unit ground ray at the spawn point");
     }
+
+    /// <summary>A stage's floor and walls in level coordinates: its area moved to its rest position.</summary>
+    public static (Vector2 min, Vector2 max) LevelAreaOf(LevelAsset asset, int index)
+    {
+        var (min, max) = LevelBuilder.AreaOf(asset, index);
+        var p = asset.file.stages[index].position;
+        var offset = new Vector2(p.X, p.Z);
+        return (min + offset, max + offset);
+    }
+
+    // The vehicle stays where it was when a stage is cleared, so the next stage must have room for
+    // it wherever the stage before let it go: its area contains the whole area of the stage before.
+    static void CheckContainment(LevelAsset asset, int index, List<string> problems)
+    {
+        if (asset.layouts[index - 1].Length == 0 || asset.layouts[index].Length == 0)
+            return;
+        var (pmin, pmax) = LevelAreaOf(asset, index - 1);
+        var (min, max) = LevelAreaOf(asset, index);
+        if (min.X <= pmin.X && min.Y <= pmin.Y && max.X >= pmax.X && max.Y >= pmax.Y)
+            return;
+        problems.Add($"stage {index + 1}: its area {Rect(min, max)} does not contain the area {Rect(pmin, pmax)} of stage {index}, where the vehicle may stand when stage {index} is cleared");
+    }
+
+    static string Rect(Vector2 min, Vector2 max) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"(x {min.X:0.##} to {max.X:0.##}, z {min.Y:0.##} to {max.Y:0.##})");
 
     static void CheckProp(PropData prop, string at, List<string> problems)
     {

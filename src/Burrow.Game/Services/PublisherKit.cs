@@ -17,7 +17,7 @@ public enum AdOnScreen
 /// Every request and every change of state goes to the log. All callbacks run on the main thread,
 /// from the overlay's buttons.
 /// </summary>
-public static class PublisherKit
+public static partial class PublisherKit
 {
     public const string RewardedUnit = "desktop-rewarded";
     public const string InterstitialUnit = "desktop-interstitial";
@@ -34,6 +34,9 @@ public static class PublisherKit
 
     /// <summary>Name of the remote-configuration file in the data folder, used when the variable is not set.</summary>
     public const string RemoteConfigFileName = "remote-config.ini";
+
+    /// <summary>Largest remote-configuration file that is read.</summary>
+    public const int MaxRemoteConfigBytes = 64 * 1024;
 
     static readonly List<Action> whenReady = new();
     static ShowAdRequest? current;
@@ -70,6 +73,12 @@ public static class PublisherKit
 
     /// <summary>The remote-configuration file; when null, the file named by <see cref="RemoteConfigVariable"/>, else <see cref="RemoteConfigFileName"/> in the data folder.</summary>
     public static string? remoteConfigPath;
+
+    /// <summary>Name of the configuration the publisher serves, shipped in content/tuning.</summary>
+    public const string ServedConfigFileName = "remote-config.ini";
+
+    /// <summary>The configuration the publisher serves; when null, <see cref="ServedConfigFileName"/> in content/tuning.</summary>
+    public static string? servedConfigPath;
 
     /// <summary>The reward every rewarded ad pays; the game only looks at whether it came.</summary>
     public static readonly AdReward Reward = new("reward", 1);
@@ -240,15 +249,27 @@ public static class PublisherKit
     }
 
     /// <summary>
-    /// Writes the values of the local remote-configuration file into <paramref name="record"/>. Lines
-    /// read "name = whole number"; '#' starts a comment. A missing file changes nothing; a bad line is
-    /// reported with the file and line and skipped, and the other lines still apply.
+    /// Writes the remote configuration into <paramref name="record"/>: first the values the publisher
+    /// serves (a file shipped in content/tuning), then the player's own file in the data folder, whose
+    /// values win. Lines read "name = whole number"; '#' starts a comment. A missing file changes
+    /// nothing; a bad line is reported with the file and line and skipped, and the other lines still apply.
     /// </summary>
     public static void LoadRemoteData(TouchController.Remote record)
     {
+        LoadConfigFile(servedConfigPath ?? ContentFolder.Tuning(ServedConfigFileName), record);
         var path = remoteConfigPath ?? Environment.GetEnvironmentVariable(RemoteConfigVariable);
         if (string.IsNullOrWhiteSpace(path))
-            path = Path.Combine(DataFolder.Resolve(), RemoteConfigFileName);
+            path = Path.Combine(DataFolder.Locate(), RemoteConfigFileName);
+        LoadConfigFile(path, record);
+    }
+
+    static void LoadConfigFile(string path, TouchController.Remote record)
+    {
+        if (Directory.Exists(path))
+        {
+            Log.Error($"{path}: is a directory, not a remote configuration file; no remote values are read");
+            return;
+        }
         if (!File.Exists(path))
         {
             Log.Info($"ads: no remote configuration at {path}");
@@ -257,6 +278,13 @@ public static class PublisherKit
         string[] lines;
         try
         {
+            // A few dozen lines at most; a huge file is a mistake, not a configuration to hold in memory.
+            var size = new FileInfo(path).Length;
+            if (size > MaxRemoteConfigBytes)
+            {
+                Log.Error($"{path}: the remote configuration is {size} bytes; files over {MaxRemoteConfigBytes} bytes are not read");
+                return;
+            }
             lines = File.ReadAllLines(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -309,5 +337,9 @@ public static class PublisherKit
         rewardUnlocked = false;
         presenter = null;
         remoteConfigPath = null;
+        consentStatus = ConsentStatus.Applies;
+        debuggerVisible = false;
+        panels = null;
+        servedConfigPath = null;
     }
 }

@@ -31,7 +31,7 @@ public static class ChestPanelBuilder
 
         var panel = UiKit.Stretch("ChestPanel", root, false);
         UiKit.Fill(panel, palette.panel, catchesPointer: true);
-        panel.sceneObject.AddComponent<PopIn>();
+        UiKit.PopIn(panel);
         ui.chestPanel = panel.sceneObject;
 
         var title = UiKit.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, TitleY), new Vector2(960f, 130f));
@@ -54,11 +54,12 @@ public static class ChestPanelBuilder
         ui.chestList = BuildChestRow(panel, tuning, palette);
 
         var free = UiKit.Button("FreeKeysButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, FreeKeysY), freeKeysSize,
-            palette.success, tuning.threeKeys, 72f, palette.text, ui.GetFree3KeyRWBT, active: false);
-        UiKit.AdBadge(free.transform, new Vector2(-250f, 55f), tuning.adBadge, palette);
+            palette.accent, tuning.threeKeys, 72f, palette.text, ui.GetFree3KeyRWBT, active: false);
+        UiKit.AdBadge(free.transform, palette, tuning.adBadge);
         ui.free3KeyBT = free.sceneObject;
         ui.chestnoThanksBT = UiKit.Button("NoThanksButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, NoThanksY), noThanksSize,
             palette.panelLight, tuning.noThanks, 52f, palette.textDark, ui.NoThanksChestBT, active: false).sceneObject;
+        RewardScreenBuilder.PressLooks(panel.sceneObject);
     }
 
     // The template stays hidden under the panel; every visit works on a fresh copy of it.

@@ -49,9 +49,6 @@ public partial class EUISystem
     /// <summary>Only ever hidden by the code.</summary>
     public SceneObject giftContinuePanel = null!;
 
-    /// <summary>The market button's new-car badge.</summary>
-    public SceneObject infoBt = null!;
-
     /// <summary>The current reward screen has paid its coins.</summary>
     public bool paraverildi;
 

@@ -46,13 +46,12 @@ public partial class EUISystem : Component
     {
         instance = this;
         // A fresh install owns and drives the starting car.
-        if (carArray.Length > 0 && MarketPrefs.GetCarData(0) == 0)
+        if (MarketPrefs.GetCarData(0) == 0)
         {
             MarketPrefs.SetCarData(0, 1);
             MarketPrefs.activeCar = 0;
         }
-        if (marketBt != null)
-            OpenMarketBT();
+        OpenMarketBT();
     }
 
     /// <summary>Play begins: the market, its camera and button, the upgrade panel and the coin counter hide.</summary>

@@ -38,7 +38,7 @@ public static class RewardScreenBuilder
         var win = UiKit.Stretch("WinPanel", root, false);
         // Invisible, but it catches taps so nothing under the screen is reached while it is up.
         UiKit.Fill(win, Color.clear, catchesPointer: true);
-        win.sceneObject.AddComponent<PopIn>();
+        UiKit.PopIn(win);
         ui.winPanel = win.sceneObject;
 
         var card = UiKit.Rect("Card", win, new Vector2(0.5f, 0.5f), cardOffset, cardSize);
@@ -62,16 +62,27 @@ public static class RewardScreenBuilder
         var x5 = UiKit.Stretch("Win5xPanel", win, false);
         var meter = BuildMeter(x5, tuning, palette);
         var adClaim = UiKit.Button("AdClaimButton", x5, new Vector2(0.5f, 0.5f), new Vector2(0f, AdClaimY), adClaimSize,
-            palette.success, "", 72f, palette.text, ui.Claim500BTRW);
+            palette.accent, "", 72f, palette.text, ui.Claim500BTRW);
         var money = UiKit.Rect("Money", adClaim.transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(360f, 120f));
         meter.moneyText = UiKit.Label(money, "0", 80f, palette.text);
         UiKit.CoinIcon(adClaim.transform, new Vector2(-170f, 0f), 80f, palette);
-        UiKit.AdBadge(adClaim.transform, new Vector2(-250f, 60f), tuning.adBadge, palette);
+        UiKit.AdBadge(adClaim.transform, palette, tuning.adBadge);
         UiKit.Button("PlainClaimButton", x5, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
             palette.panel, tuning.noThanks, 52f, palette.textMuted, ui.ClaimBT);
         ui.win5xPanel = x5.sceneObject;
 
         BuildGiftComplete(win, ui, tuning, palette);
+        PressLooks(win.sceneObject);
+    }
+
+    /// <summary>Every button of <paramref name="panel"/> shrinks a little under the finger.</summary>
+    internal static void PressLooks(SceneObject panel)
+    {
+        foreach (var button in panel.GetComponentsInChildren<Button>(includeInactive: true))
+        {
+            if (button.sceneObject.GetComponent<UiPressLook>() == null)
+                UiKit.Pressable(button.sceneObject.rectTransform!);
+        }
     }
 
     static void BuildGiftBar(RectTransform card, EUISystem ui, RewardTuning tuning, UiPalette palette)
@@ -150,7 +161,7 @@ public static class RewardScreenBuilder
     {
         var panel = UiKit.Stretch("GiftCompletePanel", win, false);
         UiKit.Fill(panel, palette.dim, catchesPointer: true);
-        panel.sceneObject.AddComponent<PopIn>();
+        UiKit.PopIn(panel);
         var card = UiKit.Rect("Card", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 760f));
         UiKit.Fill(card, palette.panel, ImageShape.RoundedRectangle, 56f);
         var title = UiKit.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(860f, 100f));
@@ -165,8 +176,8 @@ public static class RewardScreenBuilder
         mirror.target = raw;
 
         var free = UiKit.Button("GiftCarButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, AdClaimY), adClaimSize,
-            palette.success, tuning.freeCar, 72f, palette.text, ui.GiveGiftBTRW);
-        UiKit.AdBadge(free.transform, new Vector2(-250f, 60f), tuning.adBadge, palette);
+            palette.accent, tuning.freeCar, 72f, palette.text, ui.GiveGiftBTRW);
+        UiKit.AdBadge(free.transform, palette, tuning.adBadge);
         UiKit.Button("ContinueButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
             palette.panel, tuning.continueText, 52f, palette.textMuted, ui.ContinueBT);
         ui.giftCompletePanel = panel.sceneObject;

@@ -3,15 +3,13 @@ using Burrow.Engine;
 
 namespace Burrow.Game;
 
-/// <summary>Builds the rewards-and-shop interface object with the menu's coin counter, market button and upgrade panel, and the car preview cameras.</summary>
+/// <summary>Builds the rewards-and-shop interface object with the menu's coin counter, market button, upgrade panel and car market.</summary>
 public static class ShopSceneBuilder
 {
-    /// <summary>Where the car previews are filmed, far from any level.</summary>
-    static readonly Vector3 previewStage = new(0f, -200f, 0f);
-
     public static void Build(GameSceneContext ctx)
     {
         var tuning = ShopTuning.Load();
+        var market = MarketTuning.Load();
         var palette = ctx.palette;
         var root = UiKit.Stretch("ShopUI", ctx.canvas, false);
         var ui = root.sceneObject.AddComponent<EUISystem>();
@@ -27,8 +25,16 @@ public static class ShopSceneBuilder
         counter.text = UiKit.Label(amount, "0", 52f, palette.text);
         ui.coinText = coin.sceneObject;
 
-        ui.marketBt = UiKit.Button("MarketButton", root, new Vector2(0f, 0f), new Vector2(150f, 700f), new Vector2(220f, 130f),
-            palette.accent, tuning.marketButton, 48f, palette.text, null).sceneObject;
+        var marketButton = UiKit.Button("MarketButton", root, new Vector2(0f, 0f), new Vector2(170f, 700f), new Vector2(220f, 130f),
+            palette.accent, tuning.marketButton, 52f, palette.text, ui.OpenMarket);
+        UiKit.Pressable(marketButton.sceneObject.rectTransform!);
+        ui.marketBt = marketButton.sceneObject;
+        // The new-car badge sits on the button's top right corner.
+        var badge = UiKit.Rect("InfoBadge", marketButton.sceneObject.rectTransform!, new Vector2(1f, 1f), new Vector2(-14f, -10f), new Vector2(64f, 64f), false);
+        UiKit.Fill(badge, palette.primary, ImageShape.Circle);
+        UiKit.Caption("Mark", badge, market.badge, 48f, palette.textDark);
+        ui.infoBt = badge.sceneObject;
+        badge.sceneObject.SetActive(MarketPrefs.marketInfo == 1);
 
         var upgrades = UiKit.Rect("UpgradePanel", root, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(760f, 230f), false);
         UiKit.Button("SpeedUpgrade", upgrades, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(330f, 200f),
@@ -38,49 +44,17 @@ public static class ShopSceneBuilder
         ui.upgradePanel = upgrades.sceneObject;
         ctx.upgradesPanel = upgrades.sceneObject;
 
-        var market = UiKit.Stretch("MarketPanel", root, false);
-        UiKit.Fill(market, palette.panel, catchesPointer: true);
-        var title = UiKit.Rect("Title", market, new Vector2(0.5f, 1f), new Vector2(0f, -220f), new Vector2(900f, 140f));
-        UiKit.Label(title, tuning.marketButton, 96f, palette.text);
-        ui.marketPanel = market.sceneObject;
-
-        ctx.carsUIParent = BuildCarCameras(ctx, tuning, ui);
+        ctx.carsUIParent = MarketPanelBuilder.BuildCars(ctx, market, ui);
+        MarketPanelBuilder.BuildMarketCamera(ctx);
+        MarketPanelBuilder.BuildPanel(ctx, root, market, ui);
+        // Under the rest of the shop interface, so the coin counter stays in view over the market.
+        ui.marketPanel.transform.SetAsFirstSibling();
         var reward = RewardTuning.Load();
         KeyPanelBuilder.Build(root, ui, reward, palette);
         RewardScreenBuilder.Build(root, ui, reward, palette);
         ChestPanelBuilder.Build(root, ui, reward, palette);
-        ui.infoBt = BuildInfoBadge(ui.marketBt, palette);
         ctx.uiSystemObject = root.sceneObject;
         root.sceneObject.SetActive(true);
         ui.OpenMarketBT();
-    }
-
-    // The market button's new-car badge: a dot on its corner.
-    static SceneObject BuildInfoBadge(SceneObject marketBt, UiPalette palette)
-    {
-        var badge = UiKit.Rect("InfoBadge", marketBt.transform, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(56f, 56f), false);
-        UiKit.Fill(badge, palette.primary, ImageShape.Circle);
-        UiKit.Caption("Text", badge, "!", 44f, palette.textDark);
-        return badge.sceneObject;
-    }
-
-    static SceneObject BuildCarCameras(GameSceneContext ctx, ShopTuning tuning, EUISystem ui)
-    {
-        var parent = new SceneObject("CarsUI", ctx.world);
-        parent.transform.position = previewStage;
-        var cars = new EUISystem.CAR[tuning.carOpenLevels.Length];
-        for (var i = 0; i < cars.Length; i++)
-        {
-            var texture = new RenderTexture(256, 256);
-            var cam = new SceneObject("CarCamera", parent.transform);
-            cam.transform.localPosition = new Vector3(i * 20f, 2f, -4f);
-            cam.transform.localEulerAngles = new Vector3(20f, 0f, 0f);
-            var camera = cam.AddComponent<Camera>();
-            camera.targetTexture = texture;
-            camera.enabled = false;
-            cars[i] = new EUISystem.CAR { openLevel = tuning.carOpenLevels[i], rTexture = texture, index = i };
-        }
-        ui.carArray = cars;
-        return parent;
     }
 }

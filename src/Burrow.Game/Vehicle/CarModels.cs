@@ -11,7 +11,7 @@ namespace Burrow.Game;
 public static class CarModels
 {
     /// <summary>Names of the cars, in market order.</summary>
-    public static readonly string[] names = ["Dozer", "Loader", "Scraper", "Tractor", "Excavator", "Monster"];
+    public static readonly string[] names = ["Dozer", "Loader", "Scraper", "Tractor", "Excavator", "Monster", "Roller", "Grader", "Driller"];
 
     public static int count => names.Length;
 
@@ -63,8 +63,17 @@ public static class CarModels
             case 4:
                 Excavator(body);
                 break;
-            default:
+            case 5:
                 Monster(body);
+                break;
+            case 6:
+                Roller(body);
+                break;
+            case 7:
+                Grader(body);
+                break;
+            default:
+                Driller(body);
                 break;
         }
         plain = false;
@@ -151,6 +160,58 @@ public static class CarModels
             Part(b, "Tooth" + i, Mesh.cone, Steel, new Vector3(-0.66f + i * 0.44f, 0.1f, 0.95f), new Vector3(0.14f, 0.2f, 0.14f), new Vector3(90f, 0f, 0f));
     }
 
+    static void Roller(Transform b)
+    {
+        var paint = Mat("Roller Teal", 32, 184, 178);
+        // The drum is the whole width of the front: it flattens what it does not push aside.
+        Part(b, "Drum", Mesh.cylinder, Steel, new Vector3(0f, 0.36f, 0.5f), new Vector3(0.72f, 0.86f, 0.72f), new Vector3(0f, 0f, 90f));
+        Part(b, "DrumFrame", Mesh.cube, paint, new Vector3(0f, 0.62f, 0.5f), new Vector3(1.86f, 0.12f, 0.5f));
+        Wheel(b, "RearL", new Vector3(-0.44f, 0.3f, -0.42f), 0.6f, 0.24f);
+        Wheel(b, "RearR", new Vector3(0.44f, 0.3f, -0.42f), 0.6f, 0.24f);
+        Part(b, "Chassis", Mesh.cube, paint, new Vector3(0f, 0.5f, -0.3f), new Vector3(0.64f, 0.34f, 0.74f));
+        Part(b, "Seat", Mesh.cube, Rubber, new Vector3(0f, 0.76f, -0.36f), new Vector3(0.34f, 0.16f, 0.3f));
+        Part(b, "Canopy", Mesh.cube, paint, new Vector3(0f, 1.12f, -0.3f), new Vector3(0.7f, 0.05f, 0.66f));
+        Part(b, "PostL", Mesh.cube, Rubber, new Vector3(-0.3f, 0.92f, -0.3f), new Vector3(0.05f, 0.4f, 0.05f));
+        Part(b, "PostR", Mesh.cube, Rubber, new Vector3(0.3f, 0.92f, -0.3f), new Vector3(0.05f, 0.4f, 0.05f));
+        Part(b, "Bar", Mesh.cube, Hub, new Vector3(0f, 0.64f, 0.18f), new Vector3(0.5f, 0.06f, 0.06f));
+    }
+
+    static void Grader(Transform b)
+    {
+        var paint = Mat("Grader Lime", 170, 214, 40);
+        // A long neck over two front wheels and a tandem rear, with the blade slung between them.
+        Wheel(b, "FrontL", new Vector3(-0.42f, 0.24f, 0.78f), 0.48f, 0.16f);
+        Wheel(b, "FrontR", new Vector3(0.42f, 0.24f, 0.78f), 0.48f, 0.16f);
+        Wheel(b, "RearL1", new Vector3(-0.44f, 0.26f, -0.34f), 0.52f, 0.2f);
+        Wheel(b, "RearR1", new Vector3(0.44f, 0.26f, -0.34f), 0.52f, 0.2f);
+        Wheel(b, "RearL2", new Vector3(-0.44f, 0.26f, -0.72f), 0.52f, 0.2f);
+        Wheel(b, "RearR2", new Vector3(0.44f, 0.26f, -0.72f), 0.52f, 0.2f);
+        Part(b, "Neck", Mesh.cube, paint, new Vector3(0f, 0.58f, 0.42f), new Vector3(0.22f, 0.16f, 0.9f));
+        Part(b, "Engine", Mesh.cube, paint, new Vector3(0f, 0.5f, -0.56f), new Vector3(0.62f, 0.36f, 0.62f));
+        Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.82f, -0.14f), new Vector3(0.56f, 0.5f, 0.4f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.88f, -0.1f), new Vector3(0.58f, 0.26f, 0.34f));
+        Part(b, "Blade", Mesh.cube, Steel, new Vector3(0f, 0.2f, 0.26f), new Vector3(1.9f, 0.3f, 0.1f), new Vector3(0f, 12f, 0f));
+        Part(b, "Edge", Mesh.cube, Rubber, new Vector3(0f, 0.05f, 0.3f), new Vector3(1.92f, 0.05f, 0.08f), new Vector3(0f, 12f, 0f));
+        Part(b, "Ripper", Mesh.cube, Steel, new Vector3(0f, 0.26f, 0.98f), new Vector3(0.9f, 0.2f, 0.08f));
+    }
+
+    static void Driller(Transform b)
+    {
+        var paint = Mat("Driller Crimson", 206, 38, 64);
+        Tracks(b, 0.42f, 1.1f);
+        Part(b, "Hull", Mesh.cube, paint, new Vector3(0f, 0.46f, -0.2f), new Vector3(0.78f, 0.3f, 0.8f));
+        Part(b, "Cab", Mesh.cube, Steel, new Vector3(0f, 0.8f, -0.34f), new Vector3(0.5f, 0.38f, 0.42f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.84f, -0.3f), new Vector3(0.52f, 0.18f, 0.3f));
+        // Three drill heads side by side, pointing ahead: the model reads as a tunnel borer from far off.
+        for (var i = 0; i < 3; i++)
+        {
+            var x = (i - 1) * 0.58f;
+            Part(b, "Collar" + i, Mesh.cylinder, paint, new Vector3(x, 0.34f, 0.34f), new Vector3(0.4f, 0.1f, 0.4f), new Vector3(90f, 0f, 0f));
+            Part(b, "Drill" + i, Mesh.cone, Steel, new Vector3(x, 0.34f, 0.7f), new Vector3(0.38f, 0.34f, 0.38f), new Vector3(90f, 0f, 0f));
+        }
+        Part(b, "Beam", Mesh.cube, Rubber, new Vector3(0f, 0.34f, 0.22f), new Vector3(1.6f, 0.14f, 0.14f));
+    }
+
     static void Tracks(Transform b, float x, float length)
     {
         Part(b, "TrackL", Mesh.cube, Rubber, new Vector3(-x, 0.16f, 0f), new Vector3(0.26f, 0.32f, length));
@@ -187,7 +248,7 @@ public static class CarModels
         Part(b, "PushArmR", Mesh.cube, Steel, new Vector3(0.36f, y + 0.3f, z - 0.28f), new Vector3(0.08f, 0.08f, 0.5f));
     }
 
-    static readonly string[] details = ["Window", "Stack", "Roller", "Hub", "Edge", "PushArm", "Stripe", "Roof", "Turntable", "Tip", "Bar", "Tooth", "Lip", "Arm"];
+    static readonly string[] details = ["Window", "Stack", "Roller", "Hub", "Edge", "PushArm", "Stripe", "Roof", "Turntable", "Tip", "Bar", "Tooth", "Lip", "Arm", "Seat", "Collar", "Ripper"];
 
     static bool IsDetail(string name)
     {

@@ -9,7 +9,7 @@ namespace Burrow.Game;
 /// into and reacts to keys, boxes, speed pads and camera hand-over volumes. The main vehicle also
 /// drives the engine sound. Horizontal motion of the main vehicle comes from the touch controller.
 /// </summary>
-public class Player : Component
+public partial class Player : Component
 {
     /// <summary>Physics layer of the ground cells.</summary>
     public const int GroundLayer = LevelSpace.GroundLayer;
@@ -92,7 +92,7 @@ public class Player : Component
             inDozerOpenAnim = false;
         }
         StartUpgraded();
-        speedMultiplier = 1f + MarketPrefs.upgradeSpeedIndex * 0.05f;
+        UpgradedSpeed();
     }
 
     void StartFromDeep()
@@ -146,7 +146,10 @@ public class Player : Component
         if (!isClone)
         {
             SetLocalZero(transform);
-            if (SnapToGround(ref pos, ref rot, dt))
+            var snapped = SnapToGround(ref pos, ref rot, dt);
+            var driven = pos;
+            KeepOffWalls(ref pos, transform.forward);
+            if (snapped || pos != driven)
                 SetPose(holder, pos, rot);
             return;
         }
@@ -167,6 +170,7 @@ public class Player : Component
         pos = Vec.Lerp(pos, new Vector3(goal.X, pos.Y, goal.Z), dt * k * speedMultiplier);
         SnapToGround(ref pos, ref rot, dt);
         PushOffWalls(ref pos, dt);
+        KeepOffWalls(ref pos, Vector3.Transform(Vector3.UnitZ, rot * turned));
         SetPose(holder, pos, rot);
         if (transform.localRotation != turned)
             transform.localRotation = turned;
@@ -307,13 +311,13 @@ public class Player : Component
         var gm = GameManager.gm;
         if (other.layer == GroundLayer)
             DigCell(other, gm);
-        // Speed pads start fever mode once fever mode exists; until then a pad is passed over.
         if (other.GetComponent<Key>() != null)
         {
             gm.ClaimKey();
             other.SetActive(false);
         }
         other.GetComponent<Box>()?.Break();
+        other.GetComponent<SpeedBoost>()?.GetBoosted();
         if (other.GetComponent<CamFollowHelper>() != null && !isClone && CameraFollow.cameraFollow != null && CameraFollow.cameraFollow.isStatic)
             CameraOpenFollow();
     }

@@ -258,7 +258,10 @@ public partial class TouchController : Component
             if (fuelValue <= 0f)
             {
                 if (!isRunOutOfFuel)
+                {
                     Log.Info("Fuel ran out");
+                    gm.OpenExtraFuelPanel();
+                }
                 isRunOutOfFuel = true;
                 fuelLtText.text = "0";
                 shownLitres = int.MinValue;

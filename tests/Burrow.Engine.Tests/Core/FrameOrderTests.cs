@@ -89,9 +89,9 @@ public sealed class FrameOrderTests
         new SceneObject("Late").AddComponent<StartProbe>();
         host.Step();
 
-        // Nothing per-frame runs before Start, not even a fixed step of the same frame.
-        Assert.Equal(["start", "update", "tween", "late", "visible"], Journal.OfFrame(0));
-        Assert.Equal(["input", "fixed", "start", "update", "delayed", "routine", "tween", "late", "destroy", "invisible"], Journal.OfFrame(1));
+        // Start comes before everything per-frame, the first fixed step included.
+        Assert.Equal(["start", "fixed", "update", "tween", "late", "visible"], Journal.OfFrame(0));
+        Assert.Equal(["input", "start", "fixed", "update", "delayed", "routine", "tween", "late", "destroy", "invisible"], Journal.OfFrame(1));
     }
 
     sealed class LifeProbe : Component
@@ -176,6 +176,114 @@ public sealed class FrameOrderTests
         host.Step();
 
         Assert.Equal(["awake", "enable", "start", "update"], Journal.entries);
+    }
+
+    // Writes its lifecycle and its trigger contacts; sits on a kinematic trigger box.
+    sealed class ContactLife : Component
+    {
+        protected internal override void Start() => Journal.WriteInFrame("start");
+
+        protected internal override void FixedUpdate() => Journal.WriteInFrame("fixed");
+
+        protected internal override void OnTriggerEnter(Collider other) => Journal.WriteInFrame("enter " + other.name);
+
+        protected internal override void Update() => Journal.WriteInFrame("update");
+    }
+
+    static SceneObject SpawnOverlapping(string name)
+    {
+        var so = new SceneObject(name);
+        var box = so.AddComponent<BoxCollider>();
+        box.isTrigger = true;
+        so.AddComponent<Rigidbody>().isKinematic = true;
+        so.AddComponent<ContactLife>();
+        return so;
+    }
+
+    public enum SpawnMoment { BetweenFrames, DelayedCall, Update, FixedStep, Contact }
+
+    sealed class SpawnAt : Component
+    {
+        public SpawnMoment moment;
+        bool done;
+
+        void Spawn()
+        {
+            if (done || Time.frameCount < 1)
+                return;
+            done = true;
+            Journal.WriteInFrame("spawn");
+            SpawnOverlapping("Spawned");
+        }
+
+        protected internal override void Start()
+        {
+            if (moment == SpawnMoment.DelayedCall)
+                Invoke(nameof(Spawn), 0.02f);
+        }
+
+        protected internal override void FixedUpdate()
+        {
+            if (moment == SpawnMoment.FixedStep)
+                Spawn();
+        }
+
+        protected internal override void Update()
+        {
+            if (moment == SpawnMoment.Update)
+                Spawn();
+        }
+
+        protected internal override void OnTriggerEnter(Collider other)
+        {
+            if (moment == SpawnMoment.Contact && other.name == "Mover")
+                Spawn();
+        }
+    }
+
+    [Theory]
+    [InlineData(SpawnMoment.BetweenFrames)]
+    [InlineData(SpawnMoment.DelayedCall)]
+    [InlineData(SpawnMoment.Update)]
+    [InlineData(SpawnMoment.FixedStep)]
+    [InlineData(SpawnMoment.Contact)]
+    public void ObjectEnabledAnywhereInAFrame_StartsBeforeItsFirstFixedStepAndContact(SpawnMoment moment)
+    {
+        // Three fixed steps per frame, so a spawn inside one still has steps of its frame to come.
+        using var host = new HeadlessHost(frameDelta: 3 * Clock.FixedStep, build: _ =>
+        {
+            // A solid box where everything spawns, so the first physics step after the spawn
+            // reports a contact.
+            var floor = new SceneObject("Floor");
+            floor.AddComponent<BoxCollider>();
+            var spawner = new SceneObject("Spawner");
+            spawner.AddComponent<SpawnAt>().moment = moment;
+            var box = spawner.AddComponent<BoxCollider>();
+            box.isTrigger = true;
+            box.center = new Vector3(10f, 0f, 0f);
+            spawner.AddComponent<Rigidbody>().isKinematic = true;
+            var mover = new SceneObject("Mover");
+            mover.AddComponent<BoxCollider>().isTrigger = true;
+            mover.AddComponent<Rigidbody>().isKinematic = true;
+            mover.transform.position = new Vector3(-10f, 0f, 0f);
+        });
+        host.Step();
+        if (moment == SpawnMoment.BetweenFrames)
+        {
+            Journal.WriteInFrame("spawn");
+            SpawnOverlapping("Spawned");
+        }
+        if (moment == SpawnMoment.Contact)
+            host.scene.roots.First(r => r.name == "Mover").position = new Vector3(10f, 0f, 0f);
+        host.Step(2);
+
+        var seen = Journal.entries.Select(e => e[(e.IndexOf(':') + 1)..]).ToList();
+        var spawn = seen.IndexOf("spawn");
+        Assert.True(spawn >= 0, string.Join(", ", seen));
+        var after = seen.Skip(spawn + 1).ToList();
+        Assert.Equal("start", after[0]);
+        Assert.Contains("enter Floor", after);
+        Assert.Single(after, e => e == "start");
     }
 
     sealed class Counter : Component

@@ -60,12 +60,17 @@ public sealed class RotationTests
         Assert.Equal(45f, Quat.ToEuler(q).Y, 3);
     }
 
-    [Fact]
-    public void LookRotation_StraightUp_StillGivesAValidRotation()
+    [Theory]
+    [InlineData(1f, -90f)]
+    [InlineData(-1f, 90f)]
+    public void LookRotation_AlongTheUpAxis_TurnsTheShortestWayFromForward(float y, float pitch)
     {
-        var q = Quat.LookRotation(Vec.up);
+        var q = Quat.LookRotation(new Vector3(0f, y, 0f));
 
-        Near(Vec.up, Vector3.Transform(Vec.forward, q));
+        Near(new Vector3(0f, y, 0f), Vector3.Transform(Vec.forward, q));
+        // A pure pitch: right stays right, no yaw or roll sneaks in.
+        Near(Vec.right, Vector3.Transform(Vec.right, q));
+        Assert.Equal(MathF.Abs(pitch), Quat.Angle(Quaternion.Identity, q), 2);
         Assert.Equal(1f, q.Length(), 4);
     }
 

@@ -33,6 +33,42 @@ public sealed class TransformTests : IDisposable
     }
 
     [Fact]
+    public void UnderANonUniformlyScaledParent_ATurnedChildMapsPointsThroughTheFullMatrix()
+    {
+        // Scale (2, 1, 1), then a child turned 45 degrees: the grandchild's space is sheared.
+        var a = new SceneObject("A").transform;
+        a.localScale = new Vector3(2f, 1f, 1f);
+        var b = new SceneObject("B", a).transform;
+        b.localRotation = Quat.Euler(0f, 45f, 0f);
+        var c = new SceneObject("C", b).transform;
+        c.localPosition = new Vector3(1f, 0f, 0f);
+
+        var s = MathF.Sqrt(0.5f);
+        // (1, 0, 0) turned 45 degrees about y is (s, 0, -s); the parent doubles x.
+        var expected = new Vector3(2f * s, 0f, -s);
+        Near(expected, b.TransformPoint(new Vector3(1f, 0f, 0f)));
+        Near(expected, c.position);
+        Near(new Vector3(1f, 0f, 0f), b.InverseTransformPoint(expected));
+        Near(expected, Vector3.Transform(Vector3.Zero, c.localToWorldMatrix));
+        Near(expected + new Vector3(2f * s, 0f, -s), c.TransformPoint(new Vector3(1f, 0f, 0f)));
+
+        // Setting a world position under the sheared parent lands exactly there.
+        c.position = new Vector3(1f, 2f, 3f);
+        Near(new Vector3(1f, 2f, 3f), c.position);
+    }
+
+    [Fact]
+    public void InverseTransformPoint_UnderAZeroScale_MapsThatAxisToZero()
+    {
+        var hidden = new SceneObject("Hidden").transform;
+        hidden.localScale = Vector3.Zero;
+        Near(Vector3.Zero, hidden.InverseTransformPoint(new Vector3(3f, 4f, 5f)));
+        var child = new SceneObject("Child", hidden).transform;
+        child.position = new Vector3(1f, 1f, 1f);
+        Assert.False(float.IsNaN(child.localPosition.X));
+    }
+
+    [Fact]
     public void MovingAParent_MovesAChildWhosePoseWasAlreadyRead()
     {
         var parent = new SceneObject("Parent").transform;

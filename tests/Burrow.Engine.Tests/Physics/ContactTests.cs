@@ -58,6 +58,9 @@ public class ContactTests
     public void CollisionEnter_SolidPairs_ReportOnceWithOpposedNormals()
     {
         using var host = ProbeAndWall(trigger: false);
+        var body = probe.GetComponent<Rigidbody>()!;
+        body.isKinematic = false;
+        body.useGravity = false;
         for (var z = 3.6f; z < 4.6f; z += 0.1f)
         {
             probe.transform.position = new Vector3(0, 0, z);
@@ -67,6 +70,72 @@ public class ContactTests
         Assert.Equal(["collision Probe"], wallLog.log);
         Assert.Equal(-Vector3.UnitZ, probeLog.lastNormal);
         Assert.Equal(Vector3.UnitZ, wallLog.lastNormal);
+    }
+
+    public enum BodyKind { None, Kinematic, Dynamic }
+
+    [Theory]
+    [InlineData(BodyKind.Kinematic, BodyKind.None, false)]
+    [InlineData(BodyKind.Kinematic, BodyKind.Kinematic, false)]
+    [InlineData(BodyKind.Dynamic, BodyKind.None, true)]
+    [InlineData(BodyKind.Kinematic, BodyKind.Dynamic, true)]
+    [InlineData(BodyKind.Dynamic, BodyKind.Dynamic, true)]
+    public void SolidPairs_CollideOnlyWhereADynamicBodyTakesPart(BodyKind first, BodyKind second, bool collides)
+    {
+        BoxCollider a = null!, b = null!;
+        using var host = Host(_ =>
+        {
+            a = Box("A", Vector3.Zero);
+            b = Box("B", new Vector3(0, 0, 5));
+            probeLog = Record(a);
+            wallLog = Record(b);
+        });
+        foreach (var (collider, kind) in new[] { (a, first), (b, second) })
+        {
+            if (kind == BodyKind.None)
+                continue;
+            var rb = Body(collider, kind == BodyKind.Kinematic);
+            rb.useGravity = false;
+        }
+        host.Step();
+        a.transform.position = new Vector3(0, 0, 4.5f);
+        host.Step(2);
+
+        Assert.Equal(collides ? ["collision B"] : [], probeLog.log);
+        Assert.Equal(collides ? ["collision A"] : [], wallLog.log);
+    }
+
+    sealed class Sleeper : Component
+    {
+        public readonly List<string> log = new();
+
+        protected internal override void OnTriggerEnter(Collider other) => log.Add("enter " + other.name);
+
+        protected internal override void OnTriggerExit(Collider other) => log.Add("exit " + other.name);
+
+        protected internal override void OnCollisionEnter(Collision collision) => log.Add("collision " + collision.collider.name);
+    }
+
+    [Fact]
+    public void TriggerMessages_ReachADisabledComponent_CollisionsDoNot()
+    {
+        Sleeper sleeper = null!;
+        BoxCollider solid = null!;
+        using var host = ProbeAndWall(trigger: true);
+        sleeper = wall.sceneObject.AddComponent<Sleeper>();
+        sleeper.enabled = false;
+        solid = Box("Solid", new Vector3(0, 0, 5.3f));
+        var body = Body(solid, kinematic: false);
+        body.useGravity = false;
+        host.Step();
+        probe.transform.position = new Vector3(0, 0, 4.5f);
+        host.Step();
+        probe.transform.position = Vector3.Zero;
+        host.Step();
+
+        Assert.Equal(["enter Probe", "exit Probe"], sleeper.log);
+        Assert.DoesNotContain(sleeper.log, e => e.StartsWith("collision", StringComparison.Ordinal));
+        Assert.Contains("collision Solid", wallLog.log);
     }
 
     [Fact]
@@ -90,9 +159,10 @@ public class ContactTests
 
         Body(holderLog);
         host.Step();
+        // The kinematic bumper against the static wall is no collision; the gate's trigger counts.
         Assert.Equal(["enter Wall"], probeLog.log);
-        Assert.Equal(["enter Wall", "collision Wall"], holderLog.log);
-        Assert.Equal(["enter Gate", "collision Bumper"], wallLog.log);
+        Assert.Equal(["enter Wall"], holderLog.log);
+        Assert.Equal(["enter Gate"], wallLog.log);
     }
 
     [Fact]

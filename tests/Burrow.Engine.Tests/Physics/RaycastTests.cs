@@ -37,6 +37,24 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Raycast_WithoutAMask_PassesTheIgnoreRaycastLayer()
+    {
+        // Broken crate pieces lie on layer 2 over the ground; the vehicle's ground ray must pass them.
+        using var host = Host(_ =>
+        {
+            Box("Piece", new Vector3(0, -0.5f, 0), new Vector3(1f, 0.2f, 1f), layer: LayerMask.IgnoreRaycastLayer);
+            Box("Ground", new Vector3(0, -2f, 0));
+        });
+        Assert.Equal("Ignore Raycast", LayerMask.LayerToName(LayerMask.IgnoreRaycastLayer));
+
+        Assert.True(Physics.Raycast(Vector3.Zero, -Vector3.UnitY, out var hit, 5f));
+        Assert.Equal("Ground", hit.collider.name);
+        Assert.True(Physics.Raycast(Vector3.Zero, -Vector3.UnitY, out hit, 5f, LayerMask.Everything));
+        Assert.Equal("Piece", hit.collider.name);
+        Assert.False(Physics.Raycast(Vector3.Zero, -Vector3.UnitY, 1f));
+    }
+
+    [Fact]
     public void Raycast_FromInsideOwnBoxAndGateVolume_FindsGroundBelow()
     {
         using var host = Host(_ =>

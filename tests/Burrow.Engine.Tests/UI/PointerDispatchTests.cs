@@ -250,17 +250,23 @@ public sealed class PointerDispatchTests : IDisposable
     }
 
     [Fact]
-    public void EachHandler_BubblesOnItsOwn_AndReachesEveryComponentOfTheReceiver()
+    public void EachHandler_BubblesOnItsOwn_AndReachesEveryComponentOfTheReceiver_ButTheReleaseOnlyThePressReceiver()
     {
         var panel = UiFixture.Widget(canvas, "Panel", new Vector2(540f, 960f), new Vector2(600f, 600f));
         panel.AddComponent<UpOnly>();
         var item = UiFixture.Widget(panel.transform, "Item", new Vector2(540f, 960f), new Vector2(100f, 100f));
         item.AddComponent<PressAndClick>();
         item.AddComponent<PressAndClick>();
+        // A release handler alone, with nothing taking the press, hears nothing either.
+        UiFixture.Widget(canvas, "Lonely", new Vector2(100f, 100f), new Vector2(100f, 100f)).AddComponent<UpOnly>();
+        // The press receiver that handles the release hears it.
+        Widget("Both", 900f, 100f, 100f);
 
         host.Tap(new Vector2(540f, 960f));
+        host.Tap(new Vector2(100f, 100f));
+        host.Tap(new Vector2(900f, 100f));
 
-        Assert.Equal(["down Item", "down Item", "up-only Panel", "click Item", "click Item"], events);
+        Assert.Equal(["down Item", "down Item", "click Item", "click Item", "down Both", "up Both", "click Both"], events);
     }
 
     [Fact]

@@ -32,6 +32,9 @@ public class TuningTests
         Assert.Null(ui);
         var shop = ContentJson.Read<ShopTuning>(ContentFolder.Tuning(ShopTuning.FileName), out var error);
         Assert.Null(error);
-        Assert.True(shop!.carOpenLevels.Length >= 2);
+        Assert.NotNull(shop);
+        var market = ContentJson.Read<MarketTuning>(ContentFolder.Tuning(MarketTuning.FileName), out var marketError);
+        Assert.Null(marketError);
+        Assert.Empty(market!.Problems());
     }
 }

@@ -48,12 +48,39 @@ public class PublisherKitTests : DriveTest
     }
 
     [Fact]
-    public void MissingRemoteFile_ChangesNothing()
+    public void MissingRemoteFiles_ChangeNothing()
     {
+        PublisherKit.servedConfigPath = Path.Combine(Path.GetTempPath(), $"burrow-absent-{Guid.NewGuid():N}.ini");
         PublisherKit.remoteConfigPath = Path.Combine(Path.GetTempPath(), $"burrow-absent-{Guid.NewGuid():N}.ini");
         var r = new TouchController.Remote { cameraSD = 7, remoteLevelOrder = 2 };
         PublisherKit.LoadRemoteData(r);
         Assert.Equal(7, r.cameraSD);
         Assert.Equal(2, r.remoteLevelOrder);
+    }
+
+    [Fact]
+    public void ShippedServedValues_ApplyUnderThePlayersOwnFile()
+    {
+        var path = Path.Combine(Path.GetTempPath(), $"burrow-remote-{Guid.NewGuid():N}.ini");
+        File.WriteAllText(path, "remoteLevelOrder = 2\n");
+        try
+        {
+            PublisherKit.remoteConfigPath = path;
+            var r = new TouchController.Remote { remoteLevelOrder = 1, levelUI = 0, cameraSD = 5 };
+            PublisherKit.LoadRemoteData(r);
+            // The player's file wins where it speaks; the served file fills in the rest.
+            Assert.Equal(2, r.remoteLevelOrder);
+            Assert.Equal(1, r.levelUI);
+            Assert.Equal(5, r.cameraSD);
+
+            PublisherKit.remoteConfigPath = Path.Combine(Path.GetTempPath(), $"burrow-absent-{Guid.NewGuid():N}.ini");
+            r = new TouchController.Remote { remoteLevelOrder = 1, levelUI = 0 };
+            PublisherKit.LoadRemoteData(r);
+            Assert.Equal((0, 1), (r.remoteLevelOrder, r.levelUI));
+        }
+        finally
+        {
+            File.Delete(path);
+        }
     }
 }

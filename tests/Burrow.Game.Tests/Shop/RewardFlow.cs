@@ -15,6 +15,21 @@ public static class RewardFlow
 {
     public static EUISystem ui => EUISystem.instance;
 
+    /// <summary>The cars the reward tests count on, by the level each opens at; the shipped list may change.</summary>
+    public static readonly int[] carLevels = [1, 4, 8, 13, 19, 26];
+
+    /// <summary>Puts the cars of <see cref="carLevels"/> in place of the shipped ones.</summary>
+    public static void UseTestCars()
+    {
+        var cars = new EUISystem.CAR[carLevels.Length];
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var shipped = i < ui.carArray.Length ? ui.carArray[i] : null;
+            cars[i] = new EUISystem.CAR { openLevel = carLevels[i], index = i, rTexture = shipped?.rTexture ?? new RenderTexture(64, 64) };
+        }
+        ui.carArray = cars;
+    }
+
     /// <summary>A level won on saved level <paramref name="levelBig"/> (so L is one more), with the vehicle kept from digging.</summary>
     public static GameFixture Won(int levelBig, Action<MemoryKeyValueStore>? save = null, Action<GameFixture>? beforeWin = null)
     {
@@ -28,6 +43,7 @@ public static class RewardFlow
         game.order.levelOrderNo = 0;
         game.KeepVehicleFromDigging();
         game.Load(TestLevels.Plain(1));
+        UseTestCars();
         beforeWin?.Invoke(game);
         game.gm.StartGame();
         GameFixture.Dig(game.gm.currentGround, 170);

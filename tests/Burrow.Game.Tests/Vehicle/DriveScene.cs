@@ -72,6 +72,12 @@ public sealed class DriveScene : IDisposable
         gm.coinPanelGamePlay = SceneObject.CreateUI("CoinPanel", canvas, false);
         boosterPanel = SceneObject.CreateUI("BoosterPanel", canvas, false);
         gm.boosterRVPanel = boosterPanel;
+        gm.feverModePanel = SceneObject.CreateUI("FeverPanel", canvas, false);
+        gm.flashPanel = SceneObject.CreateUI("FlashPanel", canvas, false);
+        gm.extraFuelPanel = SceneObject.CreateUI("ExtraFuelPanel", canvas, false);
+        gm.fuelFailPanel = SceneObject.CreateUI("FuelFailPanel", canvas, false);
+        gm.fuelFailCounting = SceneObject.CreateUI("Counting", canvas).AddComponent<Text>();
+        gm.fuelFailFillImage = SceneObject.CreateUI("CountingFill", canvas).AddComponent<Image>();
         tutorial = new SceneObject("Tutorial", world, false);
         gm.tutorial = tutorial;
         gmObj.SetActive(true);

@@ -5,6 +5,7 @@ public class RemoteTuningTests : DriveTest
     [Fact]
     public void WithoutRemoteValues_TheDefaultsAndForcedSwitchesApply()
     {
+        PublisherKit.servedConfigPath = Path.Combine(Path.GetTempPath(), "burrow-tests-no-served-config.ini");
         using var s = new DriveScene();
         s.gm.showLevelInGame = true;
         s.host.Step();
@@ -59,11 +60,13 @@ public class RemoteTuningTests : DriveTest
         s.host.StepSeconds(0.5f);
         Assert.True(s.cam.isStatic);
         Assert.Equal(2, LevelOrderManager.levelOrderManager.levelOrderNo);
+        // The served configuration showed the level numbers; a late "hide" is stored, not applied.
+        Assert.True(s.gm.showLevelInGame);
         s.tc.remoteDeger.cameraSD = 0;
-        s.tc.remoteDeger.levelUI = 1;
+        s.tc.remoteDeger.levelUI = 0;
         s.host.StepSeconds(2f);
         Assert.True(s.cam.isStatic);
-        Assert.False(s.gm.showLevelInGame);
+        Assert.True(s.gm.showLevelInGame);
     }
 
     [Fact]

@@ -49,11 +49,11 @@ public class VehicleTemplateTests : DriveTest
     }
 
     [Fact]
-    public void CarModels_AreAtLeastSixDistinctShapes_EachWithAGrowingBody()
+    public void CarModels_AreAtLeastEightDistinctShapes_EachWithAGrowingBody()
     {
         using var s = new DriveScene();
         var cars = s.player.myDozers;
-        Assert.True(cars.Length >= 6);
+        Assert.True(cars.Length >= 8);
         var shapes = cars.Select(c => string.Join(",", c.transform.GetChild(0).sceneObject.GetComponentsInChildren<MeshRenderer>(true)
             .Select(r => r.sceneObject.name + r.mesh.name))).Distinct().Count();
         Assert.Equal(cars.Length, shapes);
@@ -65,7 +65,8 @@ public class VehicleTemplateTests : DriveTest
     [InlineData(0, 0)]
     [InlineData(3, 3)]
     [InlineData(5, 5)]
-    [InlineData(99, 5)]
+    [InlineData(8, 8)]
+    [InlineData(99, 8)]
     [InlineData(-4, 0)]
     public void SelectCarOnPlayer_ShowsExactlyTheSelectedCar(int activeCar, int shown)
     {

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>The fever mode's effect templates: the fire trail every vehicle carries and the speed-pad burst.</summary>
+public static class FeverEffectsBuilder
+{
+    /// <summary>Seconds the speed-pad burst lives before it removes itself.</summary>
+    public const float BoostLifetime = 1.5f;
+
+    // Unlit and white, so each particle shows its own colour at full strength.
+    static Material Glow() => new("Fever Glow", Color.white) { unlit = true };
+
+    /// <summary>
+    /// The fire trail: looping flames, hot core first, that leave their particles where the vehicle
+    /// was, so a moving vehicle draws a trail of fire behind it.
+    /// </summary>
+    public static SceneObject BuildFireTrail(Transform templates, Color[] colours)
+    {
+        var glow = Glow();
+        var root = new SceneObject("FireTrail", templates);
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var layer = new SceneObject("Flame", root.transform);
+            layer.transform.localPosition = new Vector3(0f, 0.25f, 0f);
+            var ps = layer.AddComponent<ParticleSystem>();
+            ps.loop = true;
+            ps.duration = 1f;
+            ps.burstCount = 0;
+            ps.rateOverTime = 38f - i * 8f;
+            ps.startSpeed = 1.1f + i * 0.4f;
+            ps.startLifetime = 0.45f + i * 0.15f;
+            ps.startSize = 0.42f - i * 0.08f;
+            ps.coneAngle = 18f + i * 10f;
+            ps.gravityModifier = -0.15f;
+            ps.maxParticles = 60;
+            ps.startColor = colours[i];
+            ps.material = glow;
+        }
+        return root;
+    }
+
+    /// <summary>The burst of a speed pad taken: sparks flying up and out, gone after <see cref="BoostLifetime"/> s.</summary>
+    public static SceneObject BuildBoostBurst(Transform templates, Color[] colours)
+    {
+        var glow = Glow();
+        var root = new SceneObject("BoostParticle", templates);
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var burst = new SceneObject("Burst", root.transform);
+            var ps = burst.AddComponent<ParticleSystem>();
+            ps.burstCount = 36;
+            ps.startSpeed = 6f - i * 1.5f;
+            ps.startLifetime = 0.8f;
+            ps.startSize = 0.22f;
+            ps.coneAngle = 55f;
+            ps.gravityModifier = 0.8f;
+            ps.startColor = colours[i];
+            ps.material = glow;
+        }
+        root.AddComponent<Destroyer>().destroyTime = BoostLifetime;
+        return root;
+    }
+}

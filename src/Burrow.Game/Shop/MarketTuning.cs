@@ -1,0 +1,85 @@
+using System.Globalization;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>The cars of the market and the market's labels, as content/tuning/market.json holds them.</summary>
+public sealed class MarketTuning
+{
+    public const string FileName = "market.json";
+
+    /// <summary>One car: which model it shows and from which level the market offers it.</summary>
+    public sealed class Car
+    {
+        public string model { get; set; } = "";
+        public int openLevel { get; set; } = 1;
+    }
+
+    /// <summary>The cars in market order, the starting car first; a car's index is its place here.</summary>
+    public Car[] cars { get; set; } = Defaults();
+
+    public string title { get; set; } = "CARS";
+
+    /// <summary>The locked face's reason; {0} is the level that opens the car.</summary>
+    public string lockedLevel { get; set; } = "LEVEL {0}";
+    public string claim { get; set; } = "FREE";
+    public string selected { get; set; } = "DRIVING";
+    public string owned { get; set; } = "DRIVE";
+    public string close { get; set; } = "DONE";
+    public string badge { get; set; } = "!";
+
+    /// <summary>Every car model once, opening over the first forty levels.</summary>
+    public static Car[] Defaults()
+    {
+        int[] levels = [1, 3, 6, 10, 15, 20, 26, 33, 40];
+        var cars = new Car[CarModels.count];
+        for (var i = 0; i < cars.Length; i++)
+            cars[i] = new Car { model = CarModels.names[i], openLevel = i < levels.Length ? levels[i] : 40 };
+        return cars;
+    }
+
+    /// <summary>The model index of car <paramref name="car"/>.</summary>
+    public int ModelOf(int car) => Array.IndexOf(CarModels.names, cars[car].model);
+
+    /// <summary>What is wrong with the car list, one reason per problem; empty when it can be used.</summary>
+    public List<string> Problems()
+    {
+        var problems = new List<string>();
+        if (cars is null || cars.Length < 2)
+        {
+            problems.Add("\"cars\" needs at least two cars (the market opens with the second car's level)");
+            return problems;
+        }
+        for (var i = 0; i < cars.Length; i++)
+        {
+            var c = cars[i];
+            var at = string.Create(CultureInfo.InvariantCulture, $"cars[{i}]");
+            if (c is null)
+            {
+                problems.Add($"{at} is empty");
+                continue;
+            }
+            if (Array.IndexOf(CarModels.names, c.model) < 0)
+                problems.Add($"{at}.model \"{c.model}\" is not one of {string.Join(", ", CarModels.names)}");
+            if (c.openLevel < 1)
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"{at}.openLevel {c.openLevel} is below 1"));
+            // The gift bar measures the way from one car's level to the next, so the levels climb.
+            else if (i > 0 && cars[i - 1] is { } before && c.openLevel < before.openLevel)
+                problems.Add(string.Create(CultureInfo.InvariantCulture, $"{at}.openLevel {c.openLevel} is below the car before it ({before.openLevel})"));
+        }
+        return problems;
+    }
+
+    /// <summary>Reads the file; a car list that cannot be used is reported and the built-in cars take its place.</summary>
+    public static MarketTuning Load()
+    {
+        var tuning = ContentJson.ReadTuning(FileName, () => new MarketTuning());
+        var problems = tuning.Problems();
+        if (problems.Count > 0)
+        {
+            Log.Error($"Tuning {FileName}: {string.Join("; ", problems)}; using the built-in cars");
+            tuning.cars = Defaults();
+        }
+        return tuning;
+    }
+}
