@@ -35,7 +35,7 @@ internal static class AutoplayBench
         Play(1, false);
         var result = Play(levels, trace);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc}"));
+            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} fevers={result.fevers}"));
         return result.won == levels ? 0 : 1;
     }
 
@@ -50,7 +50,7 @@ internal static class AutoplayBench
             $"{seconds,7:0.0}s level {PrefManager.GetLevelBig()} stage {PrefManager.GetLevel()} started={gm.isGameStarted} fin={gm.isLevelFin} dug {dug} at {pos} heading {TouchController.tch.angle:0} pressed={TouchController.tch.isPressed} ad={PublisherKit.onScreen} clear={gm.levelClearPanel.activeSelf} start={gm.startPanel.activeSelf} t={Time.timeScale}");
     }
 
-    internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc);
+    internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc, int fevers);
 
     internal static Result Play(int levels, bool trace = false)
     {
@@ -82,6 +82,6 @@ internal static class AutoplayBench
         var tried = Math.Min(levels, won + (frames >= maxFrames ? 1 : 0));
         Array.Sort(allocs, 0, frames);
         var median = frames > 0 ? allocs[frames / 2] : 0;
-        return new Result(won, Math.Max(tried, won), frames * (double)host.frameDelta, watch.Elapsed.TotalSeconds, median);
+        return new Result(won, Math.Max(tried, won), frames * (double)host.frameDelta, watch.Elapsed.TotalSeconds, median, pilot.fevers);
     }
 }

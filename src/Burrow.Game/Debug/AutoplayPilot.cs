@@ -64,6 +64,8 @@ public sealed partial class AutoplayPilot
         var gm = GameManager.gm;
         if (gm == null)
             return;
+        if (FeverTick(gm, dt))
+            return;
 
         var ad = AdButton();
         if (ad is not null)
