@@ -35,6 +35,9 @@ public static class GameScene
         var fever = FeverSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
         var gm = FlowSceneBuilder.BuildManager(ctx, screens);
+        VehicleEffectsBuilder.Build(ctx, gm);
+        ServicePanelsBuilder.Build(ctx, gm);
+        DebugPanelBuilder.Build(ctx, gm);
         FeverSceneBuilder.Wire(ctx, gm, fever);
     }
 }

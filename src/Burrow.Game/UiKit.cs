@@ -4,7 +4,7 @@ using Burrow.Engine;
 namespace Burrow.Game;
 
 /// <summary>Layout helpers for the game's panels on the 1080×1920 canvas.</summary>
-internal static class UiKit
+internal static partial class UiKit
 {
     /// <summary>A rectangle of <paramref name="size"/> centred at <paramref name="anchor"/> (fractions of the parent) plus <paramref name="offset"/>.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, bool active = true)

@@ -80,6 +80,7 @@ public sealed class GameFixture : IDisposable
         Haptics.Reset();
         ReviewService.Reset();
         AppServicesSdk.Reset();
+        LocalNotifications.Reset();
     }
 
     public void Dispose() => host.Dispose();

@@ -26,6 +26,7 @@ public sealed unsafe class DesktopHost : IDisposable
     Scene? current;
     bool windowOpen;
     bool storeOpen;
+    DbusNotificationPresenter? notifications;
     bool screenshotRequested;
     bool captureRequested;
     FrameCapture? captured;
@@ -84,6 +85,7 @@ public sealed unsafe class DesktopHost : IDisposable
         audio = new AudioBackend();
         audio.Open();
         OpenStore();
+        OpenNotifications();
 
         current = new Scene(options.seed ?? Environment.TickCount);
         Scene.current = current;
@@ -162,6 +164,17 @@ public sealed unsafe class DesktopHost : IDisposable
             return;
         Prefs.Use(new SqliteKeyValueStore(Path.Combine(dataFolder, DataFolder.StoreFileName)));
         storeOpen = true;
+    }
+
+    // The reminder schedule lives beside the store; the desktop's notification service shows it.
+    void OpenNotifications()
+    {
+        if (!options.openStore)
+            return;
+        // Without a usable data folder the schedule stays in memory, as progress does.
+        Burrow.Game.LocalNotifications.schedulePath = dataFolderUsable ? Path.Combine(dataFolder, Burrow.Game.LocalNotifications.ScheduleFileName) : null;
+        notifications = new DbusNotificationPresenter();
+        Burrow.Game.LocalNotifications.presenter = notifications;
     }
 
     void CloseStore()
@@ -410,6 +423,8 @@ public sealed unsafe class DesktopHost : IDisposable
             current = null;
         }
         CloseStore();
+        notifications?.Dispose();
+        notifications = null;
         if (dataFolder.Length > 0 && DataFolder.chosenFolder == dataFolder)
             DataFolder.Use(previousDataFolder);
         audio?.Dispose();

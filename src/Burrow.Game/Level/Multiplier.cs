@@ -81,6 +81,7 @@ public class Multiplier : Component
         var p = GameManager.gm.player;
         var c = p.cloneNumber;
         p.cloneNumber = isPlus ? c + myMultiplier : myMultiplier * Math.Max(c, 1);
+        p.OpenClones();
         Log.Info("GetClone Opened");
         sceneObject.SetActive(false);
     }

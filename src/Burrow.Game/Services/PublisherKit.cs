@@ -17,7 +17,7 @@ public enum AdOnScreen
 /// Every request and every change of state goes to the log. All callbacks run on the main thread,
 /// from the overlay's buttons.
 /// </summary>
-public static class PublisherKit
+public static partial class PublisherKit
 {
     public const string RewardedUnit = "desktop-rewarded";
     public const string InterstitialUnit = "desktop-interstitial";
@@ -337,6 +337,9 @@ public static class PublisherKit
         rewardUnlocked = false;
         presenter = null;
         remoteConfigPath = null;
+        consentStatus = ConsentStatus.Applies;
+        debuggerVisible = false;
+        panels = null;
         servedConfigPath = null;
     }
 }

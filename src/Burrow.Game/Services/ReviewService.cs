@@ -45,11 +45,23 @@ public sealed class ReviewService
         return op;
     }
 
+    /// <summary>The in-game review card of the current scene; without one the flow shows nothing.</summary>
+    public static ReviewDialogView? presenter { get; internal set; }
+
+    /// <summary>Saved once the player has chosen to rate: the card is not offered again.</summary>
+    public const string RatedKey = "review_rated";
+
+    /// <summary>Shows the review card; the launch completes when the player answers it, at once when no card is shown.</summary>
     public Operation<Ticket> LaunchReviewFlow(Ticket? ticket)
     {
         launches++;
         Log.Info("Store review flow launched");
-        return new Operation<Ticket> { result = ticket, isDone = true };
+        var op = new Operation<Ticket> { result = ticket };
+        if (ticket is null || presenter == null || Prefs.GetInt(RatedKey, 0) == 1)
+            op.isDone = true;
+        else
+            presenter.Open(() => op.isDone = true);
+        return op;
     }
 
     public static void Reset()
@@ -57,5 +69,6 @@ public sealed class ReviewService
         requests = 0;
         launches = 0;
         simulatedError = 0;
+        presenter = null;
     }
 }

@@ -92,7 +92,7 @@ public partial class Player : Component
             inDozerOpenAnim = false;
         }
         StartUpgraded();
-        speedMultiplier = 1f + MarketPrefs.upgradeSpeedIndex * 0.05f;
+        UpgradedSpeed();
     }
 
     void StartFromDeep()
