@@ -70,4 +70,49 @@ public sealed class PointerTrackerTests : IDisposable
         Assert.Equal(PointerAction.Up, Assert.Single(host.scene.input.pointerEvents).action);
         Assert.False(tracker.isHeld);
     }
+
+    List<PointerEvent> Edges(bool down, bool wentDown, bool wentUp, float px = 960f, float py = 540f)
+    {
+        tracker.Sample(down, wentDown, wentUp, new Vector2(px, py), Width, Height, host.scene.input);
+        host.Step();
+        return host.scene.input.pointerEvents.ToList();
+    }
+
+    // Each row: the button's state and edges over a few frames, and every event the engine gets.
+    [Theory]
+    [InlineData("up,went-up", "Down Up")]                         // pressed and released between two frames
+    [InlineData("up,went-down", "Down Up")]                       // the same, seen through the press edge
+    [InlineData("down+went-down|down|up+went-up", "Down Up")]     // an ordinary click
+    [InlineData("down+went-down|down+went-down", "Down Up Down")] // released and pressed again between frames
+    [InlineData("up,went-up|up,went-up|up,went-up", "Down Up Down Up Down Up")] // three light taps, none lost
+    [InlineData("up|up", "")]
+    public void EveryPressAndRelease_ReachesTheEngine_InOrder(string frames, string expected)
+    {
+        var all = new List<PointerAction>();
+        foreach (var f in frames.Split('|'))
+        {
+            var parts = f.Replace(",", "+").Split('+');
+            all.AddRange(Edges(parts[0] == "down", parts.Contains("went-down"), parts.Contains("went-up")).Select(e => e.action));
+        }
+        Assert.Equal(expected, string.Join(" ", all));
+    }
+
+    [Fact]
+    public void AQuickTap_ClicksAButton()
+    {
+        var clicks = 0;
+        var canvasObj = SceneObject.CreateUI("Canvas", null);
+        canvasObj.AddComponent<Canvas>();
+        var canvas = canvasObj.rectTransform!;
+        canvas.sizeDelta = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        canvas.pivot = Vector2.Zero;
+        var buttonObj = SceneObject.CreateUI("Button", canvas);
+        buttonObj.rectTransform!.sizeDelta = new Vector2(400f, 400f);
+        buttonObj.rectTransform.position = new Vector3(540f, 960f, 0f);
+        buttonObj.AddComponent<Image>();
+        buttonObj.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        host.Step();
+        Edges(false, false, true);
+        Assert.Equal(1, clicks);
+    }
 }

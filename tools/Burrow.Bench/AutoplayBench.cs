@@ -35,7 +35,7 @@ internal static class AutoplayBench
         Play(1, false);
         var result = Play(levels, trace);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} fevers={result.fevers}"));
+            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} car={lastCar} fevers={result.fevers}"));
         return result.won == levels ? 0 : 1;
     }
 
@@ -49,6 +49,9 @@ internal static class AutoplayBench
         return string.Create(CultureInfo.InvariantCulture,
             $"{seconds,7:0.0}s level {PrefManager.GetLevelBig()} stage {PrefManager.GetLevel()} started={gm.isGameStarted} fin={gm.isLevelFin} dug {dug} at {pos} heading {TouchController.tch.angle:0} pressed={TouchController.tch.isPressed} ad={PublisherKit.onScreen} clear={gm.levelClearPanel.activeSelf} start={gm.startPanel.activeSelf} t={Time.timeScale}");
     }
+
+    // The car the last run ended with: the pilot picks one in the market once it opens.
+    static int lastCar;
 
     internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc, int fevers);
 
@@ -78,6 +81,7 @@ internal static class AutoplayBench
                 Console.Error.WriteLine(Describe(frames * host.frameDelta));
         }
         watch.Stop();
+        lastCar = MarketPrefs.activeCar;
         var won = PrefManager.GetLevelBig() - firstLevel;
         var tried = Math.Min(levels, won + (frames >= maxFrames ? 1 : 0));
         Array.Sort(allocs, 0, frames);

@@ -14,6 +14,8 @@ internal static class Program
                 return RenderBench.Run(rest);
             case "autoplay":
                 return AutoplayBench.Run(rest);
+            case "shots":
+                return ShotsBench.Run(rest);
             default:
                 Console.Error.WriteLine("usage: Burrow.Bench physics | render | autoplay --levels N");
                 return 2;

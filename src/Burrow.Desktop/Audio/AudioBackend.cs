@@ -22,7 +22,11 @@ internal sealed unsafe class AudioBackend : IDisposable
 
     public void Open()
     {
-        Raylib.InitAudioDevice();
+        // Without a sound device the sound libraries report every device they tried on the error
+        // output, dozens of lines; the one line below says it.
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        NativeEnvironment.WithoutNativeErrorOutput(Raylib.InitAudioDevice);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         isReady = Raylib.IsAudioDeviceReady();
         if (!isReady)
             Log.Info("Audio: no audio device could be opened; the game runs without sound.");

@@ -241,7 +241,10 @@ public sealed unsafe class DesktopHost : IDisposable
         var input = current!.input;
         // Desktop platforms report a touch screen as a mouse; a first touch counts where one comes on its own.
         var mouse = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var touch = !mouse && Raylib.GetTouchPointCount() > 0;
+        // The edges catch a click that went down and up between two frames.
+        var wentDown = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        var wentUp = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        var touch = !mouse && !wentDown && !wentUp && Raylib.GetTouchPointCount() > 0;
         var down = mouse || touch;
         var position = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         // Mouse and touch positions come in screen units; drawing is in framebuffer pixels.
@@ -249,7 +252,7 @@ public sealed unsafe class DesktopHost : IDisposable
         var sh = Raylib.GetScreenHeight();
         if (sw > 0 && sh > 0)
             position *= new Vector2(w / (float)sw, h / (float)sh);
-        pointer.Sample(down, position, w, h, input);
+        pointer.Sample(down, wentDown, wentUp, position, w, h, input);
 
         KeyMap.Poll(input);
         if (Raylib.IsKeyPressed(KeyboardKey.F11))

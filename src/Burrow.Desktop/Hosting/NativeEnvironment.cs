@@ -21,4 +21,65 @@ internal static partial class NativeEnvironment
 
     [LibraryImport("libc", EntryPoint = "setenv", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int SetEnv(string name, string value, int overwrite);
+
+    /// <summary>
+    /// Runs <paramref name="action"/> with the process's native error output (file descriptor 2)
+    /// sent nowhere, so a native library that reports each failed attempt on it (the sound
+    /// libraries do, many lines per missing device) stays quiet; the caller says what matters in one
+    /// line. Where that is not possible the action runs as it is.
+    /// </summary>
+    public static void WithoutNativeErrorOutput(Action action)
+    {
+        var saved = -1;
+        var sink = -1;
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD() || OperatingSystem.IsMacOS())
+        {
+            try
+            {
+                sink = Open("/dev/null", 1);
+                saved = sink >= 0 ? Dup(2) : -1;
+                if (saved < 0 || Dup2(sink, 2) < 0)
+                {
+                    CloseFd(saved);
+                    saved = -1;
+                }
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                saved = -1;
+            }
+        }
+        try
+        {
+            action();
+        }
+        finally
+        {
+            if (saved >= 0)
+            {
+                Dup2(saved, 2);
+                CloseFd(saved);
+            }
+            if (sink >= 0)
+                CloseFd(sink);
+        }
+    }
+
+    [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial int Open(string path, int flags);
+
+    [LibraryImport("libc", EntryPoint = "dup")]
+    private static partial int Dup(int fd);
+
+    [LibraryImport("libc", EntryPoint = "dup2")]
+    private static partial int Dup2(int fd, int to);
+
+    [LibraryImport("libc", EntryPoint = "close")]
+    private static partial int Close(int fd);
+
+    static void CloseFd(int fd)
+    {
+        if (fd >= 0)
+            Close(fd);
+    }
 }

@@ -64,6 +64,8 @@ public sealed partial class AutoplayPilot
         var gm = GameManager.gm;
         if (gm == null)
             return;
+        if (Market(gm))
+            return;
         if (FeverTick(gm, dt))
             return;
 

@@ -23,6 +23,9 @@ public static class MarketPanelBuilder
     /// <summary>Side of a preview picture in pixels.</summary>
     public const int PreviewSize = 256;
 
+    /// <summary>Name of the market's DONE button.</summary>
+    public const string CloseButtonName = "CloseMarket";
+
     const int Columns = 3;
     static readonly Vector2 cardSize = new(300f, 380f);
     const float CardGap = 36f;
@@ -35,12 +38,14 @@ public static class MarketPanelBuilder
     /// <summary>The DONE button's centre above the bottom: clear of the banner strip (150 units).</summary>
     const float CloseY = 290f;
 
-    static readonly Vector2 pictureSize = new(264f, 220f);
-    const float PictureY = 22f;
+    /// <summary>Square like the preview textures, so the cars keep their shape.</summary>
+    static readonly Vector2 pictureSize = new(250f, 250f);
+    const float PictureY = 14f;
     const float NameY = 150f;
     static readonly Vector2 pillSize = new(264f, 76f);
     const float PillY = -136f;
-    const float FrameWidth = 10f;
+    const float FrameWidth = 12f;
+    const float CardRadius = 36f;
 
     /// <summary>The car records and their preview stages under a new parent of the world, which is returned.</summary>
     public static SceneObject BuildCars(GameSceneContext ctx, MarketTuning tuning, EUISystem ui)
@@ -62,7 +67,7 @@ public static class MarketPanelBuilder
             camObj.transform.localEulerAngles = new Vector3(24f, 0f, 0f);
             var camera = camObj.AddComponent<Camera>();
             camera.targetTexture = texture;
-            camera.fieldOfView = 40f;
+            camera.fieldOfView = 34f;
             camera.farClipPlane = StageSpacing * 0.5f;
             camera.cullingMask = 1 << PreviewLayer;
             // A clear background: the car stands on whatever card or panel shows the picture.
@@ -116,7 +121,7 @@ public static class MarketPanelBuilder
         }
         ui.selectButtons = buttons;
 
-        var close = UiKit.Button("CloseMarket", panel, new Vector2(0.5f, 0f), new Vector2(0f, CloseY), closeSize,
+        var close = UiKit.Button(CloseButtonName, panel, new Vector2(0.5f, 0f), new Vector2(0f, CloseY), closeSize,
             palette.accent, tuning.close, 64f, palette.text, ui.CloseMarket);
         UiKit.Pressable(close.sceneObject.rectTransform!);
         ui.marketPanel = panel.sceneObject;
@@ -125,21 +130,24 @@ public static class MarketPanelBuilder
     static ESelectBT BuildCard(RectTransform grid, int index, Vector2 at, MarketTuning tuning, UiPalette palette)
     {
         var card = UiKit.Rect("Car" + index.ToString(CultureInfo.InvariantCulture), grid, new Vector2(0.5f, 0.5f), at, cardSize);
-        UiKit.Fill(card, palette.panelLight, ImageShape.RoundedRectangle, 36f, catchesPointer: true);
+        UiKit.Fill(card, Opaque(palette.panelLight), ImageShape.RoundedRectangle, CardRadius, catchesPointer: true);
+        // Owned and not driven: the quiet way to pick it; the faces drawn after it cover it in every other state.
+        var owned = Pill(card, "Owned", palette.textMuted);
+        UiKit.Caption("Caption", owned, tuning.owned, 52f, palette.text);
+        // The car being driven: a ring in the success colour round the card, under its name and picture.
+        var selected = UiKit.Stretch("Selected", card, false);
+        UiKit.Fill(selected, palette.success, ImageShape.RoundedRectangle, CardRadius);
+        var inside = UiKit.Rect("Inside", selected, new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize - new Vector2(2f * FrameWidth));
+        UiKit.Fill(inside, Opaque(palette.panelLight), ImageShape.RoundedRectangle, CardRadius - FrameWidth);
+        var drivingPill = Pill(selected, "Pill", palette.success);
+        UiKit.Caption("Caption", drivingPill, tuning.selected, 52f, palette.textDark);
         var name = CarModels.names[tuning.ModelOf(index)].ToUpperInvariant();
         UiKit.Label(UiKit.Rect("Name", card, new Vector2(0.5f, 0.5f), new Vector2(0f, NameY), new Vector2(cardSize.X - 20f, 60f)),
             name, 44f, palette.textDark);
         var picture = UiKit.Rect("Picture", card, new Vector2(0.5f, 0.5f), new Vector2(0f, PictureY), pictureSize);
         var img = picture.sceneObject.AddComponent<RawImage>();
         img.raycastTarget = false;
-        // Owned and not driven: the quiet way to pick it; the faces below cover it in every other state.
-        var owned = Pill(card, "Owned", palette.textMuted);
-        UiKit.Caption("Caption", owned, tuning.owned, 52f, palette.text);
 
-        var selected = UiKit.Stretch("Selected", card, false);
-        Frame(selected, palette.success);
-        var drivingPill = Pill(selected, "Pill", palette.success);
-        UiKit.Caption("Caption", drivingPill, tuning.selected, 52f, palette.textDark);
 
         var rw = UiKit.Stretch("RW", card, false);
         var claim = Pill(rw, "Pill", palette.accent);
@@ -150,7 +158,7 @@ public static class MarketPanelBuilder
 
         var locked = UiKit.Stretch("Locked", card, false);
         var lockedColour = LockedColour(palette);
-        UiKit.Fill(locked, lockedColour, ImageShape.RoundedRectangle, 36f);
+        UiKit.Fill(locked, lockedColour, ImageShape.RoundedRectangle, CardRadius);
         UiKit.Label(UiKit.Rect("Name", locked, new Vector2(0.5f, 0.5f), new Vector2(0f, NameY), new Vector2(cardSize.X - 20f, 60f)),
             name, 44f, palette.textMuted);
         Lock(locked, palette, lockedColour);
@@ -175,20 +183,6 @@ public static class MarketPanelBuilder
         UiKit.Fill(pill, colour, ImageShape.RoundedRectangle, pillSize.Y * 0.5f);
         return pill;
     }
-
-    // The selection frame: four bars along the card's edges.
-    static void Frame(RectTransform parent, Color colour)
-    {
-        var w = cardSize.X;
-        var h = cardSize.Y;
-        Bar(parent, "Top", new Vector2(0f, (h - FrameWidth) * 0.5f), new Vector2(w - 40f, FrameWidth), colour);
-        Bar(parent, "Bottom", new Vector2(0f, -(h - FrameWidth) * 0.5f), new Vector2(w - 40f, FrameWidth), colour);
-        Bar(parent, "Left", new Vector2(-(w - FrameWidth) * 0.5f, 0f), new Vector2(FrameWidth, h - 40f), colour);
-        Bar(parent, "Right", new Vector2((w - FrameWidth) * 0.5f, 0f), new Vector2(FrameWidth, h - 40f), colour);
-    }
-
-    static void Bar(RectTransform parent, string name, Vector2 at, Vector2 size, Color colour) =>
-        UiKit.Fill(UiKit.Rect(name, parent, new Vector2(0.5f, 0.5f), at, size), colour, ImageShape.RoundedRectangle, FrameWidth * 0.5f);
 
     // A padlock of rounded shapes: the shackle's ring is a rounded bar with the card colour inside.
     static void Lock(RectTransform parent, UiPalette palette, Color inside)

@@ -25,7 +25,7 @@ public static class ShopSceneBuilder
         counter.text = UiKit.Label(amount, "0", 52f, palette.text);
         ui.coinText = coin.sceneObject;
 
-        var marketButton = UiKit.Button("MarketButton", root, new Vector2(0f, 0f), new Vector2(150f, 700f), new Vector2(220f, 130f),
+        var marketButton = UiKit.Button("MarketButton", root, new Vector2(0f, 0f), new Vector2(170f, 700f), new Vector2(220f, 130f),
             palette.accent, tuning.marketButton, 52f, palette.text, ui.OpenMarket);
         UiKit.Pressable(marketButton.sceneObject.rectTransform!);
         ui.marketBt = marketButton.sceneObject;

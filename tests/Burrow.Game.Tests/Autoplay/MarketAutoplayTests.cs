@@ -1,0 +1,33 @@
+using Burrow.Engine;
+
+namespace Burrow.Game.Tests;
+
+public class MarketAutoplayTests : DriveTest
+{
+    [Fact]
+    public void The_pilot_claims_a_car_in_the_market_once_and_plays_on_with_it()
+    {
+        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 3));
+        var host = game.host;
+        var pilot = new AutoplayPilot(host.scene.input);
+        var marketOpenings = 0;
+        var wasOpen = false;
+        host.StepUntil(() =>
+        {
+            pilot.Tick(host.frameDelta);
+            var open = EUISystem.instance != null && EUISystem.instance.marketPanel.activeSelf;
+            if (open && !wasOpen)
+                marketOpenings++;
+            wasOpen = open;
+            return PrefManager.GetLevelBig() == 5;
+        }, 60 * 60 * 6, "levels 3 and 4 won");
+
+        Assert.True(pilot.carPicked);
+        Assert.Equal(1, marketOpenings);
+        Assert.Single(AnalyticsSdk.events, e => e == "ad reward-received rewarded-video ad1 CarFromMarket");
+        Assert.Equal(1, MarketPrefs.activeCar);
+        Assert.Equal(1, MarketPrefs.GetCarData(1));
+        Assert.True(game.gm.player.myDozers[1].activeSelf);
+        Assert.All(game.gm.carsUIParent.GetComponentsInChildren<Camera>(), c => Assert.False(c.enabled));
+    }
+}

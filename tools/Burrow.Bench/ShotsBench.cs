@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Numerics;
+using Burrow.Desktop;
+using Burrow.Engine;
+using Burrow.Game;
+
+namespace Burrow.Bench;
+
+/// <summary>
+/// Plays a short script in the real game window and saves screenshots along the way, so a screen
+/// can be looked at in any window size without a person at the keyboard:
+/// <c>shots --size 540x960 --level 3 --out DIR --script "wait:3.6;shot:start;tap:540,470;wait:1;shot:play"</c>.
+/// Steps: wait:SECONDS, shot:NAME, tap:X,Y, down:X,Y, move:X,Y, up:X,Y, key:NAME (canvas units, 1080×1920).
+/// </summary>
+internal static class ShotsBench
+{
+    public static int Run(string[] args)
+    {
+        var size = "540x960";
+        var level = 1;
+        var stage = 0;
+        var first = true;
+        var output = Path.Combine(Path.GetTempPath(), "burrow-shots");
+        var script = "wait:3.6;shot:start";
+        for (var i = 0; i + 1 < args.Length; i += 2)
+        {
+            switch (args[i])
+            {
+                case "--size":
+                    size = args[i + 1];
+                    break;
+                case "--level":
+                    level = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    first = false;
+                    break;
+                case "--stage":
+                    stage = int.Parse(args[i + 1], CultureInfo.InvariantCulture);
+                    break;
+                case "--out":
+                    output = args[i + 1];
+                    break;
+                case "--script":
+                    script = args[i + 1];
+                    break;
+            }
+        }
+        var wh = size.Split('x');
+        var width = int.Parse(wh[0], CultureInfo.InvariantCulture);
+        var height = int.Parse(wh[1], CultureInfo.InvariantCulture);
+        Directory.CreateDirectory(output);
+        var store = new MemoryKeyValueStore();
+        Prefs.Use(store);
+        PrefManager.firstStart = first;
+        if (!first)
+        {
+            store.SetInt(PrefManager.levelBig, level);
+            store.SetInt(PrefManager.level, stage);
+        }
+        var folder = Path.Combine(Path.GetTempPath(), "burrow-shots-data-" + Environment.ProcessId);
+        var options = new DesktopOptions { width = width, height = height, dataFolder = folder, openStore = false, seed = 1, fixedFrameDelta = 1f / 60f, frameRateLimit = 0 };
+        var host = new DesktopHost(GameScene.Build, options);
+        try
+        {
+            host.Open();
+            host.SetWindowSize(width, height);
+            foreach (var raw in script.Split(';', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var step = raw.Trim();
+                var colon = step.IndexOf(':');
+                var verb = colon < 0 ? step : step[..colon];
+                var arg = colon < 0 ? "" : step[(colon + 1)..];
+                var input = host.scene.input;
+                switch (verb)
+                {
+                    case "wait":
+                        var frames = (int)MathF.Round(float.Parse(arg, CultureInfo.InvariantCulture) * 60f);
+                        for (var f = 0; f < frames; f++)
+                            host.Step();
+                        break;
+                    case "shot":
+                        var path = host.StepAndScreenshot();
+                        if (path is not null)
+                        {
+                            var target = Path.Combine(output, arg + ".png");
+                            File.Move(path, target, true);
+                            Console.WriteLine("shots: " + target);
+                        }
+                        break;
+                    case "tap":
+                        input.QueuePointer(new PointerEvent(PointerAction.Down, Point(arg)));
+                        host.Step();
+                        input.QueuePointer(new PointerEvent(PointerAction.Up, Point(arg)));
+                        host.Step();
+                        break;
+                    case "down":
+                        input.QueuePointer(new PointerEvent(PointerAction.Down, Point(arg)));
+                        host.Step();
+                        break;
+                    case "move":
+                        input.QueuePointer(new PointerEvent(PointerAction.Move, Point(arg)));
+                        host.Step();
+                        break;
+                    case "up":
+                        input.QueuePointer(new PointerEvent(PointerAction.Up, Point(arg)));
+                        host.Step();
+                        break;
+                    case "key":
+                        input.QueueKeyDown(Enum.Parse<KeyCode>(arg));
+                        host.Step();
+                        input.QueueKeyUp(Enum.Parse<KeyCode>(arg));
+                        host.Step();
+                        break;
+                    case "size":
+                        var p = arg.Split('x');
+                        host.SetWindowSize(int.Parse(p[0], CultureInfo.InvariantCulture), int.Parse(p[1], CultureInfo.InvariantCulture));
+                        host.Step();
+                        host.Step();
+                        break;
+                }
+            }
+            return 0;
+        }
+        finally
+        {
+            host.Dispose();
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+            }
+            catch (UnauthorizedAccessException)
+            {
+            }
+        }
+    }
+
+    static Vector2 Point(string arg)
+    {
+        var p = arg.Split(',');
+        return new Vector2(float.Parse(p[0], CultureInfo.InvariantCulture), float.Parse(p[1], CultureInfo.InvariantCulture));
+    }
+}
