@@ -45,7 +45,17 @@ internal static class Program
         var file = ContentJson.Read<LevelFile>(path, out _);
         if (file is null)
             return 1;
-        var problems = LevelContentCheck.Check(new LevelAsset(Path.GetFileNameWithoutExtension(path), file));
+        List<string> problems;
+        try
+        {
+            problems = LevelContentCheck.Check(new LevelAsset(Path.GetFileNameWithoutExtension(path), file));
+        }
+        catch (Exception e)
+        {
+            // Loading already reported the file as unusable; the list of further problems is a bonus.
+            Console.Error.WriteLine($"{Path.GetFileName(path)}: {e.Message}");
+            return 1;
+        }
         foreach (var p in problems.Skip(1))
             Console.Error.WriteLine($"{Path.GetFileName(path)}: {p}");
         return Math.Max(1, problems.Count);

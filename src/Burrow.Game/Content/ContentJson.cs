@@ -22,6 +22,8 @@ public static class ContentJson
             ReadCommentHandling = JsonCommentHandling.Skip,
             AllowTrailingCommas = true,
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+            // Last-one-wins would hide a copy-paste slip as surely as a misspelt key would.
+            AllowDuplicateProperties = false,
         };
         o.Converters.Add(new Vector3Converter());
         o.Converters.Add(new Vector2Converter());
@@ -35,12 +37,28 @@ public static class ContentJson
         try
         {
             var value = JsonSerializer.Deserialize<T>(text, options);
-            error = value is null ? "the file holds no value" : null;
+            if (value is null)
+            {
+                error = "the file holds no value";
+                return null;
+            }
+            if (ContentNulls.FirstNull(value) is { } field)
+            {
+                error = $"{field} is null";
+                return null;
+            }
+            error = null;
             return value;
         }
         catch (JsonException ex)
         {
             error = Describe(ex);
+            return null;
+        }
+        catch (Exception ex) when (ex is NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
+        {
+            // The serializer's other refusals (a value of a shape no field can take) are data errors too.
+            error = ex.Message;
             return null;
         }
     }
@@ -80,9 +98,13 @@ public static class ContentJson
     }
 
     /// <summary>Reads a tuning file, logging any problem and falling back to <paramref name="fallback"/>.</summary>
-    public static T ReadTuning<T>(string fileName, Func<T> fallback) where T : class
+    public static T ReadTuning<T>(string fileName, Func<T> fallback) where T : class =>
+        ReadTuningFile(ContentFolder.Tuning(fileName), fallback);
+
+    /// <summary>Reads the tuning file at <paramref name="path"/>, logging any problem and falling back to <paramref name="fallback"/>.</summary>
+    public static T ReadTuningFile<T>(string path, Func<T> fallback) where T : class
     {
-        var value = Read<T>(ContentFolder.Tuning(fileName), out var error);
+        var value = Read<T>(path, out var error);
         if (value is not null)
             return value;
         Log.Error($"Tuning {error}; using built-in defaults");
@@ -101,6 +123,8 @@ public static class ContentJson
         var where = ex.Path is { Length: > 1 } path ? $" at {path}" : "";
         if (message.Contains("could not be mapped to any .NET member", StringComparison.Ordinal) && ex.Path is { } field)
             message = $"unknown field \"{field[(field.LastIndexOf('.') + 1)..]}\"";
+        else if (message.StartsWith("Duplicate propert", StringComparison.Ordinal) && ex.Path is { } repeated)
+            message = $"duplicate field \"{repeated[(repeated.LastIndexOf('.') + 1)..]}\"";
         return ex.LineNumber is long line ? $"line {line + 1}{where}: {message}" : $"{message}{where}";
     }
 

@@ -17,8 +17,8 @@ public static class DebugPanelBuilder
     static readonly Vector2 gridButton = new(220f, 130f);
     static readonly Vector2 gridCell = new(240f, 150f);
     static readonly Vector2 tabSize = new(300f, 120f);
-    static readonly Vector2 actionSize = new(440f, 130f);
-    const float GridCentreY = 60f;
+    static readonly Vector2 actionSize = new(440f, 120f);
+    const float GridCentreY = 125f;
     const int GridColumns = 4;
     const int GridRows = 5;
     const float LabelSize = 48f;
@@ -54,14 +54,14 @@ public static class DebugPanelBuilder
         debug.Viplevel = order?.VipLevels.Length ?? 0;
         debug.Cars = ui?.carArray.Length ?? 0;
 
-        var pageText = UiKit.Rect("PageText", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, GridCentreY - GridRows * gridCell.Y * 0.5f - 90f), new Vector2(260f, 90f));
+        var pagerY = GridCentreY - GridRows * gridCell.Y * 0.5f - 80f;
+        var pageText = UiKit.Rect("PageText", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, pagerY), new Vector2(260f, 90f));
         var pageLabel = UiKit.Label(pageText, "1 / 1", LabelSize, palette.text);
         var pagers = new DebugPager[3];
         debug.LevelsParent = Grid("Levels", panel, pageLabel, out pagers[0], true);
         debug.VIParent = Grid("VipLevels", panel, pageLabel, out pagers[1], false);
         debug.CarParent = Grid("Cars", panel, pageLabel, out pagers[2], false);
         var current = 0;
-        var pagerY = GridCentreY - GridRows * gridCell.Y * 0.5f - 90f;
         UiKit.Button("PreviousPage", panel, new Vector2(0.5f, 0.5f), new Vector2(-260f, pagerY), new Vector2(180f, 120f), palette.panelLight, "<", 64f, palette.textDark, () => pagers[current].Previous());
         UiKit.Button("NextPage", panel, new Vector2(0.5f, 0.5f), new Vector2(260f, pagerY), new Vector2(180f, 120f), palette.panelLight, ">", 64f, palette.textDark, () => pagers[current].Next());
 
@@ -79,12 +79,12 @@ public static class DebugPanelBuilder
                 });
         }
 
-        var actionsY = 560f;
+        var actionsY = 500f;
         UiKit.Button("AddGold", panel, new Vector2(0.5f, 0f), new Vector2(-240f, actionsY), actionSize, palette.coin, "+1000 COINS", CaptionSize, palette.textDark, debug.addGold);
         UiKit.Button("ClearPrefs", panel, new Vector2(0.5f, 0f), new Vector2(240f, actionsY), actionSize, palette.primaryDark, "WIPE SAVE", CaptionSize, palette.text, debug.ClearPrf);
-        UiKit.Button("RemoteButton", panel, new Vector2(0.5f, 0f), new Vector2(-240f, actionsY - 160f), actionSize, palette.accent, "REMOTE VALUES", CaptionSize, palette.text, debug.RemoteP);
-        UiKit.Button("PublisherDebugger", panel, new Vector2(0.5f, 0f), new Vector2(240f, actionsY - 160f), actionSize, palette.panelLight, "ADS DEBUGGER", CaptionSize, palette.textDark, gm.OrvexDebuggerShow);
-        debug.Tog = UiToggle(panel, palette, new Vector2(0f, actionsY - 320f), debug);
+        UiKit.Button("RemoteButton", panel, new Vector2(0.5f, 0f), new Vector2(-240f, actionsY - 140f), actionSize, palette.accent, "REMOTE VALUES", CaptionSize, palette.text, debug.RemoteP);
+        UiKit.Button("PublisherDebugger", panel, new Vector2(0.5f, 0f), new Vector2(240f, actionsY - 140f), actionSize, palette.panelLight, "ADS DEBUGGER", CaptionSize, palette.textDark, gm.OrvexDebuggerShow);
+        debug.Tog = UiToggle(panel, palette, new Vector2(0f, actionsY - 280f), debug);
         debug.EnableUI.Add(gm.levelShowersParent);
         debug.EnableUI.Add(gm.coinPanelGamePlay);
         debug.EnableUI.Add(gm.tutorial);
@@ -121,7 +121,7 @@ public static class DebugPanelBuilder
 
     static Toggle UiToggle(RectTransform panel, UiPalette palette, Vector2 offset, ZuDebugbuild debug)
     {
-        var rt = UiKit.Rect("UiToggle", panel, new Vector2(0.5f, 0f), offset, new Vector2(920f, 130f));
+        var rt = UiKit.Rect("UiToggle", panel, new Vector2(0.5f, 0f), offset, new Vector2(920f, 120f));
         var back = UiKit.Fill(rt, palette.success, ImageShape.RoundedRectangle, 40f, catchesPointer: true);
         var caption = UiKit.Caption("Caption", rt, "INTERFACE: SHOWN", CaptionSize, palette.textDark);
         var toggle = rt.sceneObject.AddComponent<Toggle>();

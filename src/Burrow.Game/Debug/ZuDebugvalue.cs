@@ -25,6 +25,6 @@ public sealed class ZuDebugvalue : Component
     public void AddCar()
     {
         Prefs.SetInt("_activeCar", value);
-        GameManager.gm.Invoke("OnSelectCar", 0f);
+        GameManager.gm.OnSelectCar();
     }
 }

@@ -171,22 +171,19 @@ public partial class GameManager
     }
 
     // Picks the level name for "LEVELBIG", wrapping round the list, and builds it under the level
-    // parent; a level that cannot be loaded falls back to the first of the list.
+    // parent; a level that cannot be loaded falls back to the next loadable one of the list.
     void LoadLevelOfSavedNumber()
     {
         levelContainer = null!;
         var names = GetComponent<LevelOrderManager>()!.levels;
-        if (names.Length == 0)
-        {
-            Log.Error("The level list is empty; no level can be loaded");
-            return;
-        }
         var index = PrefManager.GetLevelBig() - 1;
-        if (index >= names.Length)
+        if (names.Length == 0)
+            index = 0;
+        else if (index >= names.Length)
             index = (PrefManager.GetLevelBig() - 1) % names.Length;
         if (index < 0)
             index = (index % names.Length + names.Length) % names.Length;
-        var asset = LevelAssets.LoadWithFallback(names[index], names[0]);
+        var asset = LevelAssets.LoadFirstLoadable(names, index);
         if (asset is not null)
             levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
     }

@@ -76,14 +76,78 @@ public static class LevelAssets
             return asset;
         if (name == fallback)
         {
-            Log.Error($"The first level \"{fallback}\" could not be loaded: {error}");
+            Log.Error($"Level \"{fallback}\" could not be loaded: {error}");
             return null;
         }
-        Log.Error($"Level \"{name}\" could not be loaded: {error}; loading the first level \"{fallback}\" instead");
+        Log.Error($"Level \"{name}\" could not be loaded: {error}; loading \"{fallback}\" instead");
         asset = Load(fallback, out error);
         if (asset is null)
-            Log.Error($"The first level \"{fallback}\" could not be loaded either: {error}");
+            Log.Error($"Level \"{fallback}\" could not be loaded either: {error}");
         return asset;
+    }
+
+    /// <summary>
+    /// Loads entry <paramref name="index"/> of <paramref name="names"/>. When it cannot be loaded the
+    /// reason is logged and the entries after it are tried in turn, wrapping round the list, and then
+    /// the levels found in the levels folder; the log names the level played instead. Null only when
+    /// no level at all can be loaded.
+    /// </summary>
+    public static LevelAsset? LoadFirstLoadable(IReadOnlyList<string> names, int index)
+    {
+        string? broken = null;
+        for (var step = 0; step < names.Count; step++)
+        {
+            var k = (index + step) % names.Count;
+            var asset = Load(names[k], out var error);
+            if (asset is null)
+            {
+                Log.Error($"Level \"{names[k]}\" (number {k + 1} of the list) could not be loaded: {error}");
+                broken ??= names[k];
+                continue;
+            }
+            if (broken is not null)
+                Log.Error($"Playing level \"{names[k]}\" (number {k + 1} of the list) instead of \"{broken}\"");
+            return asset;
+        }
+        foreach (var name in NamesInFolder(ContentFolder.levels))
+        {
+            var asset = Load(name, out _);
+            if (asset is null || asset.isVip)
+                continue;
+            Log.Error(broken is null
+                ? $"The level list is empty; playing \"{name}\", found in the levels folder"
+                : $"No level of the list can be loaded; playing \"{name}\", found in the levels folder, instead of \"{broken}\"");
+            return asset;
+        }
+        Log.Error("No level can be loaded: neither the level list nor the levels folder holds a sound level");
+        return null;
+    }
+
+    /// <summary>Drops the parsed levels kept for files in <paramref name="levelsFolder"/>; tools and tests that write many level files call it.</summary>
+    public static void Forget(string levelsFolder)
+    {
+        var prefix = Path.GetFullPath(levelsFolder).TrimEnd(Path.DirectorySeparatorChar) + Path.DirectorySeparatorChar;
+        foreach (var path in cache.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList())
+            cache.Remove(path);
+    }
+
+    /// <summary>Names of the level files in <paramref name="levelsFolder"/>, in ordinal order; none when it cannot be read.</summary>
+    public static string[] NamesInFolder(string levelsFolder)
+    {
+        try
+        {
+            var names = Directory.GetFiles(levelsFolder, "*" + Extension)
+                .Select(Path.GetFileNameWithoutExtension)
+                .OfType<string>()
+                .Where(n => IsValidName(n, out _))
+                .ToArray();
+            Array.Sort(names, StringComparer.Ordinal);
+            return names;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return [];
+        }
     }
 
     static LevelAsset? LoadPath(string path, string name, out string error)
@@ -106,8 +170,20 @@ public static class LevelAssets
             error = readError ?? $"{fileName}: unreadable";
             return null;
         }
-        var asset = new LevelAsset(name, file);
-        var problems = LevelContentCheck.Check(asset);
+        LevelAsset asset;
+        List<string> problems;
+        try
+        {
+            asset = new LevelAsset(name, file);
+            problems = LevelContentCheck.Check(asset);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The check is meant to catch every fault first; should a file still get past it into a
+            // failure, it is refused like any other bad file.
+            error = $"{fileName}: the level could not be worked out ({e.GetType().Name}: {e.Message})";
+            return null;
+        }
         if (problems.Count > 0)
         {
             var more = problems.Count > 1 ? $" (and {problems.Count - 1} more)" : "";

@@ -1,3 +1,5 @@
+using Burrow.Engine;
+
 namespace Burrow.Game;
 
 /// <summary>
@@ -18,8 +20,37 @@ public sealed class LevelCatalogue
     /// <summary>The order played until the remote tuning chooses one.</summary>
     public int levelOrderNo { get; set; }
 
-    /// <summary>The catalogue shipped with the game, or an empty one after logging why it could not be read.</summary>
-    public static LevelCatalogue Load() => ContentJson.ReadTuning(FileName, () => new LevelCatalogue());
+    /// <summary>
+    /// The catalogue shipped with the game. When it cannot be read, the reason is logged and the
+    /// sound levels found in the levels folder are played in name order instead.
+    /// </summary>
+    public static LevelCatalogue Load() => Load(ContentFolder.Tuning(FileName));
+
+    /// <summary>The catalogue in <paramref name="path"/>, or the levels folder's levels when it cannot be read.</summary>
+    public static LevelCatalogue Load(string path) => ContentJson.ReadTuningFile(path, () => FromFolder(ContentFolder.levels));
+
+    /// <summary>A catalogue of the levels in <paramref name="levelsFolder"/> that load and pass the check, normal and VIP apart.</summary>
+    public static LevelCatalogue FromFolder(string levelsFolder)
+    {
+        var normal = new List<string>();
+        var vip = new List<string>();
+        foreach (var name in LevelAssets.NamesInFolder(levelsFolder))
+        {
+            var asset = LevelAssets.Load(levelsFolder, name, out _);
+            if (asset is not null)
+                (asset.isVip ? vip : normal).Add(name);
+        }
+        Log.Error($"Playing the {normal.Count} levels and {vip.Count} VIP levels found in {levelsFolder}, in name order");
+        var levels = normal.ToArray();
+        return new LevelCatalogue
+        {
+            levels = levels,
+            levelOrders1 = (string[])levels.Clone(),
+            levelOrders2 = (string[])levels.Clone(),
+            levelOrders3 = (string[])levels.Clone(),
+            vipLevels = vip.ToArray(),
+        };
+    }
 
     /// <summary>
     /// Problems of the lists: every name must load and pass the level check, normal lists must name

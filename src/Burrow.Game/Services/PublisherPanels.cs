@@ -13,6 +13,7 @@ public sealed class PublisherPanels : Component, ILogSink
 {
     const int RecentLines = 8;
     const float RefreshInterval = 0.25f;
+    const int MaxLine = 48;
 
     public SceneObject consentPanel = null!;
     public SceneObject debuggerPanel = null!;
@@ -44,7 +45,9 @@ public sealed class PublisherPanels : Component, ILogSink
             return;
         if (recent.Count == RecentLines)
             recent.Dequeue();
-        recent.Enqueue(entry.message[5..]);
+        // Long lines (file paths) are cut so the overlay stays readable on a phone-sized window.
+        var line = entry.message[5..];
+        recent.Enqueue(line.Length <= MaxLine ? line : line[..(MaxLine - 1)] + "…");
     }
 
     internal void OpenConsent() => consentPanel.SetActive(true);

@@ -120,7 +120,8 @@ public class DebugPanelTests
         Assert.Equal("2030 $", debug.gold.text);
 
         game.host.Tap(debug.DebugPanel.transform.Find("TabCARS")!.sceneObject);
-        Assert.True(Button(debug.CarParent, 2).activeInHierarchy);
+        game.host.Tap(Button(debug.CarParent, 2));
+        Assert.Equal(2, Prefs.GetInt("_activeCar"));
 
         game.host.Tap(debug.DebugPanel.transform.Find("RemoteButton")!.sceneObject);
         Assert.True(debug.RemotePanel.activeSelf);

@@ -85,17 +85,17 @@ public class StartUpTests
     }
 
     [Theory]
-    [InlineData(21, 0)]
-    [InlineData(45, 4)]
-    [InlineData(20, 19)]
+    [InlineData(41, 0)]
+    [InlineData(85, 4)]
+    [InlineData(40, 39)]
     [InlineData(3, 2)]
-    [InlineData(0, 19)]
-    [InlineData(-4, 15)]
+    [InlineData(0, 39)]
+    [InlineData(-4, 35)]
     public void The_level_number_wraps_round_the_list(int levelBig, int expectedIndex)
     {
         using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
         game.StepUntilLevelLoaded();
-        Assert.Equal(20, game.order.levels.Length);
+        Assert.Equal(40, game.order.levels.Length);
         Assert.Equal(game.order.levels[expectedIndex], game.gm.levelContainer.name);
     }
 
@@ -103,17 +103,19 @@ public class StartUpTests
     [InlineData("no-such-level", "no-such-level.json: file not found")]
     [InlineData("../tuning/levels", "contains a path separator")]
     [InlineData("..", "contains \"..\"")]
-    public void A_level_that_cannot_be_loaded_is_reported_and_the_first_level_is_played(string badName, string reason)
+    public void A_level_that_cannot_be_loaded_is_reported_and_the_next_level_of_the_list_is_played(string badName, string reason)
     {
         using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 2), firstStart: false);
         game.host.Step();
         game.order.levels[1] = badName;
         game.StepUntilLevelLoaded();
 
-        Assert.Equal(game.order.levels[0], game.gm.levelContainer.name);
-        var error = Assert.Single(game.host.log.Entries, e => e.level == LogLevel.Error);
-        Assert.Contains(reason, error.message, StringComparison.Ordinal);
-        Assert.Contains("loading the first level", error.message, StringComparison.Ordinal);
+        Assert.Equal(game.order.levels[2], game.gm.levelContainer.name);
+        var errors = game.host.log.Entries.Where(e => e.level == LogLevel.Error).Select(e => e.message).ToList();
+        Assert.Equal(2, errors.Count);
+        Assert.Contains(reason, errors[0], StringComparison.Ordinal);
+        Assert.Contains("(number 2 of the list) could not be loaded", errors[0], StringComparison.Ordinal);
+        Assert.Equal($"Playing level \"{game.order.levels[2]}\" (number 3 of the list) instead of \"{badName}\"", errors[1]);
         Assert.True(game.gm.startPanel.activeSelf);
         Assert.Equal(LevelHolderTests.RestOf(game, 0), game.StageAt(0).transform.localPosition);
     }
