@@ -66,6 +66,8 @@ public sealed partial class AutoplayPilot
             return;
         if (Market(gm))
             return;
+        if (FeverTick(gm, dt))
+            return;
 
         if (PlayReward(gm, dt))
             return;

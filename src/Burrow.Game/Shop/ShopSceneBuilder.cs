@@ -36,13 +36,9 @@ public static class ShopSceneBuilder
         ui.infoBt = badge.sceneObject;
         badge.sceneObject.SetActive(MarketPrefs.marketInfo == 1);
 
-        var upgrades = UiKit.Rect("UpgradePanel", root, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(760f, 230f), false);
-        UiKit.Button("SpeedUpgrade", upgrades, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(330f, 200f),
-            palette.panelLight, tuning.upgradeSpeed, 52f, palette.textDark, GameManager.UpgradeButtonPressed);
-        UiKit.Button("PowerUpgrade", upgrades, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(330f, 200f),
-            palette.panelLight, tuning.upgradePower, 52f, palette.textDark, GameManager.UpgradeButtonPressed);
-        ui.upgradePanel = upgrades.sceneObject;
-        ctx.upgradesPanel = upgrades.sceneObject;
+        var upgrades = UpgradePanelBuilder.Build(ctx, root, ui);
+        ui.upgradePanel = upgrades;
+        ctx.upgradesPanel = upgrades;
 
         ctx.carsUIParent = MarketPanelBuilder.BuildCars(ctx, market, ui);
         MarketPanelBuilder.BuildMarketCamera(ctx);
