@@ -66,8 +66,12 @@ public sealed partial class AutoplayPilot
             return;
         if (Market(gm))
             return;
+        if (FeverTick(gm, dt))
+            return;
 
         if (TickRewardedAd())
+            return;
+        if (PlayReward(gm, dt))
             return;
         var ad = AdButton();
         if (ad is not null)

@@ -139,10 +139,10 @@ public partial class GameManager
     /// <summary>Starts the reward screen for the level just won, with the car cameras.</summary>
     void OpenLevelClearPanel()
     {
-        EUISystem.instance.OnGameComplete();
         if (levelClearText == null)
             CompletionSceneBuilder.FurnishLevelClearPanel(levelClearPanel, this);
         levelClearText!.text = "Level " + (PrefManager.GetLevelBig() - 1) + " cleared";
+        EUISystem.instance.OnGameComplete();
         levelClearPanel.SetActive(true);
         OpenCarsCameras();
     }
