@@ -83,6 +83,30 @@ internal static partial class UiKit
         return rt.sceneObject;
     }
 
+    /// <summary>A round coin with its sign, centred at <paramref name="offset"/> from the parent's centre.</summary>
+    public static RectTransform CoinIcon(Transform parent, Vector2 offset, float size, UiPalette palette)
+    {
+        var coin = Rect("Coin", parent, new Vector2(0.5f, 0.5f), offset, new Vector2(size, size));
+        Fill(coin, palette.coin, ImageShape.Circle);
+        Caption("Sign", coin, "$", size * 0.6f, palette.textDark);
+        return coin;
+    }
+
+    /// <summary>A key drawn from a ring and a toothed blade, <paramref name="size"/> tall.</summary>
+    public static RectTransform KeyIcon(string name, Transform parent, Vector2 anchor, Vector2 offset, float size, Color colour, bool active = true)
+    {
+        var key = Rect(name, parent, anchor, offset, new Vector2(size * 0.5f, size), active);
+        var ring = Rect("Ring", key, new Vector2(0.5f, 1f), new Vector2(0f, -size * 0.22f), new Vector2(size * 0.44f, size * 0.44f));
+        Fill(ring, colour, ImageShape.Circle);
+        var hole = Rect("Hole", ring, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.18f, size * 0.18f));
+        Fill(hole, new Color(0f, 0f, 0f, 0.35f), ImageShape.Circle);
+        var blade = Rect("Blade", key, new Vector2(0.5f, 0f), new Vector2(0f, size * 0.3f), new Vector2(size * 0.13f, size * 0.6f));
+        Fill(blade, colour, ImageShape.RoundedRectangle, size * 0.05f);
+        var tooth = Rect("Tooth", key, new Vector2(0.5f, 0f), new Vector2(size * 0.1f, size * 0.1f), new Vector2(size * 0.14f, size * 0.1f));
+        Fill(tooth, colour, ImageShape.RoundedRectangle, size * 0.03f);
+        return key;
+    }
+
     /// <summary>Makes <paramref name="rt"/> pop in (0 → a little over 1 → 1) every time it is shown.</summary>
     public static UiPopIn PopIn(RectTransform rt) => rt.sceneObject.AddComponent<UiPopIn>();
 

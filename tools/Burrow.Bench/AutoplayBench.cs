@@ -14,28 +14,69 @@ internal static class AutoplayBench
     // A level that takes longer than this in game time counts as lost.
     const float SecondsPerLevelLimit = 240f;
 
+    // Started at a late level, a fresh install has none of the upgrades the run up to it buys,
+    // so it digs slower and gets longer.
+    const float SecondsPerLevelLimitFromScratch = 600f;
+
     public static int Run(string[] args)
     {
         var levels = 5;
+        var levelsGiven = false;
         var trace = false;
+        var all = false;
+        string? startName = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--trace")
                 trace = true;
+            else if (args[i] == "--all")
+                all = true;
+            else if (args[i] == "--level" && i + 1 < args.Length)
+                startName = args[++i];
+            else if (args[i] == "--level")
+            {
+                Console.Error.WriteLine("autoplay: --level needs a level name from content/tuning/levels.json");
+                return 2;
+            }
             else if (args[i] == "--levels" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+            {
                 levels = n;
+                levelsGiven = true;
+                i++;
+            }
             else if (args[i] == "--levels")
             {
                 Console.Error.WriteLine("autoplay: --levels needs a positive whole number");
                 return 2;
             }
         }
+        var list = LevelCatalogue.Load().levels;
+        var start = 1;
+        if (startName is not null)
+        {
+            var index = Array.IndexOf(list, startName);
+            if (index < 0)
+            {
+                Console.Error.WriteLine($"autoplay: \"{startName}\" is not in the levels list of content/tuning/levels.json");
+                return 2;
+            }
+            start = index + 1;
+            if (!levelsGiven)
+                levels = 1;
+        }
+        if (all)
+        {
+            start = 1;
+            levels = list.Length;
+        }
         // A first level on a throwaway install lets the runtime compile the hot paths fully, so
         // the measured run shows the game's speed rather than the compiler's.
         Play(1, false);
-        var result = Play(levels, trace);
+        var result = Play(levels, trace, start, start > 1 ? SecondsPerLevelLimitFromScratch : SecondsPerLevelLimit);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} car={lastCar}"));
+            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} car={lastCar} fevers={result.fevers} coins={result.coins} chests={result.chests}"));
+        if (result.won < levels && list.Length > 0)
+            Console.Error.WriteLine($"autoplay: stuck on level {start + result.won} (\"{list[(start - 1 + result.won) % list.Length]}\")");
         return result.won == levels ? 0 : 1;
     }
 
@@ -53,9 +94,10 @@ internal static class AutoplayBench
     // The car the last run ended with: the pilot picks one in the market once it opens.
     static int lastCar;
 
-    internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc);
+    internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc, int fevers, int coins, int chests);
 
-    internal static Result Play(int levels, bool trace = false)
+    /// <summary>Plays <paramref name="levels"/> levels from a fresh install whose saved level number is <paramref name="startLevel"/>.</summary>
+    internal static Result Play(int levels, bool trace = false, int startLevel = 1, float secondsPerLevel = SecondsPerLevelLimit)
     {
         Log.ClearSinks();
         PublisherKit.Reset();
@@ -64,9 +106,11 @@ internal static class AutoplayBench
         Prefs.Use(store);
         PrefManager.firstStart = true;
         PrefManager.quality = 2;
+        if (startLevel > 1)
+            PrefManager.SetLevelBig(startLevel);
         using var host = new HeadlessHost(build: GameScene.Build, store: store);
         var pilot = new AutoplayPilot(host.scene.input);
-        var maxFrames = (int)(levels * SecondsPerLevelLimit / host.frameDelta);
+        var maxFrames = (int)(levels * secondsPerLevel / host.frameDelta);
         var allocs = new long[maxFrames];
         var frames = 0;
         var firstLevel = PrefManager.GetLevelBig();
@@ -86,6 +130,6 @@ internal static class AutoplayBench
         var tried = Math.Min(levels, won + (frames >= maxFrames ? 1 : 0));
         Array.Sort(allocs, 0, frames);
         var median = frames > 0 ? allocs[frames / 2] : 0;
-        return new Result(won, Math.Max(tried, won), frames * (double)host.frameDelta, watch.Elapsed.TotalSeconds, median);
+        return new Result(won, Math.Max(tried, won), frames * (double)host.frameDelta, watch.Elapsed.TotalSeconds, median, pilot.fevers, MarketPrefs.coin, pilot.chestVisits);
     }
 }

@@ -17,6 +17,7 @@ internal sealed unsafe class LitShader : IDisposable
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragNormal;
+        out float fragDistance;
         void main()
         {
             mat3 m = mat3(instanceTransform);
@@ -24,6 +25,7 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
             gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
+            fragDistance = gl_Position.w;
         }
         """;
 
@@ -34,24 +36,29 @@ internal sealed unsafe class LitShader : IDisposable
         uniform mat4 mvp;
         uniform mat4 matModel;
         out vec3 fragNormal;
+        out float fragDistance;
         void main()
         {
             mat3 m = mat3(matModel);
             vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
             fragNormal = m * (vertexNormal / max(s2, vec3(1e-8)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
+            fragDistance = gl_Position.w;
         }
         """;
 
     const string Fragment = """
         #version 330
         in vec3 fragNormal;
+        in float fragDistance;
         uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambient;
         uniform float emission;
         uniform float unlit;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
         out vec4 finalColor;
         // Ambient plus sun goes past 1 on faces turned to the light; a soft shoulder keeps them
         // bright without flattening them into the clipped colour.
@@ -68,7 +75,10 @@ internal sealed unsafe class LitShader : IDisposable
             vec3 light = ambient * (0.85 + 0.15 * n.y) + lightColor * diffuse;
             vec3 lit = shoulder(colDiffuse.rgb * (light + emission));
             vec3 plain = colDiffuse.rgb * (1.0 + emission);
-            finalColor = vec4(mix(lit, plain, unlit), colDiffuse.a);
+            vec3 surface = mix(lit, plain, unlit);
+            // Far ground melts into the sky's horizon colour, so the world has no visible edge.
+            float fog = fogRange.y > fogRange.x ? clamp((fragDistance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0) : 0.0;
+            finalColor = vec4(mix(surface, fogColor, fog), colDiffuse.a);
         }
         """;
 
@@ -98,6 +108,13 @@ internal sealed unsafe class LitShader : IDisposable
         single.SetLight(direction, color, ambientColor);
     }
 
+    /// <summary>Sets the distance fog of the pass in both variants; an end at or below the start turns it off.</summary>
+    public void SetFog(Vector3 color, float start, float end)
+    {
+        instanced.SetFog(color, start, end);
+        single.SetFog(color, start, end);
+    }
+
     /// <summary>Prepares the material of the next draw in the chosen variant.</summary>
     public ref Raylib_cs.Material Prepare(bool instancedDraw, Burrow.Engine.Material m)
     {
@@ -122,6 +139,8 @@ internal sealed unsafe class LitShader : IDisposable
         readonly int ambientLoc;
         readonly int emissionLoc;
         readonly int unlitLoc;
+        readonly int fogColorLoc;
+        readonly int fogRangeLoc;
         float lastEmission = float.NaN;
         float lastUnlit = float.NaN;
 
@@ -139,6 +158,14 @@ internal sealed unsafe class LitShader : IDisposable
             ambientLoc = Raylib.GetShaderLocation(s, "ambient");
             emissionLoc = Raylib.GetShaderLocation(s, "emission");
             unlitLoc = Raylib.GetShaderLocation(s, "unlit");
+            fogColorLoc = Raylib.GetShaderLocation(s, "fogColor");
+            fogRangeLoc = Raylib.GetShaderLocation(s, "fogRange");
+        }
+
+        public void SetFog(Vector3 color, float start, float end)
+        {
+            Raylib.SetShaderValue(shader, fogColorLoc, color, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, fogRangeLoc, new Vector2(start, end), ShaderUniformDataType.Vec2);
         }
 
         public void SetLight(Vector3 direction, Vector3 color, Vector3 ambientColor)

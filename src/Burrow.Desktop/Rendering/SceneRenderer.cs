@@ -16,6 +16,9 @@ namespace Burrow.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     const int PruneInterval = 600;
+
+    /// <summary>Share of the view height over which the sky fades from its horizon colour to its top colour.</summary>
+    const float SkyFadeShare = 0.45f;
     const int GlOne = 1;
     const int GlSrcAlpha = 0x0302;
     const int GlOneMinusSrcAlpha = 0x0303;
@@ -168,6 +171,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (cam.clearColor)
         {
             Raylib.ClearBackground(ColorConvert.ToRaylib(cam.backgroundColor));
+            if (cam.horizonColor.a > 0f)
+                DrawSky(cam, w, h);
         }
         else
         {
@@ -187,6 +192,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
 
         SetLight(scene.render.lightList);
+        if (cam.fogEnd > cam.fogStart && cam.fogEnd > 0f)
+            shader.SetFog(ColorConvert.Rgb(cam.horizonColor), cam.fogStart, cam.fogEnd);
+        else
+            shader.SetFog(Vector3.Zero, 0f, 0f);
         DrawMeshes(scene.render.rendererList, cam.cullingMask);
 
         // Billboards and labels blend over the meshes without hiding each other.
@@ -201,6 +210,34 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    // The sky: the horizon colour at the line where the flat world meets it, fading up to the
+    // background colour over the upper part of the view; below the line the ground covers it.
+    void DrawSky(EngineCamera cam, int w, int h)
+    {
+        var t = cam.transform;
+        var forward = t.forward;
+        var flat = new Vector3(forward.X, 0f, forward.Z);
+        if (flat.LengthSquared() < 1e-6f)
+            return;
+        var far = MathF.Max(cam.farClipPlane * 0.9f, 1f);
+        var horizon = cam.WorldToViewportPoint(t.position + Vector3.Normalize(flat) * far);
+        if (horizon.Z <= 0f)
+            return;
+        // Viewport y runs up from the bottom; the screen runs down from the top.
+        var lineY = Math.Clamp((int)MathF.Round((1f - horizon.Y) * h), 0, h);
+        var fade = Math.Max(1, (int)(h * SkyFadeShare));
+        var top = ColorConvert.ToRaylib(cam.backgroundColor);
+        var h0 = cam.horizonColor;
+        var bottom = ColorConvert.ToRaylib(new Burrow.Engine.Color(h0.r, h0.g, h0.b, 1f));
+        Set2D(w, h);
+        var fadeTop = Math.Max(0, lineY - fade);
+        if (lineY > fadeTop)
+            Raylib.DrawRectangleGradientV(0, fadeTop, w, lineY - fadeTop, top, bottom);
+        if (lineY < h)
+            Raylib.DrawRectangle(0, lineY, w, h - lineY, bottom);
+        Rlgl.DrawRenderBatchActive();
     }
 
     void SetLight(IReadOnlyList<Light> lights)

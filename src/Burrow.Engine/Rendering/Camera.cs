@@ -13,6 +13,17 @@ public sealed class Camera : Component
     public float depth;
 
     public Color backgroundColor = new(0.53f, 0.78f, 0.95f, 1f);
+
+    /// <summary>
+    /// Sky colour at the horizon. With an alpha above 0 the clear fades from it at the horizon line
+    /// up to <see cref="backgroundColor"/> at the top; with alpha 0 the clear is one plain colour.
+    /// </summary>
+    public Color horizonColor = Color.clear;
+
+    /// <summary>Distance fog toward <see cref="horizonColor"/> from <see cref="fogStart"/> to <see cref="fogEnd"/>; off when fogEnd is 0.</summary>
+    public float fogStart;
+
+    public float fogEnd;
     public bool clearColor = true;
     public RenderTexture? targetTexture;
 

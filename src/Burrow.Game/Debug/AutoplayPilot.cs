@@ -66,7 +66,11 @@ public sealed partial class AutoplayPilot
             return;
         if (Market(gm))
             return;
+        if (FeverTick(gm, dt))
+            return;
 
+        if (PlayReward(gm, dt))
+            return;
         var ad = AdButton();
         if (ad is not null)
         {

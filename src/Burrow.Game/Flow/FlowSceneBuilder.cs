@@ -218,7 +218,7 @@ public static class FlowSceneBuilder
     {
         var palette = ctx.palette;
         s.upgradeTutorialsBG = UiKit.Cover("UpgradeTutorialBG", ctx.canvas, palette.dim, false);
-        var anims = UiKit.Rect("UpgradeTutorialHand", ctx.canvas, new Vector2(0.5f, 0f), new Vector2(-190f, 470f), new Vector2(130f, 130f), false);
+        var anims = UiKit.Rect("UpgradeTutorialHand", ctx.canvas, new Vector2(0.5f, 0f), new Vector2(-170f, 330f), new Vector2(130f, 130f), false);
         UiKit.Fill(anims, palette.panelLight, ImageShape.Circle);
         var tip = UiKit.Rect("Finger", anims, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54f, 54f));
         UiKit.Fill(tip, palette.primary, ImageShape.Circle);

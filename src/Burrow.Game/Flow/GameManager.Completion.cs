@@ -26,6 +26,7 @@ public partial class GameManager
         if (levelClearText == null)
             CompletionSceneBuilder.FurnishLevelClearPanel(levelClearPanel, this);
         levelClearText!.text = "Level " + (PrefManager.GetLevelBig() - 1) + " cleared";
+        EUISystem.instance.OnGameComplete();
         levelClearPanel.SetActive(true);
         OpenCarsCameras();
     }

@@ -19,7 +19,15 @@ public static class LevelBuilder
     public const float AreaMargin = 1f;
 
     const float FloorThickness = 0.5f;
-    const float WallThickness = 0.3f;
+
+    /// <summary>Thickness of the stage walls; the land around the pit starts at their outer face.</summary>
+    public const float WallThickness = 0.3f;
+
+    /// <summary>How far the land reaches beyond a stage's walls: past the fog, so the world has no edge.</summary>
+    public const float TerrainReach = 240f;
+
+    /// <summary>Thickness of the land slabs, whose tops are level with the dig surface.</summary>
+    const float TerrainThickness = 1f;
 
     /// <summary>Builds <paramref name="asset"/> under <paramref name="parent"/> and wakes it.</summary>
     public static SceneObject Build(LevelAsset asset, Transform? parent, Material? groundMaterial)
@@ -100,6 +108,7 @@ public static class LevelBuilder
             WireChain(asset, index, grounds, doors, t);
 
         BuildFloorAndWalls(asset, index, t);
+        BuildTerrain(asset, index, t);
 
         foreach (var gate in data.gates)
             BuildGate(asset, gate, gate.kind == "plus" ? plusGates! : multiplyGates!);
@@ -248,6 +257,34 @@ public static class LevelBuilder
             box.size = new Vector3(1f, tall, 1f);
             box.center = new Vector3(0f, (tall - 1f) * 0.5f, 0f);
             wall.AddComponent<MeshRenderer>().sharedMaterial = wallMaterial;
+        }
+    }
+
+    // The land around the pit: four slabs of one material from the walls' outer faces out to the
+    // horizon, level with the dig surface, so the scenery stands on ground and the camera never
+    // looks past the walls into nothing. It moves with its stage, so it always fits that stage.
+    static void BuildTerrain(LevelAsset asset, int index, Transform parent)
+    {
+        var (min, max) = AreaOf(asset, index);
+        var lo = min - new Vector2(WallThickness);
+        var hi = max + new Vector2(WallThickness);
+        var material = asset.MaterialFor(LevelThemes.Get(asset.file.look.theme).terrain);
+        var terrain = new SceneObject("Terrain", parent);
+        var outerLo = lo - new Vector2(TerrainReach);
+        var outerHi = hi + new Vector2(TerrainReach);
+        // Near and far slabs span the whole width; left and right fill between them.
+        Slab("Near", new Vector2(outerLo.X, outerLo.Y), new Vector2(outerHi.X, lo.Y));
+        Slab("Far", new Vector2(outerLo.X, hi.Y), new Vector2(outerHi.X, outerHi.Y));
+        Slab("Left", new Vector2(outerLo.X, lo.Y), new Vector2(lo.X, hi.Y));
+        Slab("Right", new Vector2(hi.X, lo.Y), new Vector2(outerHi.X, hi.Y));
+
+        void Slab(string name, Vector2 a, Vector2 b)
+        {
+            var slab = new SceneObject("Land " + name, terrain.transform);
+            var centre = (a + b) * 0.5f;
+            slab.transform.localPosition = new Vector3(centre.X, -TerrainThickness * 0.5f, centre.Y);
+            slab.transform.localScale = new Vector3(b.X - a.X, TerrainThickness, b.Y - a.Y);
+            slab.AddComponent<MeshRenderer>().sharedMaterial = material;
         }
     }
 
@@ -436,6 +473,12 @@ public static class LevelBuilder
     static SceneObject BuildEnvironment(LevelAsset asset, Transform root)
     {
         var env = new SceneObject("Environment", root);
+        var theme = LevelThemes.Get(asset.file.look.theme);
+        var sky = env.AddComponent<LevelSky>();
+        sky.skyTop = theme.skyTop;
+        sky.skyHorizon = theme.skyHorizon;
+        sky.fogStart = theme.fogStart;
+        sky.fogEnd = theme.fogEnd;
         foreach (var prop in asset.file.environment)
             BuildProp(asset, prop, env.transform, "Prop");
         return env;

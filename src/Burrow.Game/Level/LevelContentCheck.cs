@@ -24,10 +24,12 @@ public static class LevelContentCheck
             problems.Add("VIP and other stages are mixed; a VIP level has only VIP stages");
         for (var i = 0; i < stages.Count; i++)
             CheckStage(asset, i, problems);
+        CheckLook(asset, problems);
         for (var i = 1; i < stages.Count; i++)
             CheckContainment(asset, i, problems);
         foreach (var prop in asset.file.environment)
             CheckProp(prop, "environment", problems);
+        CheckScenery(asset, problems);
         if (asset.cellCount > LevelSpace.MaxCellsPerLevel)
             problems.Add($"the level has {asset.cellCount} cells; at most {LevelSpace.MaxCellsPerLevel} are allowed");
         return problems;
@@ -267,6 +269,127 @@ public static class LevelContentCheck
             problems.Add($"{at}: no dig surface within the vehicle's {LevelSpace.GroundRayLength}-unit ground ray at the spawn point");
     }
 
+    /// <summary>How far apart (0–255 per channel, straight-line) a cell colour must be from the floor and walls.</summary>
+    public const float MinCellContrast = 60f;
+
+    /// <summary>How far above the land (or apart from a standing piece) scenery may start before it counts as floating.</summary>
+    public const float SceneryLift = 0.05f;
+
+    // The family must be known, and the cells must read apart from the floor they reveal and the
+    // walls around them, or the player cannot see what is left to dig.
+    static void CheckLook(LevelAsset asset, List<string> problems)
+    {
+        var look = asset.file.look;
+        if (LevelThemes.Find(look.theme) is null)
+            problems.Add($"look theme \"{look.theme}\" is not in {LevelThemes.FileName}; use one of {string.Join(", ", LevelThemes.names)}");
+        for (var s = 0; s < asset.file.stages.Count; s++)
+        {
+            var stage = asset.file.stages[s];
+            for (var g = 0; g < stage.grounds.Count; g++)
+            {
+                var ground = stage.grounds[g];
+                Compare(ground.color, $"stage {s + 1}, ground {Name(ground, g)}");
+                if (stage.kind == LevelBuilder.VipKind && ground.palette is not null)
+                {
+                    foreach (var (key, colour) in ground.palette)
+                        Compare(colour, $"stage {s + 1}, ground {Name(ground, g)} palette \"{key}\"");
+                }
+            }
+        }
+
+        void Compare(Engine.Color cell, string at)
+        {
+            if (Contrast(cell, look.floor) < MinCellContrast)
+                problems.Add($"{at}: cell colour {Hex(cell)} is too close to the floor colour {Hex(look.floor)}");
+            if (Contrast(cell, look.wall) < MinCellContrast)
+                problems.Add($"{at}: cell colour {Hex(cell)} is too close to the wall colour {Hex(look.wall)}");
+        }
+    }
+
+    static string Hex(Engine.Color c) =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"#{ColorConvertByte(c.r):X2}{ColorConvertByte(c.g):X2}{ColorConvertByte(c.b):X2}");
+
+    static int ColorConvertByte(float v) => (int)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
+
+    /// <summary>Straight-line distance of two colours in 0–255 units per channel.</summary>
+    public static float Contrast(Engine.Color a, Engine.Color b)
+    {
+        var d = new Vector3(a.r - b.r, a.g - b.g, a.b - b.b) * 255f;
+        return d.Length();
+    }
+
+    // Scenery stands on the land around the pit: clear of every stage's floor and walls, and
+    // resting on the land or on a piece that does (a crown on its trunk), not hanging in the air.
+    static void CheckScenery(LevelAsset asset, List<string> problems)
+    {
+        var props = asset.file.environment;
+        var boxes = new (Vector3 lo, Vector3 hi)[props.Count];
+        var standing = new bool[props.Count];
+        var stack = new Stack<int>();
+        for (var i = 0; i < props.Count; i++)
+        {
+            boxes[i] = BoundsOf(props[i]);
+            if (boxes[i].lo.Y <= SceneryLift)
+            {
+                standing[i] = true;
+                stack.Push(i);
+            }
+        }
+        // Whatever touches a standing piece stands too.
+        while (stack.Count > 0)
+        {
+            var k = stack.Pop();
+            for (var i = 0; i < props.Count; i++)
+            {
+                if (standing[i] || !Touch(boxes[i], boxes[k]))
+                    continue;
+                standing[i] = true;
+                stack.Push(i);
+            }
+        }
+        for (var i = 0; i < props.Count; i++)
+        {
+            var at = $"environment {i + 1} ({props[i].shape} at {props[i].position})";
+            var (lo, hi) = boxes[i];
+            for (var s = 0; s < asset.file.stages.Count; s++)
+            {
+                var offset = asset.file.stages[s].position;
+                var (min, max) = LevelBuilder.AreaOf(asset, s);
+                var wall = new Vector2(LevelBuilder.WallThickness);
+                var aMin = min - wall + new Vector2(offset.X, offset.Z);
+                var aMax = max + wall + new Vector2(offset.X, offset.Z);
+                if (lo.X < aMax.X && hi.X > aMin.X && lo.Z < aMax.Y && hi.Z > aMin.Y)
+                {
+                    problems.Add($"{at} stands in the pit of stage {s + 1}; scenery belongs on the land outside the walls");
+                    break;
+                }
+            }
+            if (!standing[i])
+                problems.Add($"{at} floats {lo.Y:0.##} above the land and touches nothing that stands on it");
+        }
+
+        static bool Touch((Vector3 lo, Vector3 hi) a, (Vector3 lo, Vector3 hi) b) =>
+            a.lo.X <= b.hi.X + SceneryLift && b.lo.X <= a.hi.X + SceneryLift &&
+            a.lo.Y <= b.hi.Y + SceneryLift && b.lo.Y <= a.hi.Y + SceneryLift &&
+            a.lo.Z <= b.hi.Z + SceneryLift && b.lo.Z <= a.hi.Z + SceneryLift;
+    }
+
+    /// <summary>The box a prop fills in level space, from its mesh's bounding box turned and scaled.</summary>
+    public static (Vector3 lo, Vector3 hi) BoundsOf(PropData prop)
+    {
+        var half = LevelBuilder.MeshOf(prop.shape).bounds * 0.5f * prop.scale;
+        var rotation = Engine.Quat.Euler(prop.rotation);
+        var lo = new Vector3(float.MaxValue);
+        var hi = new Vector3(float.MinValue);
+        for (var i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z);
+            var p = prop.position + Vector3.Transform(corner, rotation);
+            lo = Vector3.Min(lo, p);
+            hi = Vector3.Max(hi, p);
+        }
+        return (lo, hi);
+    }
     /// <summary>A stage's floor and walls in level coordinates: its area moved to its rest position.</summary>
     public static (Vector2 min, Vector2 max) LevelAreaOf(LevelAsset asset, int index)
     {

@@ -18,6 +18,9 @@ public sealed class LevelFile
 /// <summary>Colours of the parts every stage shares.</summary>
 public sealed class LookData
 {
+    /// <summary>The level's family in content/tuning/themes.json: the land around the pit and the sky.</summary>
+    public string theme { get; set; } = LevelThemes.DefaultTheme;
+
     public Color floor { get; set; } = Color.FromBytes(92, 64, 46);
     public Color wall { get; set; } = Color.FromBytes(70, 52, 40);
     public Color multiplyGate { get; set; } = Color.FromBytes(64, 160, 245, 140);

@@ -1,9 +1,192 @@
+using System.Collections;
+using System.Numerics;
+using Burrow.Engine;
+
 namespace Burrow.Game;
 
+/// <summary>Keys picked up in levels and the chest visit they open.</summary>
 public partial class EUISystem
 {
+    /// <summary>How far below its place a new key icon starts its fly-in, and how large.</summary>
+    static readonly Vector3 keyFlyFrom = new(0f, -300f, 0f);
+    const float KeyFlyScale = 3f;
+    const float KeyFlySeconds = 0.5f;
+    const float KeyPanelSeconds = 1.2f;
+
+    /// <summary>The row of chests, copied into the chest panel at every visit.</summary>
+    public SceneObject chestList = null!;
+
+    public SceneObject chestnoThanksBT = null!;
+    public SceneObject free3KeyBT = null!;
+
+    /// <summary>The best prize of the visit, shown above the chests.</summary>
+    public RawImage bestPrizeImg = null!;
+
+    public SceneObject chestPanel = null!;
+
+    /// <summary>Look of an opened chest.</summary>
+    public UiSprite chestOpenSprite = new();
+
+    /// <summary>Prize of the n-th chest opened in a visit, in coins; 0 is a car.</summary>
+    public int[] chestReward = [];
+
+    /// <summary>Chests whose prize has been handed out in this visit.</summary>
+    public int chestRewardIndex;
+
+    /// <summary>The chest panel's key icons, one per key left.</summary>
+    public SceneObject[] chestPanelKeys = [];
+
+    /// <summary>Keys left to open chests in this visit.</summary>
+    public int keyCount = 3;
+
+    /// <summary>The key pickup panel and its three icons.</summary>
+    public SceneObject keyPanel = null!;
+    public SceneObject key1 = null!;
+    public SceneObject key2 = null!;
+    public SceneObject key3 = null!;
+
+    /// <summary>The chest row of the current visit.</summary>
+    public SceneObject? chestListTemp;
+
+    /// <summary>Times the keys of this visit ran out.</summary>
+    public int keyEnd;
+
+    /// <summary>Free-keys ads paid out in this visit.</summary>
+    public int chCount;
+
     /// <summary>A key was picked up: it counts toward the next chest visit.</summary>
     public void AddKey()
     {
+        keyPanel.SetActive(true);
+        switch (MarketPrefs.keyCount)
+        {
+            case 0:
+                key1.SetActive(true);
+                FlyIn(key1);
+                break;
+            case 1:
+                key2.SetActive(true);
+                key1.SetActive(true);
+                FlyIn(key2);
+                break;
+            case 2:
+                key2.SetActive(true);
+                key1.SetActive(true);
+                key3.SetActive(true);
+                FlyIn(key3);
+                break;
+        }
+        StartCoroutine(CloseKeyPanel());
+        MarketPrefs.keyCount += 1;
+    }
+
+    static void FlyIn(SceneObject icon)
+    {
+        var t = icon.transform;
+        var rest = icon.GetComponent<RestPose>();
+        var position = rest != null ? rest.localPosition : t.localPosition;
+        var scale = rest != null ? rest.localScale : t.localScale;
+        t.localPosition = keyFlyFrom;
+        t.localScale = Vector3.One * KeyFlyScale;
+        Tween.LocalMove(t, position, KeyFlySeconds);
+        Tween.LocalScale(t, scale, KeyFlySeconds);
+    }
+
+    IEnumerator CloseKeyPanel()
+    {
+        yield return new WaitForSeconds(KeyPanelSeconds);
+        keyPanel.SetActive(false);
+    }
+
+    /// <summary>Opens the chest visit: a fresh row of closed chests and three keys.</summary>
+    public void OpenChestPanel()
+    {
+        handedOver = false;
+        winPanel.SetActive(false);
+        if (GameManager.gm != null && GameManager.gm.levelClearPanel != null)
+            GameManager.gm.levelClearPanel.SetActive(false);
+        chestPanel.SetActive(true);
+        chestnoThanksBT.SetActive(false);
+        free3KeyBT.SetActive(false);
+        if (chestListTemp != null)
+            Destroy(chestListTemp);
+        chestListTemp = Instantiate(chestList, chestPanel.transform);
+        chestListTemp.SetActive(true);
+        for (var i = 0; i < chestPanelKeys.Length; i++)
+            chestPanelKeys[i].SetActive(true);
+        var best = GetBestPrizeChest();
+        if (best == 0)
+        {
+            bestPrizeImg.sceneObject.SetActive(false);
+        }
+        else
+        {
+            bestPrizeImg.sceneObject.SetActive(true);
+            bestPrizeImg.texture = carArray[best].rTexture;
+        }
+    }
+
+    /// <summary>The most advanced car the player can neither claim by level yet nor owns; 0 when there is none.</summary>
+    public int GetBestPrizeChest()
+    {
+        var level = PrefManager.GetLevelBig();
+        for (var i = carArray.Length - 1; i >= 1; i--)
+        {
+            var car = carArray[i];
+            if (car.openLevel >= level && MarketPrefs.GetCarData(car.index) == 0)
+                return car.index;
+        }
+        return 0;
+    }
+
+    /// <summary>The visit's keys ran out: the third time it ends, before that no-thanks and free keys are offered.</summary>
+    public void AfterKeyEnd()
+    {
+        if (keyEnd > 1)
+        {
+            ContinueBT();
+            return;
+        }
+        keyEnd += 1;
+        chestnoThanksBT.SetActive(true);
+        free3KeyBT.SetActive(true);
+        // Both free-key ads of a visit may already be spent (the second taken before the keys ran
+        // out again); the offer is not made a third time.
+        if (chCount > 1)
+            free3KeyBT.SetActive(false);
+    }
+
+    public void NoThanksChestBT() => ContinueBT();
+
+    /// <summary>Three more keys for a rewarded ad, at most twice per visit.</summary>
+    public void GetFree3KeyRWBT() => EAdManager.instance.ShowRewarded("Extra3Key", () =>
+    {
+        if (!chestPanel.activeInHierarchy)
+            return;
+        for (var i = 0; i < chestPanelKeys.Length; i++)
+            chestPanelKeys[i].SetActive(true);
+        keyCount = 3;
+        chCount += 1;
+        if (chCount > 1)
+        {
+            free3KeyBT.SetActive(false);
+            chestnoThanksBT.SetActive(false);
+        }
+    });
+
+    /// <summary>The prize of the n-th chest opened; a table shorter than the chests opened repeats its last entry.</summary>
+    internal int ChestPrize(int n)
+    {
+        if (chestReward.Length == 0)
+        {
+            Log.Error("chestReward is empty: a chest pays 100 coins");
+            return 100;
+        }
+        if (n >= chestReward.Length)
+        {
+            Log.Error($"chestReward has {chestReward.Length} entries, chest {n + 1} was opened: it pays the last entry");
+            return chestReward[^1];
+        }
+        return chestReward[Math.Max(0, n)];
     }
 }

@@ -27,11 +27,11 @@ public static class MarketPanelBuilder
     public const string CloseButtonName = "CloseMarket";
 
     const int Columns = 3;
-    static readonly Vector2 cardSize = new(300f, 380f);
-    const float CardGap = 36f;
+    static readonly Vector2 cardSize = new(300f, 370f);
+    const float CardGap = 30f;
 
     /// <summary>Top edge of the card grid, from the top of the canvas.</summary>
-    const float GridTop = 330f;
+    const float GridTop = 310f;
     const float TitleY = -200f;
     static readonly Vector2 closeSize = new(600f, 150f);
 
@@ -39,11 +39,11 @@ public static class MarketPanelBuilder
     const float CloseY = 290f;
 
     /// <summary>Square like the preview textures, so the cars keep their shape.</summary>
-    static readonly Vector2 pictureSize = new(250f, 250f);
-    const float PictureY = 14f;
-    const float NameY = 150f;
+    static readonly Vector2 pictureSize = new(240f, 240f);
+    const float PictureY = 20f;
+    const float NameY = 142f;
     static readonly Vector2 pillSize = new(264f, 76f);
-    const float PillY = -136f;
+    const float PillY = -130f;
     const float FrameWidth = 12f;
     const float CardRadius = 36f;
 

@@ -71,9 +71,11 @@ public sealed class MarketTuning
     }
 
     /// <summary>Reads the file; a car list that cannot be used is reported and the built-in cars take its place.</summary>
-    public static MarketTuning Load()
+    public static MarketTuning Load() => Checked(ContentJson.ReadTuning(FileName, () => new MarketTuning()));
+
+    /// <summary><paramref name="tuning"/>, with the built-in cars in place of a car list that cannot be used.</summary>
+    public static MarketTuning Checked(MarketTuning tuning)
     {
-        var tuning = ContentJson.ReadTuning(FileName, () => new MarketTuning());
         var problems = tuning.Problems();
         if (problems.Count > 0)
         {

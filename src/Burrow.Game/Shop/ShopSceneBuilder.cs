@@ -36,19 +36,19 @@ public static class ShopSceneBuilder
         ui.infoBt = badge.sceneObject;
         badge.sceneObject.SetActive(MarketPrefs.marketInfo == 1);
 
-        var upgrades = UiKit.Rect("UpgradePanel", root, new Vector2(0.5f, 0f), new Vector2(0f, 230f), new Vector2(760f, 230f), false);
-        UiKit.Button("SpeedUpgrade", upgrades, new Vector2(0.25f, 0.5f), Vector2.Zero, new Vector2(330f, 200f),
-            palette.panelLight, tuning.upgradeSpeed, 52f, palette.textDark, GameManager.UpgradeButtonPressed);
-        UiKit.Button("PowerUpgrade", upgrades, new Vector2(0.75f, 0.5f), Vector2.Zero, new Vector2(330f, 200f),
-            palette.panelLight, tuning.upgradePower, 52f, palette.textDark, GameManager.UpgradeButtonPressed);
-        ui.upgradePanel = upgrades.sceneObject;
-        ctx.upgradesPanel = upgrades.sceneObject;
+        var upgrades = UpgradePanelBuilder.Build(ctx, root, ui);
+        ui.upgradePanel = upgrades;
+        ctx.upgradesPanel = upgrades;
 
         ctx.carsUIParent = MarketPanelBuilder.BuildCars(ctx, market, ui);
         MarketPanelBuilder.BuildMarketCamera(ctx);
         MarketPanelBuilder.BuildPanel(ctx, root, market, ui);
         // Under the rest of the shop interface, so the coin counter stays in view over the market.
         ui.marketPanel.transform.SetAsFirstSibling();
+        var reward = RewardTuning.Load();
+        KeyPanelBuilder.Build(root, ui, reward, palette);
+        RewardScreenBuilder.Build(root, ui, reward, palette);
+        ChestPanelBuilder.Build(root, ui, reward, palette);
         ctx.uiSystemObject = root.sceneObject;
         root.sceneObject.SetActive(true);
         ui.OpenMarketBT();

@@ -206,8 +206,8 @@ public static class CarModels
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 0.58f;
-            Part(b, "Collar" + i, Mesh.cylinder, paint, new Vector3(x, 0.34f, 0.34f), new Vector3(0.4f, 0.1f, 0.4f), new Vector3(90f, 0f, 0f));
-            Part(b, "Drill" + i, Mesh.cone, Steel, new Vector3(x, 0.34f, 0.7f), new Vector3(0.38f, 0.34f, 0.38f), new Vector3(90f, 0f, 0f));
+            Part(b, "Collar" + i, Mesh.cylinder, paint, new Vector3(x, 0.36f, 0.34f), new Vector3(0.46f, 0.1f, 0.46f), new Vector3(90f, 0f, 0f));
+            Part(b, "Drill" + i, Mesh.cone, Steel, new Vector3(x, 0.36f, 0.76f), new Vector3(0.44f, 0.62f, 0.44f), new Vector3(90f, 0f, 0f));
         }
         Part(b, "Beam", Mesh.cube, Rubber, new Vector3(0f, 0.34f, 0.22f), new Vector3(1.6f, 0.14f, 0.14f));
     }

@@ -311,9 +311,11 @@ public partial class Player : Component
         var gm = GameManager.gm;
         if (other.layer == GroundLayer)
             DigCell(other, gm);
-        // Keys are counted once the chest panel exists; until then a key is only picked up.
         if (other.GetComponent<Key>() != null)
+        {
+            gm.ClaimKey();
             other.SetActive(false);
+        }
         other.GetComponent<Box>()?.Break();
         other.GetComponent<SpeedBoost>()?.GetBoosted();
         if (other.GetComponent<CamFollowHelper>() != null && !isClone && CameraFollow.cameraFollow != null && CameraFollow.cameraFollow.isStatic)

@@ -64,7 +64,7 @@ public class WholeFlowTests : DriveTest
     }
 
     [Fact]
-    public void ClearPanel_ButtonLoadsTheNextLevel_ThroughTheSceneChange()
+    public void RewardScreen_ClaimPaysAndLoadsTheNextLevel_ThroughTheSceneChange()
     {
         using var game = FreshInstall();
         var host = game.host;
@@ -77,7 +77,16 @@ public class WholeFlowTests : DriveTest
         Assert.Equal("Level 1 cleared", game.gm.levelClearText.text);
         var oldContainer = game.gm.levelContainer;
         var oldPlayer = game.gm.player;
-        host.Tap(SceneObject.Find("NextButton")!);
+        // The reward screen counts the payout up, then offers the plain claim on level 1.
+        Assert.True(EUISystem.instance.winPanel.activeSelf);
+        var claim = EUISystem.instance.winNormalClaimPanel.transform.Find("ClaimButton")!.sceneObject;
+        host.StepUntil(() => claim.activeInHierarchy, 120, "the claim button");
+        Assert.Equal("+50", EUISystem.instance.earnText.text);
+        Assert.Equal(0, MarketPrefs.coin);
+        host.Tap(claim);
+        Assert.Equal(50, MarketPrefs.coin);
+        Assert.Equal(1, MarketPrefs.coinArtisIndex);
+        Assert.False(EUISystem.instance.winPanel.activeSelf);
         Assert.True(game.gm.ekranKararti.activeSelf);
         host.StepSeconds(0.5f);
         Assert.True(oldContainer == null);

@@ -25,6 +25,11 @@ public class LevelCheckTests
         { "palette on normal", "only VIP grounds have a palette" },
         { "gate outside", "lies outside the stage area" },
         { "five stages", "a level needs 1 to 4 stages, not 5" },
+        { "unknown family", "look theme \"moon\" is not in themes.json" },
+        { "cells like the floor", "is too close to the floor colour" },
+        { "cells like the walls", "is too close to the wall colour" },
+        { "scenery in the pit", "stands in the pit of stage 2" },
+        { "scenery in the air", "floats 3 above the land" },
     };
 
     [Theory]
@@ -63,8 +68,29 @@ public class LevelCheckTests
             case "palette on normal": second.grounds[0].palette = new() { ["r"] = Burrow.Engine.Color.red }; break;
             case "gate outside": second.gates.Add(new GateData { position = new Vector2(40f, 3f) }); break;
             case "five stages": file = TestLevels.Plain(5); break;
+            case "unknown family": file.look.theme = "moon"; break;
+            case "cells like the floor": second.grounds[0].color = file.look.floor; break;
+            case "cells like the walls": second.grounds[0].color = Burrow.Engine.Color.Lerp(file.look.wall, Burrow.Engine.Color.white, 0.1f); break;
+            case "scenery in the pit":
+                second.grounds[0] = TestLevels.Ground("main", 30, 40);
+                file.environment.Add(new PropData { shape = "sphere", position = new Vector3(6f, 0.3f, 15f) });
+                break;
+            case "scenery in the air": file.environment.Add(new PropData { shape = "sphere", position = new Vector3(30f, 3.5f, 5f) }); break;
         }
         Assert.Contains(ProblemsOf(file), p => p.Contains(expected, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Scenery_resting_on_scenery_that_stands_passes_and_the_same_piece_alone_floats()
+    {
+        var file = TestLevels.Plain(1);
+        var trunk = new PropData { shape = "cylinder", position = new Vector3(12f, 0.5f, 4f), scale = new Vector3(0.3f, 0.5f, 0.3f) };
+        var crown = new PropData { shape = "sphere", position = new Vector3(12f, 1.6f, 4f), scale = new Vector3(1.4f, 1.3f, 1.4f) };
+        file.environment.Add(trunk);
+        file.environment.Add(crown);
+        Assert.Empty(ProblemsOf(file));
+        file.environment.Remove(trunk);
+        Assert.Contains(ProblemsOf(file), p => p.Contains("floats 0.95 above the land", StringComparison.Ordinal));
     }
 
     [Fact]

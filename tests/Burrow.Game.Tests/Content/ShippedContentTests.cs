@@ -12,22 +12,23 @@ public class ShippedContentTests
     }
 
     [Fact]
-    public void The_catalogue_passes_the_check_with_distinct_orders_of_at_least_20_levels_and_5_vip_levels()
+    public void The_catalogue_passes_the_check_with_distinct_orders_of_at_least_40_levels_and_8_vip_levels()
     {
         var catalogue = Catalogue();
         var problems = catalogue.Check(name => (LevelAssets.Load(name, out var e), e));
         Assert.True(problems.Count == 0, string.Join("\n", problems));
-        Assert.True(catalogue.levels.Length >= 20);
-        Assert.True(catalogue.vipLevels.Length >= 5);
+        Assert.True(catalogue.levels.Length >= 40);
+        Assert.True(catalogue.vipLevels.Length >= 8);
         var orders = new[] { catalogue.levels, catalogue.levelOrders1, catalogue.levelOrders2, catalogue.levelOrders3 };
         Assert.Equal(4, orders.Select(o => string.Join(",", o)).Distinct().Count());
+        Assert.All(orders, o => Assert.Equal(catalogue.levels.Length, o.Length));
     }
 
     [Fact]
     public void Every_shipped_level_file_passes_the_check()
     {
         var files = Directory.GetFiles(ContentFolder.levels, "*" + LevelAssets.Extension);
-        Assert.True(files.Length >= 25);
+        Assert.True(files.Length >= 48);
         foreach (var path in files)
         {
             var asset = LevelAssets.LoadFile(path, out var error);
@@ -101,6 +102,22 @@ public class ShippedContentTests
         var sizes = catalogue.levels.Select(l => LevelAssets.Load(l, out _)!.layouts.SelectMany(s => s).Max(g => g.count)).ToList();
         Assert.InRange(sizes.Min(), 300, 500);
         Assert.True(sizes.Max() >= 2500);
+    }
+
+    [Fact]
+    public void Levels_get_harder_down_the_list_with_more_stages_door_chains_gates_and_keys()
+    {
+        var levels = Catalogue().levels.Select(n => LevelAssets.Load(n, out _)!.file).ToList();
+        var tenth = levels.Count / 4;
+        var early = levels.Take(tenth).ToList();
+        var late = levels.Skip(levels.Count - tenth).ToList();
+        double Mean(List<LevelFile> part, Func<LevelFile, double> f) => part.Average(f);
+        Assert.True(Mean(late, l => l.stages.Count) > Mean(early, l => l.stages.Count) + 1);
+        Assert.True(Mean(late, l => l.stages.Sum(s => s.doors.Count)) > Mean(early, l => l.stages.Sum(s => s.doors.Count)));
+        Assert.True(Mean(late, l => l.stages.Sum(s => s.gates.Count)) > Mean(early, l => l.stages.Sum(s => s.gates.Count)));
+        Assert.True(Mean(late, l => l.stages.Sum(s => s.keys.Count)) > Mean(early, l => l.stages.Sum(s => s.keys.Count)));
+        // Three keys open a chest visit: keys must come often enough for one every few levels.
+        Assert.True(levels.Sum(l => l.stages.Sum(s => s.keys.Count)) >= levels.Count * 2 / 3);
     }
 
     [Fact]

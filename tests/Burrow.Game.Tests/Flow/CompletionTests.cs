@@ -75,15 +75,17 @@ public class CompletionTests : DriveTest
     }
 
     [Fact]
-    public void NextButton_CoversTheScreen_AndChangesTheScene021SecondsLater()
+    public void RewardClaim_CoversTheScreen_AndChangesTheScene021SecondsLater()
     {
         using var game = WonLevel(1);
         game.host.StepSeconds(2.1f);
-        var next = game.gm.levelClearPanel.GetComponentInChildren<Button>()!;
+        Assert.True(EUISystem.instance.winPanel.activeSelf);
+        game.host.StepSeconds(0.9f);
+        var claim = SceneObject.Find("ClaimButton")!;
         var container = game.gm.levelContainer;
-        game.host.PointerDown(Center(next.sceneObject));
+        game.host.PointerDown(Center(claim));
         game.host.Step();
-        game.host.PointerUp(Center(next.sceneObject));
+        game.host.PointerUp(Center(claim));
         game.host.Step();
         Assert.True(game.gm.ekranKararti.activeSelf);
         Assert.True(game.gm.IsInvoking("SceneChange"));

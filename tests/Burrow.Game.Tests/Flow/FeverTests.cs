@@ -330,6 +330,31 @@ public class FeverTests
     }
 
     [Fact]
+    public void Autoplay_drives_onto_the_pads_takes_the_first_offer_and_declines_the_second()
+    {
+        using var game = PlayingPads(boosters: 1);
+        var gm = game.gm;
+        var host = game.host;
+        var pilot = new AutoplayPilot(host.scene.input);
+        host.StepUntil(() =>
+        {
+            pilot.Tick(host.frameDelta);
+            return pilot.boosterAnswers == 2 && !gm.boosterRVPanel.activeSelf;
+        }, 60 * 30, "both offers answered");
+
+        Assert.Equal(3, PrefManager.GetBooster());
+        Assert.Equal(1, pilot.fevers);
+        Assert.True(gm.inFeverMode);
+        Assert.Single(AnalyticsSdk.events, "ad reward-received rewarded-video ad1 Booster");
+        Assert.True(PublisherKit.bannerVisible);
+        host.StepUntil(() =>
+        {
+            pilot.Tick(host.frameDelta);
+            return gm.isLevelFin;
+        }, 60 * 120, "the level won");
+    }
+
+    [Fact]
     public void A_restart_during_fever_or_under_the_booster_offer_brings_a_clean_level()
     {
         using var game = PlayingPads();

@@ -85,17 +85,17 @@ public class StartUpTests
     }
 
     [Theory]
-    [InlineData(21, 0)]
-    [InlineData(45, 4)]
-    [InlineData(20, 19)]
+    [InlineData(41, 0)]
+    [InlineData(85, 4)]
+    [InlineData(40, 39)]
     [InlineData(3, 2)]
-    [InlineData(0, 19)]
-    [InlineData(-4, 15)]
+    [InlineData(0, 39)]
+    [InlineData(-4, 35)]
     public void The_level_number_wraps_round_the_list(int levelBig, int expectedIndex)
     {
         using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
         game.StepUntilLevelLoaded();
-        Assert.Equal(20, game.order.levels.Length);
+        Assert.Equal(40, game.order.levels.Length);
         Assert.Equal(game.order.levels[expectedIndex], game.gm.levelContainer.name);
     }
 

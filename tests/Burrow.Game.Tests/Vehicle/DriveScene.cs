@@ -152,5 +152,6 @@ public abstract class DriveTest
         CameraFollow.cameraFollow = null!;
         EAdManager.instance = null!;
         VORA.Analytics.instance = null!;
+        MeterRotate.meter = null!;
     }
 }

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>
+/// Builds the chest visit: the panel with its best prize, its three key icons, the free-keys and
+/// no-thanks buttons, and the template of the row of closed chests copied in at every visit.
+/// </summary>
+public static class ChestPanelBuilder
+{
+    const float TitleY = -230f;
+    const float BestPrizeY = -470f;
+    static readonly Vector2 bestPrizeSize = new(230f, 230f);
+    const float KeysY = -690f;
+    const float KeySize = 110f;
+    const float KeySpacing = 130f;
+    static readonly Vector2 chestSize = new(250f, 200f);
+    static readonly Vector2 chestSpacing = new(300f, 240f);
+    const float GridTopY = 120f;
+    const int Columns = 3;
+    const float FreeKeysY = -590f;
+    static readonly Vector2 freeKeysSize = new(640f, 150f);
+    const float NoThanksY = -745f;
+    static readonly Vector2 noThanksSize = new(460f, 120f);
+
+    public static void Build(RectTransform root, EUISystem ui, RewardTuning tuning, UiPalette palette)
+    {
+        ui.chestReward = tuning.chestReward;
+        ui.chestOpenSprite = new UiSprite { color = tuning.chestOpen, shape = ImageShape.RoundedRectangle, cornerRadius = 28f };
+
+        var panel = UiKit.Stretch("ChestPanel", root, false);
+        UiKit.Fill(panel, palette.panel, catchesPointer: true);
+        UiKit.PopIn(panel);
+        ui.chestPanel = panel.sceneObject;
+
+        var title = UiKit.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, TitleY), new Vector2(960f, 130f));
+        UiKit.Label(title, tuning.chestTitle, 96f, palette.primary);
+
+        var best = UiKit.Rect("BestPrize", panel, new Vector2(0.5f, 1f), new Vector2(0f, BestPrizeY), bestPrizeSize);
+        ui.bestPrizeImg = best.sceneObject.AddComponent<RawImage>();
+        ui.bestPrizeImg.raycastTarget = false;
+        var bestLabel = UiKit.Rect("Label", best, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(400f, 60f));
+        UiKit.Label(bestLabel, tuning.bestPrize, 44f, palette.textMuted);
+
+        var keys = new SceneObject[3];
+        for (var i = 0; i < keys.Length; i++)
+        {
+            var x = (i - 1) * KeySpacing;
+            keys[i] = UiKit.KeyIcon("ChestKey" + (i + 1), panel, new Vector2(0.5f, 1f), new Vector2(x, KeysY), KeySize, tuning.key).sceneObject;
+        }
+        ui.chestPanelKeys = keys;
+
+        ui.chestList = BuildChestRow(panel, tuning, palette);
+
+        var free = UiKit.Button("FreeKeysButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, FreeKeysY), freeKeysSize,
+            palette.accent, tuning.threeKeys, 72f, palette.text, ui.GetFree3KeyRWBT, active: false);
+        UiKit.AdBadge(free.transform, palette, tuning.adBadge);
+        ui.free3KeyBT = free.sceneObject;
+        ui.chestnoThanksBT = UiKit.Button("NoThanksButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, NoThanksY), noThanksSize,
+            palette.panelLight, tuning.noThanks, 52f, palette.textDark, ui.NoThanksChestBT, active: false).sceneObject;
+        RewardScreenBuilder.PressLooks(panel.sceneObject);
+    }
+
+    // The template stays hidden under the panel; every visit works on a fresh copy of it.
+    static SceneObject BuildChestRow(RectTransform panel, RewardTuning tuning, UiPalette palette)
+    {
+        var row = UiKit.Stretch("ChestList", panel, false);
+        var count = Math.Max(1, tuning.chestCount);
+        for (var i = 0; i < count; i++)
+        {
+            var column = i % Columns;
+            var line = i / Columns;
+            var inLine = Math.Min(Columns, count - line * Columns);
+            var x = (column - (inLine - 1) * 0.5f) * chestSpacing.X;
+            var y = GridTopY - line * chestSpacing.Y;
+            BuildChest(row, i, new Vector2(x, y), tuning, palette);
+        }
+        return row.sceneObject;
+    }
+
+    static void BuildChest(RectTransform row, int i, Vector2 at, RewardTuning tuning, UiPalette palette)
+    {
+        var rt = UiKit.Rect("Chest" + (i + 1), row, new Vector2(0.5f, 0.5f), at, chestSize);
+        var chest = rt.sceneObject.AddComponent<ChestBT>();
+        chest.chestImage = UiKit.Fill(rt, tuning.chestBody, ImageShape.RoundedRectangle, 28f, catchesPointer: true);
+
+        var look = UiKit.Stretch("Closed", rt);
+        var lid = UiKit.Rect("Lid", look, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(chestSize.X, 16f));
+        UiKit.Fill(lid, tuning.chestBand);
+        var band = UiKit.Rect("Band", look, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(36f, chestSize.Y));
+        UiKit.Fill(band, tuning.chestBand);
+        var lockPlate = UiKit.Rect("Lock", look, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(54f, 64f));
+        UiKit.Fill(lockPlate, palette.coin, ImageShape.RoundedRectangle, 12f);
+        chest.closedLook = look.sceneObject;
+
+        var gold = UiKit.Stretch("GoldPanel", rt, false);
+        UiKit.Fill(gold, palette.panelLight, ImageShape.RoundedRectangle, 28f);
+        UiKit.CoinIcon(gold, new Vector2(0f, 40f), 80f, palette);
+        var amount = UiKit.Rect("Amount", gold, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(240f, 80f));
+        chest.goldText = UiKit.Label(amount, "", 64f, palette.textDark);
+        chest.goldpanel = gold.sceneObject;
+
+        var car = UiKit.Stretch("CarPanel", rt, false);
+        UiKit.Fill(car, palette.panelLight, ImageShape.RoundedRectangle, 28f);
+        var picture = UiKit.Rect("Picture", car, new Vector2(0.5f, 0.5f), Vector2.Zero, chestSize - new Vector2(20f, 20f));
+        chest.image = picture.sceneObject.AddComponent<RawImage>();
+        chest.image.raycastTarget = false;
+        chest.carPanel = car.sceneObject;
+
+        var idle = rt.sceneObject.AddComponent<ChestIdle>();
+        idle.phase = i * 0.9f;
+        chest.idle = idle;
+        rt.sceneObject.AddComponent<Button>().onClick.AddListener(chest.OpenChest);
+    }
+}
