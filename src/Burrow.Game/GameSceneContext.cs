@@ -28,7 +28,7 @@ public sealed class GameSceneContext
     public RectTransform canvas { get; }
 
     /// <summary>Interface colours every panel builder uses.</summary>
-    public UiPalette palette { get; set; } = new();
+    public UiPalette palette { get; set; } = UiPalette.Load();
 
     public Camera mainCamera { get; set; } = null!;
 

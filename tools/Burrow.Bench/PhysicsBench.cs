@@ -6,11 +6,14 @@ namespace Burrow.Bench;
 
 /// <summary>
 /// One physics step with 12 kinematic box triggers moving over 20,000 static ground cells, with the
-/// grid broad phase and with every mover tested against every collider, in the same run.
+/// grid broad phase and with every mover tested against every collider, in the same run; then the
+/// grid again over ten times the cells (200,000), whose step should cost no more, as the movers
+/// touch as many cells as before.
 /// </summary>
 internal static class PhysicsBench
 {
     const int Side = 142;
+    const int LargeSide = 448;
     const int MoverCount = 12;
     const int Warmup = 300;
     const double WarmupSeconds = 1.5;
@@ -20,41 +23,63 @@ internal static class PhysicsBench
     public static int Run(string[] args)
     {
         _ = args;
-        var movers = new List<Transform>();
-        using var host = new HeadlessHost(_ =>
+        double gridUs, bruteUs, largeUs;
+        long allocPerStep;
+        using (var world = new World(Side))
         {
-            var ground = new SceneObject("Ground");
-            for (var x = 0; x < Side; x++)
+            if (world.physics.colliderCount - MoverCount < 20_000)
             {
-                for (var z = 0; z < Side; z++)
+                Console.Error.WriteLine($"physics: expected at least 20000 static cells, found {world.physics.colliderCount - MoverCount}");
+                return 1;
+            }
+            var step = 0;
+            gridUs = Measure(world.physics, world.movers, false, GridSteps, ref step, out allocPerStep);
+            bruteUs = Measure(world.physics, world.movers, true, BruteSteps, ref step, out _);
+        }
+        using (var world = new World(LargeSide))
+        {
+            var step = 0;
+            largeUs = Measure(world.physics, world.movers, false, GridSteps, ref step, out _);
+        }
+        Console.WriteLine($"physics: grid_us={gridUs:0.0} brute_us={bruteUs:0.0} ratio={bruteUs / gridUs:0.0} alloc_bytes_per_step={allocPerStep} grid_us_200k={largeUs:0.0}");
+        return 0;
+    }
+
+    // A square of side × side static cells and the movers above it.
+    sealed class World : IDisposable
+    {
+        public readonly List<Transform> movers = new();
+        readonly HeadlessHost host;
+
+        public World(int side)
+        {
+            host = new HeadlessHost(_ =>
+            {
+                var ground = new SceneObject("Ground");
+                for (var x = 0; x < side; x++)
                 {
-                    var cell = new SceneObject("Cell", ground.transform) { layer = 6 };
-                    cell.transform.position = new Vector3(x, 0f, z);
-                    cell.AddComponent<BoxCollider>();
+                    for (var z = 0; z < side; z++)
+                    {
+                        var cell = new SceneObject("Cell", ground.transform) { layer = 6 };
+                        cell.transform.position = new Vector3(x, 0f, z);
+                        cell.AddComponent<BoxCollider>();
+                    }
                 }
-            }
-            for (var i = 0; i < MoverCount; i++)
-            {
-                var mover = new SceneObject($"Mover{i}");
-                var box = mover.AddComponent<BoxCollider>();
-                box.size = new Vector3(1.2f, 1f, 1.2f);
-                box.isTrigger = true;
-                mover.AddComponent<Rigidbody>().isKinematic = true;
-                movers.Add(mover.transform);
-            }
-        });
-        var physics = host.scene.physics;
-        if (physics.colliderCount - MoverCount < 20_000)
-        {
-            Console.Error.WriteLine($"physics: expected at least 20000 static cells, found {physics.colliderCount - MoverCount}");
-            return 1;
+                for (var i = 0; i < MoverCount; i++)
+                {
+                    var mover = new SceneObject($"Mover{i}");
+                    var box = mover.AddComponent<BoxCollider>();
+                    box.size = new Vector3(1.2f, 1f, 1.2f);
+                    box.isTrigger = true;
+                    mover.AddComponent<Rigidbody>().isKinematic = true;
+                    movers.Add(mover.transform);
+                }
+            });
         }
 
-        var step = 0;
-        var gridUs = Measure(physics, movers, false, GridSteps, ref step, out var allocPerStep);
-        var bruteUs = Measure(physics, movers, true, BruteSteps, ref step, out _);
-        Console.WriteLine($"physics: grid_us={gridUs:0.0} brute_us={bruteUs:0.0} ratio={bruteUs / gridUs:0.0} alloc_bytes_per_step={allocPerStep}");
-        return 0;
+        public PhysicsWorld physics => host.scene.physics;
+
+        public void Dispose() => host.Dispose();
     }
 
     static double Measure(PhysicsWorld physics, List<Transform> movers, bool brute, int steps, ref int step, out long allocPerStep)

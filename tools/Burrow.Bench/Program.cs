@@ -14,12 +14,14 @@ internal static class Program
                 return RenderBench.Run(rest);
             case "autoplay":
                 return AutoplayBench.Run(rest);
+            case "load":
+                return LoadBench.Run(rest);
             case "shot":
                 return ShotBench.Run(rest);
             case "shots":
                 return ShotsBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Burrow.Bench physics | render | autoplay [--levels N] [--level NAME] [--all] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
+                Console.Error.WriteLine("usage: Burrow.Bench physics | render | load | autoplay [--levels N] [--level NAME] [--all] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
                 return 2;
         }
     }

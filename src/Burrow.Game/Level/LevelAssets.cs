@@ -13,6 +13,9 @@ public static class LevelAssets
 
     static readonly Dictionary<string, (DateTime written, LevelAsset asset)> cache = new();
 
+    /// <summary>Forgets every parsed level, so the next load reads its file again (the load benchmark measures cold loads).</summary>
+    public static void ClearCache() => cache.Clear();
+
     /// <summary>Whether <paramref name="name"/> can name a file inside the levels folder.</summary>
     public static bool IsValidName(string? name, out string reason)
     {
