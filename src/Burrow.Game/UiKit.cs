@@ -130,4 +130,26 @@ internal static partial class UiKit
         Caption("Text", tag, badge, 38f, palette.textDark);
         return tag;
     }
+
+    /// <summary>Rim width of a text over the 3D world, in canvas units.</summary>
+    public const float OverWorldOutline = 5f;
+
+    /// <summary>Rim width of a label in the 3D world, as a share of its capital height.</summary>
+    public const float WorldLabelOutline = 0.09f;
+
+    /// <summary>Gives a text that sits over the 3D world a dark rim, so it reads over sand, snow, grass and sky alike.</summary>
+    public static Text OverWorld(Text text, UiPalette palette)
+    {
+        text.outlineColor = palette.outline;
+        text.outlineWidth = OverWorldOutline;
+        return text;
+    }
+
+    /// <summary>The same rim for a label standing in the 3D world (gate numbers, floating words).</summary>
+    public static WorldText OverWorld(WorldText text, UiPalette palette)
+    {
+        text.outlineColor = palette.outline;
+        text.outlineWidth = WorldLabelOutline;
+        return text;
+    }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrow.Engine;
 using Raylib_cs;
 using EngineCamera = Burrow.Engine.Camera;
+using EngineColor = Burrow.Engine.Color;
 using EngineMaterial = Burrow.Engine.Material;
 using RlColor = Raylib_cs.Color;
 
@@ -400,6 +401,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!(size > 0f))
                 continue;
             var centre = Handedness.Point(t.transform.position);
+            if (t.outlineWidth > 0f && t.outlineColor.a > 0f)
+            {
+                // The rim: copies of the label at eight offsets, drawn first.
+                var rim = size * t.outlineWidth;
+                var outline = ColorConvert.ToRaylib(new EngineColor(t.outlineColor.r, t.outlineColor.g, t.outlineColor.b, t.outlineColor.a * t.color.a));
+                var directions = UiRenderer.RimDirections;
+                for (var k = 0; k < directions.Length; k++)
+                {
+                    var d = directions[k] * rim;
+                    stats.glyphsDrawn += FontCache.Draw3D(fonts.bold, t.text, centre + right * d.X + up * d.Y, right, up, size, outline);
+                }
+            }
             stats.glyphsDrawn += FontCache.Draw3D(fonts.bold, t.text, centre, right, up, size, ColorConvert.ToRaylib(t.color));
         }
     }
