@@ -28,7 +28,7 @@ public sealed class GameSceneContext
     public RectTransform canvas { get; }
 
     /// <summary>Interface colours every panel builder uses.</summary>
-    public UiPalette palette { get; set; } = new();
+    public UiPalette palette { get; set; } = UiPalette.Load();
 
     public Camera mainCamera { get; set; } = null!;
 
@@ -55,6 +55,11 @@ public sealed class GameSceneContext
 
     /// <summary>The upgrade panel of the start screen.</summary>
     public SceneObject upgradesPanel { get; set; } = null!;
+
+    /// <summary>The cars of the market, read once for every builder that needs them.</summary>
+    public MarketTuning market => marketTuning ??= MarketTuning.Load();
+
+    MarketTuning? marketTuning;
 
     /// <summary>Parent of the market's car preview cameras.</summary>
     public SceneObject carsUIParent { get; set; } = null!;

@@ -122,12 +122,34 @@ internal static partial class UiKit
         return button;
     }
 
-    /// <summary>The small "AD" tag on the top-left corner of a control that plays a rewarded ad.</summary>
-    public static RectTransform AdBadge(Transform control, UiPalette palette, string badge)
+    /// <summary>The small "AD" tag on the top-left corner of a control that plays a rewarded ad; on an amber control it turns blue so it stands out.</summary>
+    public static RectTransform AdBadge(Transform control, UiPalette palette, string badge, bool onPrimary = false)
     {
         var tag = Rect("AdBadge", control, new Vector2(0f, 1f), new Vector2(34f, -4f), new Vector2(96f, 60f));
-        Fill(tag, palette.primary, ImageShape.RoundedRectangle, 18f);
-        Caption("Text", tag, badge, 38f, palette.textDark);
+        Fill(tag, onPrimary ? palette.accent : palette.primary, ImageShape.RoundedRectangle, 18f);
+        Caption("Text", tag, badge, 38f, onPrimary ? palette.text : palette.textDark);
         return tag;
+    }
+
+    /// <summary>Rim width of a text over the 3D world, in canvas units.</summary>
+    public const float OverWorldOutline = 5f;
+
+    /// <summary>Rim width of a label in the 3D world, as a share of its capital height.</summary>
+    public const float WorldLabelOutline = 0.09f;
+
+    /// <summary>Gives a text that sits over the 3D world a dark rim, so it reads over sand, snow, grass and sky alike.</summary>
+    public static Text OverWorld(Text text, UiPalette palette)
+    {
+        text.outlineColor = palette.outline;
+        text.outlineWidth = OverWorldOutline;
+        return text;
+    }
+
+    /// <summary>The same rim for a label standing in the 3D world (gate numbers, floating words).</summary>
+    public static WorldText OverWorld(WorldText text, UiPalette palette)
+    {
+        text.outlineColor = palette.outline;
+        text.outlineWidth = WorldLabelOutline;
+        return text;
     }
 }

@@ -10,7 +10,8 @@ namespace Burrow.Bench;
 /// Plays a short script in the real game window and saves screenshots along the way, so a screen
 /// can be looked at in any window size without a person at the keyboard:
 /// <c>shots --size 540x960 --level 3 --out DIR --script "wait:3.6;shot:start;tap:540,470;wait:1;shot:play"</c>.
-/// Steps: wait:SECONDS, shot:NAME, tap:X,Y, down:X,Y, move:X,Y, up:X,Y, key:NAME (canvas units, 1080×1920).
+/// Steps: wait:SECONDS, shot:NAME, tap:X,Y, down:X,Y, move:X,Y, up:X,Y, key:NAME, size:WxH, dig[:N]
+/// (positions in canvas units, 1080×1920; dig removes the current ground's cells as the vehicle would).
 /// </summary>
 internal static class ShotsBench
 {
@@ -108,6 +109,24 @@ internal static class ShotsBench
                         input.QueueKeyDown(Enum.Parse<KeyCode>(arg));
                         host.Step();
                         input.QueueKeyUp(Enum.Parse<KeyCode>(arg));
+                        host.Step();
+                        break;
+                    case "dig":
+                        // Digs the current ground's cells as the vehicle would: all of them, or N.
+                        var ground = GameManager.gm.currentGround;
+                        var left = arg.Length == 0 ? int.MaxValue : int.Parse(arg, CultureInfo.InvariantCulture);
+                        var cells = ground.transform;
+                        for (var c = 0; c < cells.childCount && left > 0; c++)
+                        {
+                            var cell = cells.GetChild(c).sceneObject;
+                            if (!cell.activeSelf || cell.layer != LevelSpace.GroundLayer)
+                                continue;
+                            ground.CheckGroundFinished();
+                            cell.SetActive(false);
+                            left--;
+                            if (GameManager.gm.currentGround != ground)
+                                break;
+                        }
                         host.Step();
                         break;
                     case "size":

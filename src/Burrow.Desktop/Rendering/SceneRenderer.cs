@@ -2,6 +2,7 @@ using System.Numerics;
 using Burrow.Engine;
 using Raylib_cs;
 using EngineCamera = Burrow.Engine.Camera;
+using EngineColor = Burrow.Engine.Color;
 using EngineMaterial = Burrow.Engine.Material;
 using RlColor = Raylib_cs.Color;
 
@@ -190,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        SetLight(scene.render.lightList);
+        SetLight(scene.render.lightList, cam.cullingMask);
         if (cam.fogEnd > cam.fogStart && cam.fogEnd > 0f)
             shader.SetFog(ColorConvert.Rgb(cam.horizonColor), cam.fogStart, cam.fogEnd);
         else
@@ -239,16 +240,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    void SetLight(IReadOnlyList<Light> lights)
+    // A camera is lit by the first active light on a layer it draws, so a room with its own camera
+    // and light keeps that light; failing that, by the first active light.
+    void SetLight(IReadOnlyList<Light> lights, int cullingMask)
     {
-        for (var i = 0; i < lights.Count; i++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            var l = lights[i];
-            if (!l.isActiveAndEnabled)
-                continue;
-            var dir = Vector3.Normalize(Handedness.Direction(l.transform.forward));
-            shader.SetLight(dir, ColorConvert.Rgb(l.color) * l.intensity, ColorConvert.Rgb(l.ambient));
-            return;
+            for (var i = 0; i < lights.Count; i++)
+            {
+                var l = lights[i];
+                if (!l.isActiveAndEnabled || (pass == 0 && !OnLayer(cullingMask, l.sceneObject)))
+                    continue;
+                var dir = Vector3.Normalize(Handedness.Direction(l.transform.forward));
+                shader.SetLight(dir, ColorConvert.Rgb(l.color) * l.intensity, ColorConvert.Rgb(l.ambient));
+                return;
+            }
         }
         // Without a light every surface shows its own colour.
         shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);
@@ -400,6 +406,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (!(size > 0f))
                 continue;
             var centre = Handedness.Point(t.transform.position);
+            if (t.outlineWidth > 0f && t.outlineColor.a > 0f)
+            {
+                // The rim: copies of the label at eight offsets, drawn first.
+                var rim = size * t.outlineWidth;
+                var outline = ColorConvert.ToRaylib(new EngineColor(t.outlineColor.r, t.outlineColor.g, t.outlineColor.b, t.outlineColor.a * t.color.a));
+                var directions = UiRenderer.RimDirections;
+                for (var k = 0; k < directions.Length; k++)
+                {
+                    var d = directions[k] * rim;
+                    stats.glyphsDrawn += FontCache.Draw3D(fonts.bold, t.text, centre + right * d.X + up * d.Y, right, up, size, outline);
+                }
+            }
             stats.glyphsDrawn += FontCache.Draw3D(fonts.bold, t.text, centre, right, up, size, ColorConvert.ToRaylib(t.color));
         }
     }

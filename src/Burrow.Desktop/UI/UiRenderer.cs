@@ -223,6 +223,10 @@ internal sealed class UiRenderer
         };
         var color = ColorConvert.ToRaylib(text.color);
         var horizontal = Horizontal(text.alignment);
+        // The rim: the text drawn in the outline colour at eight offsets around each letter, first.
+        var rim = text.outlineWidth * unitsToPixels;
+        var outlined = rim > 0.25f && text.outlineColor.a > 0f;
+        var outline = ColorConvert.ToRaylib(new Burrow.Engine.Color(text.outlineColor.r, text.outlineColor.g, text.outlineColor.b, text.outlineColor.a * text.color.a));
         for (var i = 0; i < count; i++)
         {
             var line = lines[i];
@@ -232,9 +236,25 @@ internal sealed class UiRenderer
                 2 => right - line.width,
                 _ => (left + right - line.width) * 0.5f,
             };
-            stats.glyphsDrawn += FontCache.Draw2D(face, text.text, line.start, line.end, x, lineTop + i * lineHeight, scale, color);
+            var y = lineTop + i * lineHeight;
+            if (outlined)
+            {
+                for (var k = 0; k < RimDirections.Length; k++)
+                {
+                    var d = RimDirections[k] * rim;
+                    stats.glyphsDrawn += FontCache.Draw2D(face, text.text, line.start, line.end, x + d.X, y + d.Y, scale, outline);
+                }
+            }
+            stats.glyphsDrawn += FontCache.Draw2D(face, text.text, line.start, line.end, x, y, scale, color);
         }
     }
+
+    /// <summary>Where the copies of an outlined text go, as unit offsets: the eight compass points.</summary>
+    internal static readonly Vector2[] RimDirections =
+    [
+        new(1f, 0f), new(-1f, 0f), new(0f, 1f), new(0f, -1f),
+        new(0.7071f, 0.7071f), new(-0.7071f, 0.7071f), new(0.7071f, -0.7071f), new(-0.7071f, -0.7071f),
+    ];
 
     /// <summary>0 upper, 1 middle, 2 lower.</summary>
     static int Vertical(TextAnchor a) => (int)a / 3;

@@ -22,5 +22,11 @@ public sealed class Text : Graphic
     public TextAnchor alignment = TextAnchor.MiddleCenter;
     public bool bold;
 
+    /// <summary>Colour of the rim drawn around every letter, so the text reads over any background.</summary>
+    public Color outlineColor = Color.clear;
+
+    /// <summary>Width of that rim in canvas units; 0 draws none.</summary>
+    public float outlineWidth;
+
     public Text() => raycastTarget = false;
 }

@@ -10,6 +10,12 @@ public sealed class WorldText : Component
 
     public Color color = Color.white;
 
+    /// <summary>Colour of the rim drawn around every letter, so the label reads over any ground.</summary>
+    public Color outlineColor = Color.clear;
+
+    /// <summary>Width of that rim as a share of the capital height; 0 draws none.</summary>
+    public float outlineWidth;
+
     protected internal override void OnEnable() => sceneObject.scene.render.Register(this);
 
     protected internal override void OnDisable() => sceneObject.scene.render.Unregister(this);

@@ -1,28 +1,70 @@
+using System.Text.Json.Serialization;
 using Burrow.Engine;
 
 namespace Burrow.Game;
 
-/// <summary>The interface colours, as content/tuning/ui.json holds them.</summary>
+/// <summary>
+/// The interface colours. content/tuning/ui.json is their only source: every key must be there, and
+/// a file that cannot be read or lacks a key is reported and replaced by <see cref="Plain"/>, a
+/// readable black-and-white stand-in, rather than by a second copy of the designer's colours.
+/// </summary>
 public sealed class UiPalette
 {
     public const string FileName = "ui.json";
 
-    public Color text { get; set; } = Color.white;
-    public Color textDark { get; set; } = Color.FromBytes(38, 40, 58);
-    public Color textMuted { get; set; } = Color.FromBytes(138, 144, 166);
-    public Color panel { get; set; } = Color.FromBytes(30, 34, 51, 230);
-    public Color panelLight { get; set; } = Color.FromBytes(255, 255, 255, 242);
-    public Color primary { get; set; } = Color.FromBytes(255, 182, 39);
-    public Color primaryDark { get; set; } = Color.FromBytes(201, 133, 0);
-    public Color accent { get; set; } = Color.FromBytes(63, 169, 245);
-    public Color success { get; set; } = Color.FromBytes(76, 203, 126);
-    public Color barBack { get; set; } = Color.FromBytes(30, 34, 51, 179);
-    public Color barFill { get; set; } = Color.FromBytes(255, 182, 39);
-    public Color segment { get; set; } = Color.FromBytes(255, 255, 255, 64);
-    public Color cover { get; set; } = Color.black;
-    public Color dim { get; set; } = Color.FromBytes(0, 0, 0, 166);
-    public Color flash { get; set; } = Color.FromBytes(255, 255, 255, 179);
-    public Color coin { get; set; } = Color.FromBytes(255, 210, 63);
+    [JsonRequired] public Color text { get; set; }
+    [JsonRequired] public Color textDark { get; set; }
+    [JsonRequired] public Color textMuted { get; set; }
+    [JsonRequired] public Color outline { get; set; }
+    [JsonRequired] public Color panel { get; set; }
+    [JsonRequired] public Color panelLight { get; set; }
+    [JsonRequired] public Color primary { get; set; }
+    [JsonRequired] public Color primaryDark { get; set; }
+    [JsonRequired] public Color accent { get; set; }
+    [JsonRequired] public Color success { get; set; }
+    [JsonRequired] public Color barBack { get; set; }
+    [JsonRequired] public Color barFill { get; set; }
+    [JsonRequired] public Color segment { get; set; }
+    [JsonRequired] public Color cover { get; set; }
+    [JsonRequired] public Color dim { get; set; }
+    [JsonRequired] public Color flash { get; set; }
+    [JsonRequired] public Color coin { get; set; }
 
-    public static UiPalette Load() => ContentJson.ReadTuning(FileName, () => new UiPalette());
+    /// <summary>Warnings: a price the player cannot pay yet.</summary>
+    public Color danger { get; set; } = Color.FromBytes(255, 90, 95);
+
+    public static UiPalette Load() => ContentJson.ReadTuning(FileName, Plain);
+
+    static UiPalette? loaded;
+
+    /// <summary>The palette read once per process, for builders that are not handed the scene's (levels).</summary>
+    public static UiPalette shared => loaded ??= Load();
+
+    /// <summary>The stand-in when ui.json cannot be used: light things white, dark things black, the rest grey.</summary>
+    public static UiPalette Plain()
+    {
+        var light = Color.white;
+        var dark = Color.black;
+        var grey = new Color(0.5f, 0.5f, 0.5f, 1f);
+        return new UiPalette
+        {
+            text = light,
+            textDark = dark,
+            textMuted = grey,
+            outline = dark,
+            panel = new Color(0f, 0f, 0f, 0.85f),
+            panelLight = light,
+            primary = light,
+            primaryDark = grey,
+            accent = light,
+            success = light,
+            barBack = new Color(0f, 0f, 0f, 0.6f),
+            barFill = light,
+            segment = new Color(1f, 1f, 1f, 0.25f),
+            cover = dark,
+            dim = new Color(0f, 0f, 0f, 0.65f),
+            flash = new Color(1f, 1f, 1f, 0.7f),
+            coin = light,
+        };
+    }
 }

@@ -9,11 +9,16 @@ namespace Burrow.Game;
 /// </summary>
 public sealed partial class AutoplayPilot
 {
+    // Taps on the market button that did not open the market (something covered it) before the
+    // pilot gives the visit up, so a covered button never holds up play.
+    const int MarketButtonTries = 3;
+
     bool marketVisited;
     bool marketAdWatched;
+    int marketButtonTaps;
 
-    /// <summary>True once the pilot has picked a car in the market.</summary>
-    public bool carPicked => marketVisited;
+    /// <summary>True once the pilot has tapped a car in the market.</summary>
+    public bool carPicked { get; private set; }
 
     // True when the market took this frame's input.
     bool Market(GameManager gm)
@@ -35,6 +40,7 @@ public sealed partial class AutoplayPilot
         }
         if (ui.marketPanel.activeInHierarchy)
         {
+            marketButtonTaps = 0;
             if (PublisherKit.onScreen != AdOnScreen.None)
                 return false;
             if (!marketVisited)
@@ -47,6 +53,7 @@ public sealed partial class AutoplayPilot
                 else if (TapOnce(pick.sceneObject))
                 {
                     marketVisited = true;
+                    carPicked = true;
                     marketAdWatched = pick.isRW;
                 }
                 return true;
@@ -62,7 +69,13 @@ public sealed partial class AutoplayPilot
             return false;
         if (gm.startPanel == null || !gm.startPanel.activeInHierarchy || gm.player == null || PublisherKit.onScreen != AdOnScreen.None)
             return false;
-        Tap(ui.marketBt);
+        if (marketButtonTaps >= MarketButtonTries)
+        {
+            marketVisited = true;
+            return false;
+        }
+        if (TapOnce(ui.marketBt))
+            marketButtonTaps++;
         return true;
     }
 

@@ -42,6 +42,13 @@ public static class FlowSceneBuilder
     const float PointSize = 112f;
     const float PointSpacing = 168f;
 
+    // The dig bar's height on the HUD: below the enlarged current level point of the start display
+    // (1.35 × 112 across, centred on the row), with a little air.
+    const float DigBarY = -112f;
+
+    // The stretch of the reward track that shows: between the last level point and the reward point.
+    const float RewardLinkLength = PointSpacing - PointSize;
+
     /// <summary>The panels under every other subsystem's.</summary>
     public static Screens BuildScreens(GameSceneContext ctx, FlowTuning tuning)
     {
@@ -99,12 +106,12 @@ public static class FlowSceneBuilder
         s.levelShowerOld = old;
         // The dig bar hangs on the HUD itself, not on the stage display: the remote switch that hides
         // the level numbers during play must leave the share still to dig in view.
-        var bar = UiKit.Rect("DigBar", hud, new Vector2(0.5f, 0.5f), new Vector2(-40f, -95f), new Vector2(560f, 40f));
+        var bar = UiKit.Rect("DigBar", hud, new Vector2(0.5f, 0.5f), new Vector2(-40f, DigBarY), new Vector2(560f, 40f));
         UiKit.Fill(bar, palette.barBack, ImageShape.RoundedRectangle, 20f);
         var fill = UiKit.Stretch("Fill", bar);
-        s.digFillBar = UiKit.Bar(fill, palette.success, 20f);
-        var text = UiKit.Rect("DigText", hud, new Vector2(0.5f, 0.5f), new Vector2(330f, -95f), new Vector2(180f, 70f));
-        s.diggText = UiKit.Label(text, "%100", 52f, palette.text);
+        s.digFillBar = UiKit.Bar(fill, palette.barFill, 20f);
+        var text = UiKit.Rect("DigText", hud, new Vector2(0.5f, 0.5f), new Vector2(330f, DigBarY), new Vector2(180f, 70f));
+        s.diggText = UiKit.OverWorld(UiKit.Label(text, "%100", 52f, palette.text), palette);
 
         for (var k = 1; k <= 4; k++)
         {
@@ -155,13 +162,13 @@ public static class FlowSceneBuilder
         s.levelShowerNew = root;
         var show = root.sceneObject.AddComponent<LevelShowNew>();
         var title = UiKit.Rect("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(600f, 70f));
-        UiKit.Label(title, tuning.levelWord, 48f, palette.text);
+        UiKit.OverWorld(UiKit.Label(title, tuning.levelWord, 48f, palette.text), palette);
         var firstX = -2.5f * PointSpacing - 30f;
         var track = UiKit.Rect("Track", root, new Vector2(0.5f, 0.5f), new Vector2(firstX + 2.5f * PointSpacing, 0f), new Vector2(5f * PointSpacing, 14f));
         UiKit.Fill(track, palette.barBack, ImageShape.RoundedRectangle, 7f);
         var lastX = firstX + 4f * PointSpacing;
         var rewardX = lastX + PointSpacing;
-        var rewardTrack = UiKit.Rect("RewardTrack", root, new Vector2(0.5f, 0.5f), new Vector2((lastX + rewardX) * 0.5f, 0f), new Vector2(PointSpacing, 14f));
+        var rewardTrack = UiKit.Rect("RewardTrack", root, new Vector2(0.5f, 0.5f), new Vector2((lastX + rewardX) * 0.5f, 0f), new Vector2(RewardLinkLength, 14f));
         s.newLevelFillBar = UiKit.Bar(rewardTrack, palette.coin, 7f);
 
         var points = new SceneObject[5];
@@ -182,8 +189,9 @@ public static class FlowSceneBuilder
         s.newLevelShower = show;
 
         var reward = UiKit.Rect("RewardPoint", root, new Vector2(0.5f, 0.5f), new Vector2(rewardX, 0f), new Vector2(PointSize, PointSize));
-        var bonus = UiKit.Rect("BonusLabel", reward, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(200f, 60f));
-        UiKit.Label(bonus, tuning.bonusText, 40f, palette.coin).enabled = false;
+        // The label stands where the coin sign stood, clear of the track that leads to it.
+        var bonus = UiKit.Rect("BonusLabel", reward, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(PointSize, 60f));
+        UiKit.OverWorld(UiKit.Label(bonus, tuning.bonusText, 36f, palette.coin), palette).enabled = false;
         var sign = UiKit.Rect("DolarSign", reward, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PointSize, PointSize));
         UiKit.Fill(sign, palette.coin, ImageShape.Circle);
         UiKit.Caption("Sign", sign, tuning.coinSign, 60f, palette.textDark);
@@ -301,6 +309,7 @@ public static class FlowSceneBuilder
             text.text = tuning.openLayerTexts[i];
             text.size = 0.7f;
             text.color = tuning.openLayerTextColor;
+            UiKit.OverWorld(text, ctx.palette);
             obj.AddComponent<FloatingText>();
             obj.AddComponent<Destroyer>().destroyTime = 1.2f;
             texts[i] = obj;
