@@ -28,6 +28,9 @@ public sealed class MarketTuning
     public string close { get; set; } = "DONE";
     public string badge { get; set; } = "!";
 
+    /// <summary>The collection count; {0} is the number of cars owned, {1} the number of cars.</summary>
+    public string ownedCount { get; set; } = "{0} / {1}";
+
     /// <summary>Every car model once, opening over the first forty levels.</summary>
     public static Car[] Defaults()
     {
@@ -40,6 +43,18 @@ public sealed class MarketTuning
 
     /// <summary>The model index of car <paramref name="car"/>.</summary>
     public int ModelOf(int car) => Array.IndexOf(CarModels.names, cars[car].model);
+
+    /// <summary>The model index of every car, in market order.</summary>
+    public int[] carModels
+    {
+        get
+        {
+            var models = new int[cars.Length];
+            for (var i = 0; i < models.Length; i++)
+                models[i] = ModelOf(i);
+            return models;
+        }
+    }
 
     /// <summary>What is wrong with the car list, one reason per problem; empty when it can be used.</summary>
     public List<string> Problems()

@@ -65,7 +65,11 @@ public class MarketTests : DriveTest
         Assert.InRange(cars[^1].openLevel, 30, 40);
         Assert.Equal(cars.Length, cars.Select(c => c.rTexture).Distinct().Count());
         Assert.Equal(cars.Length, ui.selectButtons.Length);
-        Assert.Equal(cars.Length, game.gm.player.myDozers.Length);
+        // Car i is the same model on the vehicle, on every clone and in its preview.
+        var models = MarketTuning.Load().cars.Select(c => c.model).ToArray();
+        Assert.Equal(models, game.gm.player.myDozers.Select(d => d.name));
+        Assert.All(game.gm.player.clones, m => Assert.Equal(models, m.transform.parent!.GetComponent<Player>()!.myDozers.Select(d => d.name)));
+        Assert.Equal(models, Enumerable.Range(0, cars.Length).Select(i => game.gm.carsUIParent.transform.GetChild(i).GetChild(0).sceneObject.name));
         // Every car's preview camera draws that car's texture and no other object than its own car.
         var cameras = game.gm.carsUIParent.GetComponentsInChildren<Camera>();
         Assert.Equal(cars.Select(c => c.rTexture), cameras.Select(c => c.targetTexture));
@@ -145,6 +149,8 @@ public class MarketTests : DriveTest
         {
             OpenMarket(game);
             Assert.Equal("selected claim locked", string.Join(" ", ui.selectButtons.Take(3).Select(Face)));
+            var count = ui.marketPanel.GetComponentInChildren<MarketOwnedCount>()!.text;
+            Assert.Equal("1 / 9 CARS", count.text);
             game.host.Tap(ui.selectButtons[1].sceneObject);
             Assert.Contains("ad show rewarded-video ad1 CarFromMarket", AnalyticsSdk.events);
             WatchTheAd(game);
@@ -154,6 +160,8 @@ public class MarketTests : DriveTest
             Assert.Equal("owned selected locked", string.Join(" ", ui.selectButtons.Take(3).Select(Face)));
             Assert.All(ShownCars(game.gm), c => Assert.Equal(1, c));
             Assert.True(ui.marketPanel.activeSelf);
+            game.host.Step();
+            Assert.Equal("2 / 9 CARS", count.text);
 
             // Back to the owned starting car, for nothing.
             game.host.Tap(ui.selectButtons[0].sceneObject);

@@ -315,3 +315,69 @@ public class UpgradeTests
         }
     }
 }
+
+public class UpgradeWaitingTests
+{
+    static EUISystem ui => EUISystem.instance;
+
+    // Takes the reward of the won level plainly, whichever claim the screen offers, and waits for the next start screen.
+    static void ClaimAndMoveOn(GameFixture game)
+    {
+        RewardFlow.ToChoice(game);
+        game.host.StepUntil(() => ui.win5xPanel.activeSelf || ui.winNormalClaimPanel.activeSelf || ui.giftCompletePanel.activeSelf, 300, "a claim");
+        var claim = ui.win5xPanel.activeSelf ? RewardFlow.Button(ui.win5xPanel, "PlainClaimButton")
+            : ui.giftCompletePanel.activeSelf ? RewardFlow.Button(ui.giftCompletePanel, "ContinueButton")
+            : RewardFlow.Button(ui.winNormalClaimPanel, "ClaimButton");
+        game.host.Tap(claim);
+        game.host.StepUntil(() => game.gm.startPanel.activeSelf && !game.gm.ekranKararti.activeSelf, 600, "the next start screen");
+        game.host.StepSeconds(0.3f);
+    }
+
+    [Fact]
+    public void A_level_waiting_for_an_ad_sells_at_the_previous_price_after_two_won_levels()
+    {
+        using var game = RewardFlow.Won(5, save: s =>
+        {
+            s.SetInt("_upgradePowerIndex", 1);
+            s.SetInt(PrefManager.upgradeTutorial, 1);
+        }, beforeWin: g =>
+        {
+            ui.upgradePowerPrices = [120, 0, 500];
+            ui.powerUpgrd.Init();
+            Assert.Equal(1, MarketPrefs.upgradeRwpowerOn);
+        });
+        var power = ui.powerUpgrd;
+        ClaimAndMoveOn(game);
+        Assert.Equal(1, MarketPrefs.upgradeRwIndex2);
+        Assert.True(ui.upgradePanel.activeInHierarchy);
+        Assert.Equal("0", power.coinText.text);
+        Assert.True(power.rwObj.activeSelf);
+
+        // Win the next level as well.
+        game.KeepVehicleFromDigging();
+        game.Load(TestLevels.Plain(1));
+        game.gm.StartGame();
+        GameFixture.Dig(game.gm.currentGround, 170);
+        ClaimAndMoveOn(game);
+        Assert.Equal(2, MarketPrefs.upgradeRwIndex2);
+        Assert.Equal("120", power.coinText.text);
+        Assert.False(power.rwObj.activeSelf);
+
+        // Short of the price: the cover shows and a press does nothing.
+        MarketPrefs.coin = 119;
+        power.Init();
+        Assert.True(power.disableobj.activeSelf);
+        game.host.Tap(power.sceneObject);
+        Assert.Equal(119, MarketPrefs.coin);
+        Assert.Equal(1, MarketPrefs.upgradePowerIndex);
+
+        MarketPrefs.coin = 250;
+        power.Init();
+        game.host.Tap(power.sceneObject);
+        Assert.Equal(130, MarketPrefs.coin);
+        Assert.Equal(2, MarketPrefs.upgradePowerIndex);
+        Assert.Equal(0, MarketPrefs.upgradeRwpowerOn);
+        Assert.Equal(0, MarketPrefs.upgradeRwIndex2);
+        Assert.Equal("500", power.coinText.text);
+    }
+}
