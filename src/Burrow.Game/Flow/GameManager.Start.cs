@@ -123,6 +123,7 @@ public partial class GameManager
         TouchController.tch.fuelMainObject.SetActive(false);
         newLevelShower.ShowLevel();
         PlaceSavedStage();
+        ShowPlacedGroundFigures();
     }
 
     /// <summary>Places the stage "LEVEL" of the loaded level and makes its last ground current.</summary>
@@ -130,6 +131,7 @@ public partial class GameManager
     {
         newLevelShower.ShowLevel();
         PlaceSavedStage();
+        ShowPlacedGroundFigures();
     }
 
     void PlaceSavedStage()
