@@ -56,6 +56,11 @@ public sealed class GameSceneContext
     /// <summary>The upgrade panel of the start screen.</summary>
     public SceneObject upgradesPanel { get; set; } = null!;
 
+    /// <summary>The cars of the market, read once for every builder that needs them.</summary>
+    public MarketTuning market => marketTuning ??= MarketTuning.Load();
+
+    MarketTuning? marketTuning;
+
     /// <summary>Parent of the market's car preview cameras.</summary>
     public SceneObject carsUIParent { get; set; } = null!;
 

@@ -15,8 +15,11 @@ internal static class Program
         {
             Console.WriteLine("usage: Burrow.LevelCheck [level.json ...]");
             Console.WriteLine("Without files, checks content/tuning/levels.json and every level in content/levels.");
+            Console.WriteLine(FillCommand.Usage);
             return 0;
         }
+        if (args.Length > 0 && args[0] == "--fill")
+            return FillCommand.Run(args);
         var failures = args.Length == 0 ? CheckShipped() : CheckFiles(args);
         Console.WriteLine(failures == 0 ? "All levels pass." : $"{failures} problem(s) found.");
         return failures == 0 ? 0 : 1;

@@ -59,6 +59,14 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         return entries.TryGetValue(key, out entry) && entry.type == type;
     }
 
+    /// <summary>The value under <paramref name="key"/> with its type, for a store that writes kept values back to a file.</summary>
+    internal bool TryGetStored(string key, out StoredType type, out int intValue, out float floatValue, out string? text)
+    {
+        var found = entries.TryGetValue(key, out var entry);
+        (type, intValue, floatValue, text) = (entry.type, entry.intValue, entry.floatValue, entry.text);
+        return found;
+    }
+
     void Set(string key, Entry entry)
     {
         Check(key);

@@ -23,6 +23,9 @@ public static class Prefs
         lateChangeReported = false;
     }
 
+    /// <summary>True when the store is meant to keep progress in a file but holds it in memory only for now.</summary>
+    public static bool keptInMemoryOnly => store is IPersistentStore { isPersistent: false };
+
     public static int GetInt(string key, int defaultValue = 0) => store.GetInt(key, defaultValue);
 
     public static void SetInt(string key, int value)

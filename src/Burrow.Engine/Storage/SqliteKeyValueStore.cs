@@ -7,10 +7,15 @@ namespace Burrow.Engine;
 /// <summary>
 /// The saved progress store: one SQLite file in WAL mode with synchronous=NORMAL, so every completed set survives
 /// the process being killed. A file that is not a valid store is moved aside, never deleted, and a new store takes
-/// its place. When no file can be used at all the values are kept in memory and the game goes on.
+/// its place. When the file cannot be written (a read-only file or folder, a full disk) whatever it holds is
+/// still read, changes are kept in memory, and saving is tried again now and then; when no file can be used at
+/// all the values are kept in memory and the game goes on.
 /// </summary>
-public sealed class SqliteKeyValueStore : IKeyValueStore
+public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
 {
+    /// <summary>Least time between two attempts to save again while progress is kept in memory.</summary>
+    public static readonly TimeSpan RetryInterval = TimeSpan.FromSeconds(30);
+
     // Long enough to wait out another instance's write, short enough not to freeze a frame for good.
     const int BusyTimeoutMilliseconds = 1000;
 
@@ -25,6 +30,15 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     SqliteStatement? deleteAll;
     MemoryKeyValueStore? memory;
     bool closed;
+
+    // What changed while the values lived in memory, to be written when the file takes writes again.
+    readonly HashSet<string> changed = new(StringComparer.Ordinal);
+    readonly HashSet<string> deleted = new(StringComparer.Ordinal);
+    bool wiped;
+    DateTime lastAttempt;
+
+    // Keys whose stored row could not be read as asked, reported once each.
+    readonly HashSet<string> typeReported = new(StringComparer.Ordinal);
 
     public SqliteKeyValueStore(string path)
         : this(path, () => DateTime.Now)
@@ -54,7 +68,13 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             return fallback.GetInt(key, defaultValue);
         try
         {
-            return Seek(key, StoredType.Int) ? (int)select!.ColumnInt(1) : defaultValue;
+            if (!Seek(key, StoredType.Int))
+                return defaultValue;
+            var value = select!.ColumnInt(1);
+            if (value is >= int.MinValue and <= int.MaxValue)
+                return (int)value;
+            ReportType(key, $"the number {value}, too large for a whole number");
+            return defaultValue;
         }
         catch (SqliteException e)
         {
@@ -133,6 +153,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (Fallback(key) is { } fallback)
         {
             fallback.SetInt(key, value);
+            KeptInMemory(key);
             return;
         }
         try
@@ -146,6 +167,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             Degrade($"save \"{key}\"", e);
             memory!.SetInt(key, value);
+            changed.Add(key);
         }
     }
 
@@ -154,6 +176,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (Fallback(key) is { } fallback)
         {
             fallback.SetFloat(key, value);
+            KeptInMemory(key);
             return;
         }
         try
@@ -167,6 +190,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             Degrade($"save \"{key}\"", e);
             memory!.SetFloat(key, value);
+            changed.Add(key);
         }
     }
 
@@ -176,6 +200,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (Fallback(key) is { } fallback)
         {
             fallback.SetString(key, value);
+            KeptInMemory(key);
             return;
         }
         try
@@ -189,6 +214,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             Degrade($"save \"{key}\"", e);
             memory!.SetString(key, value);
+            changed.Add(key);
         }
     }
 
@@ -197,6 +223,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (Fallback(key) is { } fallback)
         {
             fallback.DeleteKey(key);
+            changed.Remove(key);
+            deleted.Add(key);
+            RetryWhenDue();
             return;
         }
         try
@@ -208,6 +237,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             Degrade($"delete \"{key}\"", e);
             memory!.DeleteKey(key);
+            deleted.Add(key);
         }
     }
 
@@ -217,6 +247,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         if (memory is not null)
         {
             memory.DeleteAll();
+            changed.Clear();
+            deleted.Clear();
+            wiped = true;
+            RetryWhenDue();
             return;
         }
         try
@@ -227,6 +261,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
         {
             Degrade("erase every key", e);
             memory!.DeleteAll();
+            wiped = true;
         }
     }
 
@@ -259,28 +294,60 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
     bool Seek(string key, StoredType type)
     {
         select!.BindText(1, key);
-        if (!select.Step() || select.ColumnInt(0) != (int)type)
+        if (!select.Step())
             return false;
+        var stored = select.ColumnInt(0);
         var column = select.ColumnType(1);
-        return type switch
+        var fits = stored == (int)type && type switch
         {
             StoredType.Int => column == raw.SQLITE_INTEGER,
             StoredType.Float => column is raw.SQLITE_FLOAT or raw.SQLITE_NULL,
             _ => column == raw.SQLITE_TEXT,
         };
+        if (!fits)
+            ReportType(key, stored == (int)type ? $"a {ColumnName(column)} value marked as {TypeName(stored)}" : $"a {TypeName(stored)}");
+        return fits;
     }
+
+    // A row of another type is read as the caller's default, as the store's contract says; saying so once
+    // per key leaves a trace of a damaged or hand-edited file without flooding the log every frame.
+    void ReportType(string key, string found)
+    {
+        if (typeReported.Add(key))
+            Log.Error($"Saved progress {path}: \"{key}\" holds {found}, not the type it is read as; the default is used.");
+    }
+
+    static string TypeName(long stored) => stored switch
+    {
+        (int)StoredType.Int => "whole number",
+        (int)StoredType.Float => "decimal number",
+        (int)StoredType.String => "text",
+        _ => $"value of unknown type {stored}",
+    };
+
+    static string ColumnName(int column) => column switch
+    {
+        raw.SQLITE_INTEGER => "whole-number",
+        raw.SQLITE_FLOAT => "decimal",
+        raw.SQLITE_TEXT => "text",
+        raw.SQLITE_BLOB => "binary",
+        _ => "empty",
+    };
 
     void Open()
     {
+        lastAttempt = clock();
         string? problem;
         try
         {
             problem = Connect();
+            if (problem is null && raw.sqlite3_db_readonly(connection!.Handle!, "main") == 1)
+                throw new IOException("the file is read-only");
         }
         catch (Exception e)
         {
             Disconnect();
-            FallBackToMemory($"Saved progress {path} could not be opened ({Reason(e)}); progress is kept in memory for this session.");
+            ReadWhatCanBeRead(Reason(e));
             return;
         }
         if (problem is null)
@@ -452,6 +519,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
             // The connection is already broken; the copy is what the session continues with.
         }
         memory = copy;
+        lastAttempt = clock();
         Log.Error($"Saved progress {path}: could not {failedAction} ({Reason(e)}); the rest of this session keeps progress in memory ({copied} saved values copied) and the file keeps what was saved before.");
     }
 
@@ -469,7 +537,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
                 var value = reader.GetValue(2);
                 switch ((StoredType)reader.GetInt64(1), value)
                 {
-                    case (StoredType.Int, long number):
+                    case (StoredType.Int, long number) when number is >= int.MinValue and <= int.MaxValue:
                         target.SetInt(key, (int)number);
                         break;
                     case (StoredType.Float, double number):
@@ -496,10 +564,154 @@ public sealed class SqliteKeyValueStore : IKeyValueStore
 
     static string Reason(Exception e) => e.Message.TrimEnd('.');
 
+    // The file cannot be opened for writing (a read-only file or folder, a folder that cannot be made): whatever
+    // it holds is still the player's progress, so it is read into memory and the session goes on from there.
+    void ReadWhatCanBeRead(string reason)
+    {
+        var copy = new MemoryKeyValueStore();
+        var read = File.Exists(path) ? ReadOnlyCopy(copy) : -1;
+        memory = copy;
+        if (read < 0)
+            Log.Error($"Saved progress {path} could not be opened ({reason}); progress is kept in memory for this session.");
+        else
+            Log.Error($"Saved progress {path} cannot be written ({reason}); its {read} saved values were read, and changes are kept in memory for this session.");
+    }
+
+    /// <summary>Copies the file's values through a read-only connection; -1 when the file cannot be read at all.</summary>
+    int ReadOnlyCopy(MemoryKeyValueStore target)
+    {
+        // A read-only folder cannot take the WAL index a normal reader makes; as a last resort the file is read as
+        // it stands on disk (an "immutable" open), which is what a cleanly closed store holds.
+        var uri = "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal);
+        foreach (var source in new[] { path, uri + "?immutable=1" })
+        {
+            try
+            {
+                connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = source,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                    DefaultTimeout = BusyTimeoutMilliseconds / 1000,
+                }.ToString());
+                connection.Open();
+                raw.sqlite3_busy_timeout(connection.Handle!, BusyTimeoutMilliseconds);
+                if (CheckIntegrity() is not null || CheckLayout() is not null)
+                    return -1;
+                using (var command = connection.CreateCommand())
+                {
+                    command.CommandText = "SELECT count(*) FROM sqlite_master WHERE name = 'prefs'";
+                    if (Convert.ToInt64(command.ExecuteScalar(), CultureInfo.InvariantCulture) == 0)
+                        return 0;
+                }
+                return CopyReadableValues(target);
+            }
+            catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is raw.SQLITE_BUSY or raw.SQLITE_LOCKED)
+            {
+                // Another program is writing it: reading it as it stands on disk could catch it half-written.
+                return -1;
+            }
+            catch (Exception e) when (e is SqliteException or IOException or InvalidOperationException)
+            {
+                // Try the next way of reading it.
+            }
+            finally
+            {
+                Disconnect();
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>False while progress is kept in memory only.</summary>
+    bool IPersistentStore.isPersistent => isPersistent;
+
+    void KeptInMemory(string key)
+    {
+        deleted.Remove(key);
+        changed.Add(key);
+        RetryWhenDue();
+    }
+
+    void RetryWhenDue()
+    {
+        if (clock() - lastAttempt >= RetryInterval)
+            TryPersistAgain();
+    }
+
+    /// <summary>
+    /// While progress is kept in memory, tries the file again: when it takes writes now (the disk has room, the
+    /// folder can be made), the changes kept in memory are saved and the store goes on with the file. True when
+    /// the store is writing to its file.
+    /// </summary>
+    public bool TryPersistAgain()
+    {
+        ObjectDisposedException.ThrowIf(closed, this);
+        if (memory is null)
+            return true;
+        lastAttempt = clock();
+        try
+        {
+            if (Connect() is not null || raw.sqlite3_db_readonly(connection!.Handle!, "main") == 1)
+            {
+                Disconnect();
+                return false;
+            }
+            var saved = WriteKeptChanges();
+            memory.Close();
+            memory = null;
+            changed.Clear();
+            deleted.Clear();
+            wiped = false;
+            Log.Info($"Saved progress {path} can be written again; {saved} changes kept in memory were saved.");
+            return true;
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            Disconnect();
+            return false;
+        }
+    }
+
+    int WriteKeptChanges()
+    {
+        using var transaction = connection!.BeginTransaction();
+        if (wiped)
+            deleteAll!.Execute();
+        foreach (var key in deleted)
+        {
+            delete!.BindText(1, key);
+            delete.Execute();
+        }
+        foreach (var key in changed)
+        {
+            if (!memory!.TryGetStored(key, out var type, out var number, out var fraction, out var text))
+                continue;
+            upsert!.BindText(1, key);
+            upsert.BindInt(2, (int)type);
+            switch (type)
+            {
+                case StoredType.Int:
+                    upsert.BindInt(3, number);
+                    break;
+                case StoredType.Float:
+                    upsert.BindDouble(3, fraction);
+                    break;
+                default:
+                    upsert.BindText(3, text!);
+                    break;
+            }
+            upsert.Execute();
+        }
+        transaction.Commit();
+        return changed.Count + deleted.Count + (wiped ? 1 : 0);
+    }
+
     void FallBackToMemory(string message)
     {
         Log.Error(message);
         memory = new MemoryKeyValueStore();
+        lastAttempt = clock();
     }
 
     void Disconnect()

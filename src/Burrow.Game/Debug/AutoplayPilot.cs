@@ -70,6 +70,8 @@ public sealed partial class AutoplayPilot
         if (FeverTick(gm, dt))
             return;
 
+        if (TickRewardedAd())
+            return;
         if (PlayReward(gm, dt))
             return;
         var ad = AdButton();
@@ -85,6 +87,8 @@ public sealed partial class AutoplayPilot
             return;
         }
         Lift();
+        if (TickCompletion(gm))
+            return;
         if (gm.levelClearPanel != null && gm.levelClearPanel.activeInHierarchy && !Covered(gm))
         {
             var next = gm.levelClearPanel.GetComponentInChildren<Button>();

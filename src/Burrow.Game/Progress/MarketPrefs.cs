@@ -25,19 +25,19 @@ public static class MarketPrefs
     public static int upgradePowerIndex
     {
         get => Prefs.GetInt(upgradePowerIndexKey, 0);
-        set => Prefs.SetInt(upgradePowerIndexKey, value);
+        set => Prefs.SetInt(upgradePowerIndexKey, SaturatingCount.Next(Prefs.GetInt(upgradePowerIndexKey, 0), value));
     }
 
     public static int upgradeSpeedIndex
     {
         get => Prefs.GetInt(upgradeSpeedIndexKey, 0);
-        set => Prefs.SetInt(upgradeSpeedIndexKey, value);
+        set => Prefs.SetInt(upgradeSpeedIndexKey, SaturatingCount.Next(Prefs.GetInt(upgradeSpeedIndexKey, 0), value));
     }
 
     public static int coin
     {
         get => Prefs.GetInt(coinKey, 0);
-        set => Prefs.SetInt(coinKey, value);
+        set => Prefs.SetInt(coinKey, SaturatingCount.Next(Prefs.GetInt(coinKey, 0), value));
     }
 
     public static int activeCar
@@ -50,7 +50,7 @@ public static class MarketPrefs
     public static int coinArtisIndex
     {
         get => Prefs.GetInt(coinArtisIndexKey, 0);
-        set => Prefs.SetInt(coinArtisIndexKey, value);
+        set => Prefs.SetInt(coinArtisIndexKey, SaturatingCount.Next(Prefs.GetInt(coinArtisIndexKey, 0), value));
     }
 
     /// <summary>1 while the market button shows its new-car badge.</summary>
@@ -63,7 +63,7 @@ public static class MarketPrefs
     public static int keyCount
     {
         get => Prefs.GetInt(keyCountKey, 0);
-        set => Prefs.SetInt(keyCountKey, value);
+        set => Prefs.SetInt(keyCountKey, SaturatingCount.Next(Prefs.GetInt(keyCountKey, 0), value));
     }
 
     public static int upgradeRwspeedOn
@@ -75,7 +75,7 @@ public static class MarketPrefs
     public static int upgradeRwIndex
     {
         get => Prefs.GetInt(upgradeRwIndexKey, 0);
-        set => Prefs.SetInt(upgradeRwIndexKey, value);
+        set => Prefs.SetInt(upgradeRwIndexKey, SaturatingCount.Next(Prefs.GetInt(upgradeRwIndexKey, 0), value));
     }
 
     public static int upgradeRwpowerOn
@@ -87,7 +87,7 @@ public static class MarketPrefs
     public static int upgradeRwIndex2
     {
         get => Prefs.GetInt(upgradeRwIndex2Key, 0);
-        set => Prefs.SetInt(upgradeRwIndex2Key, value);
+        set => Prefs.SetInt(upgradeRwIndex2Key, SaturatingCount.Next(Prefs.GetInt(upgradeRwIndex2Key, 0), value));
     }
 
     /// <summary>State of car <paramref name="index"/>: 0 locked, 1 owned, 2 claimable.</summary>

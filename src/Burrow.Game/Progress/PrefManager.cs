@@ -34,12 +34,12 @@ public static class PrefManager
     /// <summary>1-based number of the level the player is on.</summary>
     public static int GetLevelBig() => Prefs.GetInt(levelBig, 1);
 
-    public static void SetLevelBig(int levelNo) => Prefs.SetInt(levelBig, levelNo);
+    public static void SetLevelBig(int levelNo) => Prefs.SetInt(levelBig, SaturatingCount.Next(Prefs.GetInt(levelBig, 1), levelNo));
 
     /// <summary>1-based number of the next VIP level.</summary>
     public static int GetLevelBigVip() => Prefs.GetInt(levelBigVip, 1);
 
-    public static void SetLevelBigVip(int levelNo) => Prefs.SetInt(levelBigVip, levelNo);
+    public static void SetLevelBigVip(int levelNo) => Prefs.SetInt(levelBigVip, SaturatingCount.Next(Prefs.GetInt(levelBigVip, 1), levelNo));
 
     /// <summary>Stage index saved when a normal level is won; a restart copies it back.</summary>
     public static int GetTempLevel() => Prefs.GetInt(tempLevel, 0);
@@ -53,15 +53,15 @@ public static class PrefManager
 
     public static int GetReveal() => Prefs.GetInt(revealNo, 0);
 
-    public static void SetReveal(int revealValue) => Prefs.SetInt(revealNo, revealValue);
+    public static void SetReveal(int revealValue) => Prefs.SetInt(revealNo, SaturatingCount.Next(Prefs.GetInt(revealNo, 0), revealValue));
 
     public static int GetBooster() => Prefs.GetInt(boosterNo, 0);
 
-    public static void SetBooster(int boosterValue) => Prefs.SetInt(boosterNo, boosterValue);
+    public static void SetBooster(int boosterValue) => Prefs.SetInt(boosterNo, SaturatingCount.Next(Prefs.GetInt(boosterNo, 0), boosterValue));
 
     public static int GetMuseum() => Prefs.GetInt(museum, 0);
 
-    public static void SetMuseum(int museumValue) => Prefs.SetInt(museum, museumValue);
+    public static void SetMuseum(int museumValue) => Prefs.SetInt(museum, SaturatingCount.Next(Prefs.GetInt(museum, 0), museumValue));
 
     /// <summary>True once an upgrade button has been pressed; only a stored 1 counts.</summary>
     public static bool GetUpgradeTutorial() => Prefs.GetInt(upgradeTutorial, 0) == 1;

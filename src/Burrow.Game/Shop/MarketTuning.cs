@@ -41,6 +41,18 @@ public sealed class MarketTuning
     /// <summary>The model index of car <paramref name="car"/>.</summary>
     public int ModelOf(int car) => Array.IndexOf(CarModels.names, cars[car].model);
 
+    /// <summary>The model index of every car, in market order.</summary>
+    public int[] carModels
+    {
+        get
+        {
+            var models = new int[cars.Length];
+            for (var i = 0; i < models.Length; i++)
+                models[i] = ModelOf(i);
+            return models;
+        }
+    }
+
     /// <summary>What is wrong with the car list, one reason per problem; empty when it can be used.</summary>
     public List<string> Problems()
     {

@@ -9,7 +9,7 @@ public static class ShopSceneBuilder
     public static void Build(GameSceneContext ctx)
     {
         var tuning = ShopTuning.Load();
-        var market = MarketTuning.Load();
+        var market = ctx.market;
         var palette = ctx.palette;
         var root = UiKit.Stretch("ShopUI", ctx.canvas, false);
         var ui = root.sceneObject.AddComponent<EUISystem>();

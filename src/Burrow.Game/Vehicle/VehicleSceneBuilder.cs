@@ -33,7 +33,7 @@ public static class VehicleSceneBuilder
     /// <summary>A vehicle holder under <paramref name="parent"/> whose child 0 carries the main <see cref="Player"/>.</summary>
     public static PlayerHolder BuildHolder(GameSceneContext ctx, Transform parent, string name, Vector3 position)
     {
-        _ = ctx;
+        var carModels = ctx.market.carModels;
         // Built asleep and woken at the end, so every component wakes with its fields wired.
         var holderObj = new SceneObject(name, parent, false);
         holderObj.transform.position = position;
@@ -42,7 +42,7 @@ public static class VehicleSceneBuilder
         var mainObj = new SceneObject("Player", holderObj.transform);
         var main = mainObj.AddComponent<Player>();
         Equip(mainObj, main);
-        main.myDozers = BuildCars(mainObj.transform, "Cars", simple: false);
+        main.myDozers = BuildCars(mainObj.transform, "Cars", carModels, simple: false);
         main.moreStaticCameraPoint = new SceneObject("StaticCameraPoint", mainObj.transform).transform;
         main.moreStaticCameraPoint.localPosition = new Vector3(0f, 6f, -4f);
 
@@ -62,7 +62,7 @@ public static class VehicleSceneBuilder
             Equip(cloneObj, clone);
             var model = new SceneObject("CloneModel", cloneObj.transform);
             model.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-            clone.myDozers = BuildCars(model.transform, null, simple: true);
+            clone.myDozers = BuildCars(model.transform, null, carModels, simple: true);
             models[i] = model;
             holder.clones.Add(cloneHolder);
         }
@@ -78,7 +78,8 @@ public static class VehicleSceneBuilder
         return holder;
     }
 
-    static SceneObject[] BuildCars(Transform parent, string? groupName, bool simple)
+    // One model per car of the market, in market order: a car's index is the model it shows.
+    static SceneObject[] BuildCars(Transform parent, string? groupName, int[] carModels, bool simple)
     {
         var group = parent;
         if (groupName is not null)
@@ -86,9 +87,9 @@ public static class VehicleSceneBuilder
             group = new SceneObject(groupName, parent).transform;
             group.localPosition = new Vector3(0f, 0.3f, 0f);
         }
-        var cars = new SceneObject[CarModels.count];
+        var cars = new SceneObject[carModels.Length];
         for (var i = 0; i < cars.Length; i++)
-            cars[i] = CarModels.Build(i, group, simple);
+            cars[i] = CarModels.Build(carModels[i], group, simple);
         return cars;
     }
 

@@ -40,7 +40,8 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
         Assert.False(second.HasKey("gone"));
         Assert.Equal(-1, second.GetInt("replaced", -1));
         Assert.Equal("now text", second.GetString("replaced", ""));
-        Assert.Empty(log.errors);
+        // Reading the text as a number is the one thing worth a word.
+        Assert.Equal([$"Saved progress {storePath}: \"replaced\" holds a text, not the type it is read as; the default is used."], log.errors);
     }
 
     [Fact]

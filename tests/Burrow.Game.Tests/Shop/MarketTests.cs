@@ -65,7 +65,11 @@ public class MarketTests : DriveTest
         Assert.InRange(cars[^1].openLevel, 30, 40);
         Assert.Equal(cars.Length, cars.Select(c => c.rTexture).Distinct().Count());
         Assert.Equal(cars.Length, ui.selectButtons.Length);
-        Assert.Equal(cars.Length, game.gm.player.myDozers.Length);
+        // Car i is the same model on the vehicle, on every clone and in its preview.
+        var models = MarketTuning.Load().cars.Select(c => c.model).ToArray();
+        Assert.Equal(models, game.gm.player.myDozers.Select(d => d.name));
+        Assert.All(game.gm.player.clones, m => Assert.Equal(models, m.transform.parent!.GetComponent<Player>()!.myDozers.Select(d => d.name)));
+        Assert.Equal(models, Enumerable.Range(0, cars.Length).Select(i => game.gm.carsUIParent.transform.GetChild(i).GetChild(0).sceneObject.name));
         // Every car's preview camera draws that car's texture and no other object than its own car.
         var cameras = game.gm.carsUIParent.GetComponentsInChildren<Camera>();
         Assert.Equal(cars.Select(c => c.rTexture), cameras.Select(c => c.targetTexture));
