@@ -18,6 +18,9 @@ public sealed partial class AutoplayPilot
     bool upgradeAdWatched;
     readonly List<Multiplier> gates = new();
     Transform? gatesOf;
+    Transform? chosenGate;
+    readonly Transform?[] givenUp = new Transform?[16];
+    int givenUpCount;
 
     /// <summary>The largest formation seen, the main vehicle included.</summary>
     public int maxFormation { get; private set; } = 1;
@@ -76,12 +79,13 @@ public sealed partial class AutoplayPilot
     static EUpgradeBT? AdFace(EUpgradeBT? bt) =>
         bt != null && bt.sceneObject.activeInHierarchy && bt.isOpen && bt.usesRewardedAd ? bt : null;
 
-    // The nearest gate of the stage in play, while the formation can still grow; gates the pilot
-    // could not reach are left for a while like cells.
-    Transform? GateTarget(GameManager gm, Vector3 vehicle)
+    // The nearest gate over the ground being dug, while the formation can still grow. A gate the
+    // pilot once failed to reach (it timed out or got stuck on the way) is given up for the stage.
+    Transform? GateTarget(GameManager gm, Ground? ground, Vector3 vehicle)
     {
-        var ground = gm.currentGround;
-        var stage = ground != null ? ground.transform.parent : null;
+        if (ground is null)
+            return null;
+        var stage = ground.transform.parent;
         if (stage is null)
             return null;
         var stageInfo = stage.GetComponent<Stage>();
@@ -93,21 +97,55 @@ public sealed partial class AutoplayPilot
             gatesOf = stage;
             gates.Clear();
             stage.sceneObject.GetComponentsInChildren(gates, true);
+            givenUpCount = 0;
+            chosenGate = null;
         }
+        if (gates.Count == 0)
+            return null;
+        if (chosenGate is not null && chosenGate.sceneObject.activeInHierarchy && Avoided(chosenGate) && givenUpCount < givenUp.Length)
+            givenUp[givenUpCount++] = chosenGate;
+        chosenGate = null;
+
+        // Only gates over this ground: one beyond a wall or a closed door cannot be driven to.
+        CacheCells(ground.transform);
+        if (cellCount == 0)
+            return null;
+        var lo = cellPositions[0];
+        var hi = lo;
+        for (var i = 1; i < cellCount; i++)
+        {
+            lo = Vector3.Min(lo, cellPositions[i]);
+            hi = Vector3.Max(hi, cellPositions[i]);
+        }
+
         Transform? best = null;
         var bestDistance = GateReach;
         for (var i = 0; i < gates.Count; i++)
         {
             var gate = gates[i];
-            if (gate == null || !gate.sceneObject.activeInHierarchy || Avoided(gate.transform))
+            if (gate == null || !gate.sceneObject.activeInHierarchy || Avoided(gate.transform) || GivenUp(gate.transform))
                 continue;
-            var d = Flat(gate.transform.position - vehicle).Length();
+            var p = gate.transform.position;
+            if (p.X < lo.X || p.X > hi.X || p.Z < lo.Z || p.Z > hi.Z)
+                continue;
+            var d = Flat(p - vehicle).Length();
             if (d < bestDistance)
             {
                 bestDistance = d;
                 best = gate.transform;
             }
         }
+        chosenGate = best;
         return best;
+    }
+
+    bool GivenUp(Transform gate)
+    {
+        for (var i = 0; i < givenUpCount; i++)
+        {
+            if (ReferenceEquals(givenUp[i], gate))
+                return true;
+        }
+        return false;
     }
 }

@@ -212,7 +212,7 @@ public sealed partial class AutoplayPilot
                 if (target is not null && targetAge > TargetTimeout)
                     Avoid(target);
                 var ground = Workable(gm);
-                target = GateTarget(gm, vehicle) ?? (ground is null ? null : PickCell(ground.transform, vehicle, gm.player.transform.forward));
+                target = GateTarget(gm, ground, vehicle) ?? (ground is null ? null : PickCell(ground.transform, vehicle, gm.player.transform.forward));
                 targetAge = 0f;
             }
             if (target is null)

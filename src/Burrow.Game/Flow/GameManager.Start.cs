@@ -152,7 +152,11 @@ public partial class GameManager
         var stage = levelContainer.GetChild(stageIndex);
         // The vehicle stays where the last stage left it; it must stand within this stage's walls.
         if (player != null && player.transform.parent is { } vehicleHolder)
+        {
             stage.GetComponent<StageArea>()?.BringInside(vehicleHolder);
+            if (vehicleHolder.GetComponent<PlayerHolder>() is { } playerHolder)
+                DoorChainStart.BringToHead(stage, playerHolder);
+        }
         Ground? last = null;
         for (var i = 0; i < stage.childCount; i++)
         {
