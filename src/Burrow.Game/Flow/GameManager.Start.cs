@@ -123,6 +123,7 @@ public partial class GameManager
         TouchController.tch.fuelMainObject.SetActive(false);
         newLevelShower.ShowLevel();
         PlaceSavedStage();
+        ShowPlacedGroundFigures();
     }
 
     /// <summary>Places the stage "LEVEL" of the loaded level and makes its last ground current.</summary>
@@ -130,6 +131,7 @@ public partial class GameManager
     {
         newLevelShower.ShowLevel();
         PlaceSavedStage();
+        ShowPlacedGroundFigures();
     }
 
     void PlaceSavedStage()
@@ -154,8 +156,7 @@ public partial class GameManager
         if (player != null && player.transform.parent is { } vehicleHolder)
         {
             stage.GetComponent<StageArea>()?.BringInside(vehicleHolder);
-            if (vehicleHolder.GetComponent<PlayerHolder>() is { } playerHolder)
-                DoorChainStart.BringToHead(stage, playerHolder);
+            DoorChainEntry.KeepBeforeFirstDoor(stage, vehicleHolder, firstPositionPlayer);
         }
         Ground? last = null;
         for (var i = 0; i < stage.childCount; i++)
