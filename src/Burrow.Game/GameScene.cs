@@ -39,5 +39,7 @@ public static class GameScene
         ServicePanelsBuilder.Build(ctx, gm);
         DebugPanelBuilder.Build(ctx, gm);
         FeverSceneBuilder.Wire(ctx, gm, fever);
+        // Last, so the card is drawn above every other panel.
+        ProgressNoticeBuilder.Build(ctx);
     }
 }
