@@ -32,6 +32,7 @@ public static class GameScene
         ctx.playerHolder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", LevelSpace.spawnPoint);
         ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
         ShopSceneBuilder.Build(ctx);
+        var completion = CompletionSceneBuilder.Build(ctx);
         var fever = FeverSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
         var gm = FlowSceneBuilder.BuildManager(ctx, screens);
@@ -39,6 +40,7 @@ public static class GameScene
         ServicePanelsBuilder.Build(ctx, gm);
         DebugPanelBuilder.Build(ctx, gm);
         FeverSceneBuilder.Wire(ctx, gm, fever);
+        CompletionSceneBuilder.Wire(completion, gm);
         // Last, so the card is drawn above every other panel.
         ProgressNoticeBuilder.Build(ctx);
     }

@@ -122,12 +122,12 @@ internal static partial class UiKit
         return button;
     }
 
-    /// <summary>The small "AD" tag on the top-left corner of a control that plays a rewarded ad.</summary>
-    public static RectTransform AdBadge(Transform control, UiPalette palette, string badge)
+    /// <summary>The small "AD" tag on the top-left corner of a control that plays a rewarded ad; on an amber control it turns blue so it stands out.</summary>
+    public static RectTransform AdBadge(Transform control, UiPalette palette, string badge, bool onPrimary = false)
     {
         var tag = Rect("AdBadge", control, new Vector2(0f, 1f), new Vector2(34f, -4f), new Vector2(96f, 60f));
-        Fill(tag, palette.primary, ImageShape.RoundedRectangle, 18f);
-        Caption("Text", tag, badge, 38f, palette.textDark);
+        Fill(tag, onPrimary ? palette.accent : palette.primary, ImageShape.RoundedRectangle, 18f);
+        Caption("Text", tag, badge, 38f, onPrimary ? palette.text : palette.textDark);
         return tag;
     }
 

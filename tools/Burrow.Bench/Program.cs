@@ -14,6 +14,10 @@ internal static class Program
                 return RenderBench.Run(rest);
             case "autoplay":
                 return AutoplayBench.Run(rest);
+            case "frame":
+                return FrameBench.Run(rest);
+            case "startup":
+                return StartupBench.Run(rest);
             case "load":
                 return LoadBench.Run(rest);
             case "shot":
@@ -21,7 +25,7 @@ internal static class Program
             case "shots":
                 return ShotsBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Burrow.Bench physics | render | load | autoplay [--levels N] [--level NAME] [--all] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
+                Console.Error.WriteLine("usage: Burrow.Bench physics | render | frame | load | startup | autoplay [--levels N] [--level NAME] [--all] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
                 return 2;
         }
     }

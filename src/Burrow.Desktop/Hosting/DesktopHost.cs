@@ -18,6 +18,7 @@ public sealed unsafe class DesktopHost : IDisposable
     readonly DesktopOptions options;
     readonly PointerTracker pointer = new();
     readonly Stopwatch renderWatch = new();
+    readonly Stopwatch updateWatch = new();
     FontCache? fonts;
     RenderTargets? targets;
     SceneRenderer? sceneRenderer;
@@ -55,6 +56,9 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>What the last frame drew.</summary>
     public RenderStats stats => sceneRenderer?.stats ?? throw new InvalidOperationException("the host is not open");
 
+    /// <summary>CPU time of the last frame's scene update (the frame's components, physics and sound), in milliseconds.</summary>
+    public double updateMilliseconds { get; private set; }
+
     /// <summary>CPU time of the last frame's drawing (3D scene and canvas), in milliseconds.</summary>
     public double renderMilliseconds { get; private set; }
 
@@ -78,6 +82,7 @@ public sealed unsafe class DesktopHost : IDisposable
             return;
         ChooseDataFolder();
         OpenWindow();
+        StartupProbe.Mark("window");
         fonts = new FontCache(FontCache.DefaultFolder);
         targets = new RenderTargets();
         sceneRenderer = new SceneRenderer(fonts, targets);
@@ -213,12 +218,15 @@ public sealed unsafe class DesktopHost : IDisposable
             delta = Math.Clamp(Raylib.GetFrameTime(), 0f, 1f / 3f);
             realtime = Raylib.GetTime();
         }
+        updateWatch.Restart();
         current.Frame(delta, realtime);
         // Component failures were logged when they happened; the game goes on.
         if (current.exceptions.Count > 0)
             current.TakeExceptions();
         ApplyDisplay();
         audio!.Update(current.audio);
+        updateWatch.Stop();
+        updateMilliseconds = updateWatch.Elapsed.TotalMilliseconds;
         Draw(w, h);
         return true;
     }
@@ -381,6 +389,11 @@ public sealed unsafe class DesktopHost : IDisposable
             Open();
             while (Step())
             {
+                if (StartupProbe.enabled)
+                {
+                    StartupProbe.Mark("first-frame");
+                    break;
+                }
             }
             return 0;
         }

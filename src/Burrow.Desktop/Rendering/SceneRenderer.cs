@@ -191,7 +191,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
 
-        SetLight(scene.render.lightList);
+        SetLight(scene.render.lightList, cam.cullingMask);
         if (cam.fogEnd > cam.fogStart && cam.fogEnd > 0f)
             shader.SetFog(ColorConvert.Rgb(cam.horizonColor), cam.fogStart, cam.fogEnd);
         else
@@ -240,16 +240,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
     }
 
-    void SetLight(IReadOnlyList<Light> lights)
+    // A camera is lit by the first active light on a layer it draws, so a room with its own camera
+    // and light keeps that light; failing that, by the first active light.
+    void SetLight(IReadOnlyList<Light> lights, int cullingMask)
     {
-        for (var i = 0; i < lights.Count; i++)
+        for (var pass = 0; pass < 2; pass++)
         {
-            var l = lights[i];
-            if (!l.isActiveAndEnabled)
-                continue;
-            var dir = Vector3.Normalize(Handedness.Direction(l.transform.forward));
-            shader.SetLight(dir, ColorConvert.Rgb(l.color) * l.intensity, ColorConvert.Rgb(l.ambient));
-            return;
+            for (var i = 0; i < lights.Count; i++)
+            {
+                var l = lights[i];
+                if (!l.isActiveAndEnabled || (pass == 0 && !OnLayer(cullingMask, l.sceneObject)))
+                    continue;
+                var dir = Vector3.Normalize(Handedness.Direction(l.transform.forward));
+                shader.SetLight(dir, ColorConvert.Rgb(l.color) * l.intensity, ColorConvert.Rgb(l.ambient));
+                return;
+            }
         }
         // Without a light every surface shows its own colour.
         shader.SetLight(-Vector3.UnitY, Vector3.Zero, Vector3.One);

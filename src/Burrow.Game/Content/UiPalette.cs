@@ -30,6 +30,9 @@ public sealed class UiPalette
     [JsonRequired] public Color flash { get; set; }
     [JsonRequired] public Color coin { get; set; }
 
+    /// <summary>Warnings: a price the player cannot pay yet.</summary>
+    public Color danger { get; set; } = Color.FromBytes(255, 90, 95);
+
     public static UiPalette Load() => ContentJson.ReadTuning(FileName, Plain);
 
     static UiPalette? loaded;

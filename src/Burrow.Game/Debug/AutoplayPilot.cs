@@ -69,6 +69,8 @@ public sealed partial class AutoplayPilot
         if (FeverTick(gm, dt))
             return;
 
+        if (TickRewardedAd())
+            return;
         if (PlayReward(gm, dt))
             return;
         var ad = AdButton();
@@ -84,6 +86,8 @@ public sealed partial class AutoplayPilot
             return;
         }
         Lift();
+        if (TickCompletion(gm))
+            return;
         if (gm.levelClearPanel != null && gm.levelClearPanel.activeInHierarchy && !Covered(gm))
         {
             var next = gm.levelClearPanel.GetComponentInChildren<Button>();

@@ -9,6 +9,12 @@ public static class FeverEffectsBuilder
     /// <summary>Seconds the speed-pad burst lives before it removes itself.</summary>
     public const float BoostLifetime = 1.5f;
 
+    // Where the jets sit on the car model: its back corners, a little above the ground.
+    const float JetSpread = 0.45f;
+    const float JetHeight = 0.45f;
+    const float JetBack = 0.9f;
+    const float JetLean = 40f;
+
     // Unlit and white, so each particle shows its own colour at full strength.
     static Material Glow() => new("Fever Glow", Color.white) { unlit = true };
 
@@ -20,23 +26,29 @@ public static class FeverEffectsBuilder
     {
         var glow = Glow();
         var root = new SceneObject("FireTrail", templates);
-        for (var i = 0; i < colours.Length; i++)
+        for (var side = -1; side <= 1; side += 2)
         {
-            var layer = new SceneObject("Flame", root.transform);
-            layer.transform.localPosition = new Vector3(0f, 0.25f, 0f);
-            var ps = layer.AddComponent<ParticleSystem>();
-            ps.loop = true;
-            ps.duration = 1f;
-            ps.burstCount = 0;
-            ps.rateOverTime = 38f - i * 8f;
-            ps.startSpeed = 1.1f + i * 0.4f;
-            ps.startLifetime = 0.45f + i * 0.15f;
-            ps.startSize = 0.42f - i * 0.08f;
-            ps.coneAngle = 18f + i * 10f;
-            ps.gravityModifier = -0.15f;
-            ps.maxParticles = 60;
-            ps.startColor = colours[i];
-            ps.material = glow;
+            // Two jets at the back corners, leaning backwards, so a moving vehicle streams fire.
+            var jet = new SceneObject("Jet", root.transform);
+            jet.transform.localPosition = new Vector3(side * JetSpread, JetHeight, -JetBack);
+            jet.transform.localEulerAngles = new Vector3(-JetLean, 0f, 0f);
+            for (var i = 0; i < colours.Length; i++)
+            {
+                var layer = new SceneObject("Flame", jet.transform);
+                var ps = layer.AddComponent<ParticleSystem>();
+                ps.loop = true;
+                ps.duration = 1f;
+                ps.burstCount = 0;
+                ps.rateOverTime = 34f - i * 7f;
+                ps.startSpeed = 1.6f + i * 0.5f;
+                ps.startLifetime = 0.4f + i * 0.15f;
+                ps.startSize = 0.5f - i * 0.09f;
+                ps.coneAngle = 14f + i * 8f;
+                ps.gravityModifier = -0.2f;
+                ps.maxParticles = 60;
+                ps.startColor = colours[i];
+                ps.material = glow;
+            }
         }
         return root;
     }

@@ -55,6 +55,6 @@ public static class FeverSceneBuilder
             button.onClick.AddListener(gm.BoosterRVMenu);
             UiKit.Pressable(booster.rectTransform!);
         }
-        UiKit.AdBadge(booster.transform, ctx.palette, parts.tuning.adBadge);
+        UiKit.AdBadge(booster.transform, ctx.palette, parts.tuning.adBadge, onPrimary: true);
     }
 }

@@ -13,6 +13,7 @@ internal static class OfferPanelLayout
     public static readonly Vector2 cardCentre = new(0f, 180f);
     public const float TitleSize = 110f;
     public const float BodySize = 48f;
+    const float CoverOverhang = 4000f;
 
     /// <summary>Primary button, centred 440 units above the bottom edge: the lower third.</summary>
     public static readonly Vector2 primaryOffset = new(0f, 440f);
@@ -27,6 +28,8 @@ internal static class OfferPanelLayout
     {
         var panel = UiKit.Stretch(name, canvas, false);
         UiKit.Fill(panel, palette.dim, catchesPointer: true);
+        // The dim reaches past the canvas into the side bars of a landscape window.
+        panel.sizeDelta = new Vector2(CoverOverhang, 0f);
         var card = UiKit.Rect("Card", panel, new Vector2(0.5f, 0.5f), cardCentre, cardSize);
         UiKit.PopIn(card);
         UiKit.Fill(card, palette.panel, ImageShape.RoundedRectangle, 56f);

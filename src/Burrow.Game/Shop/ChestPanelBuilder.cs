@@ -9,15 +9,17 @@ namespace Burrow.Game;
 /// </summary>
 public static class ChestPanelBuilder
 {
+    static readonly Vector2 coinsOffset = new(-180f, -90f);
+    static readonly Vector2 coinsSize = new(300f, 100f);
     const float TitleY = -230f;
-    const float BestPrizeY = -470f;
+    const float BestPrizeY = -480f;
     static readonly Vector2 bestPrizeSize = new(230f, 230f);
     const float KeysY = -690f;
     const float KeySize = 110f;
     const float KeySpacing = 130f;
     static readonly Vector2 chestSize = new(250f, 200f);
     static readonly Vector2 chestSpacing = new(300f, 240f);
-    const float GridTopY = 120f;
+    const float GridTopY = 100f;
     const int Columns = 3;
     const float FreeKeysY = -590f;
     static readonly Vector2 freeKeysSize = new(640f, 150f);
@@ -30,9 +32,18 @@ public static class ChestPanelBuilder
         ui.chestOpenSprite = new UiSprite { color = tuning.chestOpen, shape = ImageShape.RoundedRectangle, cornerRadius = 28f };
 
         var panel = UiKit.Stretch("ChestPanel", root, false);
-        UiKit.Fill(panel, palette.panel, catchesPointer: true);
+        var backdrop = palette.panel;
+        backdrop.a = 1f;
+        UiKit.Fill(panel, backdrop, catchesPointer: true);
         UiKit.PopIn(panel);
         ui.chestPanel = panel.sceneObject;
+
+        // The menu's coin counter is put away during play, so the visit carries its own: prizes are seen arriving.
+        var coins = UiKit.Rect("Coins", panel, new Vector2(1f, 1f), coinsOffset, coinsSize);
+        UiKit.Fill(coins, palette.panelLight, ImageShape.RoundedRectangle, coinsSize.Y * 0.5f);
+        UiKit.CoinIcon(coins, new Vector2(-coinsSize.X * 0.5f + 50f, 0f), 72f, palette);
+        var amount = UiKit.Rect("Amount", coins, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(190f, 90f));
+        amount.sceneObject.AddComponent<ECoinUpdate>().text = UiKit.Label(amount, "0", 52f, palette.textDark);
 
         var title = UiKit.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, TitleY), new Vector2(960f, 130f));
         UiKit.Label(title, tuning.chestTitle, 96f, palette.primary);

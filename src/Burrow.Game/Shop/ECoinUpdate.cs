@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game;
@@ -12,6 +13,9 @@ public class ECoinUpdate : Component
     // The label is rewritten only when the balance changes, so an idle counter allocates nothing.
     int shown = int.MinValue;
 
+    const float PulseScale = 1.25f;
+    const float PulseSeconds = 0.3f;
+
     protected override void OnEnable() => active = true;
 
     protected override void OnDisable() => active = false;
@@ -23,7 +27,17 @@ public class ECoinUpdate : Component
         var coin = MarketPrefs.coin;
         if (coin == shown)
             return;
+        // Coins arriving make the number pulse; the first reading and spending do not.
+        if (shown != int.MinValue && coin > shown)
+            Pulse();
         shown = coin;
         text.text = coin.ToString(CultureInfo.InvariantCulture);
+    }
+
+    void Pulse()
+    {
+        Tween.Kill(transform);
+        transform.localScale = new Vector3(PulseScale);
+        Tween.LocalScale(transform, Vector3.One, PulseSeconds);
     }
 }

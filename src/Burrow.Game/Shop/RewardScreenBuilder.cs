@@ -11,23 +11,23 @@ public static class RewardScreenBuilder
 {
     // Layout on the 1080×1920 canvas, offsets from the centre. The card sits under the clear panel's
     // title; the claims sit in the lower third, clear of the banner strip (the bottom 150 units).
-    static readonly Vector2 cardOffset = new(0f, 230f);
-    static readonly Vector2 cardSize = new(940f, 560f);
-    const float EarnedCaptionY = 200f;
-    const float EarnY = 80f;
-    const float GiftY = -130f;
-    static readonly Vector2 giftCarSize = new(180f, 180f);
+    static readonly Vector2 cardOffset = new(0f, 90f);
+    static readonly Vector2 cardSize = new(940f, 440f);
+    const float EarnedCaptionY = 165f;
+    const float EarnY = 70f;
+    const float GiftY = -110f;
+    static readonly Vector2 giftCarSize = new(170f, 170f);
     static readonly Vector2 giftBarSize = new(560f, 56f);
-    const float ClaimY = -560f;
+    const float ClaimY = -580f;
     static readonly Vector2 claimSize = new(640f, 170f);
-    static readonly Vector2 meterPivot = new(0f, -330f);
-    const float MeterRadius = 230f;
-    const float MeterZoneDepth = 96f;
+    static readonly Vector2 meterPivot = new(0f, -440f);
+    const float MeterRadius = 240f;
+    const float MeterZoneDepth = 84f;
     const float MeterSweep = 124f;
-    const float AdClaimY = -560f;
-    static readonly Vector2 adClaimSize = new(640f, 170f);
+    const float AdClaimY = -600f;
+    static readonly Vector2 adClaimSize = new(640f, 150f);
     const float PlainClaimY = -740f;
-    static readonly Vector2 plainClaimSize = new(460f, 120f);
+    static readonly Vector2 plainClaimSize = new(460f, 110f);
 
     public static void Build(RectTransform root, EUISystem ui, RewardTuning tuning, UiPalette palette)
     {
@@ -87,7 +87,7 @@ public static class RewardScreenBuilder
 
     static void BuildGiftBar(RectTransform card, EUISystem ui, RewardTuning tuning, UiPalette palette)
     {
-        var gift = UiKit.Rect("GiftBar", card, new Vector2(0.5f, 0.5f), new Vector2(0f, GiftY), new Vector2(860f, 220f));
+        var gift = UiKit.Rect("GiftBar", card, new Vector2(0.5f, 0.5f), new Vector2(0f, GiftY), new Vector2(860f, giftCarSize.Y + 20f));
         var frame = UiKit.Rect("GiftCar", gift, new Vector2(0f, 0.5f), new Vector2(giftCarSize.X * 0.5f + 10f, 0f), giftCarSize);
         UiKit.Fill(frame, palette.panelLight, ImageShape.RoundedRectangle, 36f);
         var picture = UiKit.Rect("Picture", frame, new Vector2(0.5f, 0.5f), Vector2.Zero, giftCarSize - new Vector2(20f, 20f));
@@ -119,7 +119,8 @@ public static class RewardScreenBuilder
         var meter = UiKit.Rect("Meter", panel, new Vector2(0.5f, 0.5f), meterPivot, Vector2.Zero);
         var zones = tuning.meterZones.Length > 0 ? tuning.meterZones : [2];
         var step = MeterSweep / zones.Length;
-        var width = 2f * MeterRadius * MathF.Tan(step * 0.5f * Mathf.Deg2Rad) + 6f;
+        // Each zone a little wider than its share of the arc, so the zones meet in one band.
+        var width = 2f * MeterRadius * MathF.Tan(step * 0.5f * Mathf.Deg2Rad) + 18f;
         for (var i = 0; i < zones.Length; i++)
         {
             // Positive angles lie to the left, the way a positive z turn swings the needle.
@@ -129,10 +130,10 @@ public static class RewardScreenBuilder
             var zone = UiKit.Rect("X" + zones[i], meter, new Vector2(0.5f, 0.5f), at, new Vector2(width, MeterZoneDepth));
             zone.localEulerAngles = new Vector3(0f, 0f, angle);
             var best = zones[i] == Max(zones);
-            UiKit.Fill(zone, best ? palette.primary : (i % 2 == 0 ? palette.accent : palette.success), ImageShape.RoundedRectangle, 14f);
+            UiKit.Fill(zone, best ? palette.primary : (i % 2 == 0 ? palette.accent : palette.success), ImageShape.RoundedRectangle, 8f);
             UiKit.Caption("Text", zone, "x" + zones[i], 52f, best ? palette.textDark : palette.text);
             var box = zone.sceneObject.AddComponent<BoxCollider2D>();
-            box.size = new Vector2(width - 6f, MeterZoneDepth);
+            box.size = new Vector2(width - 18f, MeterZoneDepth);
             zone.sceneObject.AddComponent<MyMultiplyValue>().myMultiplyValue = zones[i];
         }
 

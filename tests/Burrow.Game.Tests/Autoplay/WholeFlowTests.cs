@@ -31,12 +31,17 @@ public class WholeFlowTests : DriveTest
         Assert.Equal(
             ["progression start level001", "progression complete level001", "progression start level002", "progression complete level002",
              "progression start level003", "progression complete level003", "progression start level004", "progression complete level004",
+             // Level 4 offers the first VIP level; the pilot takes it and then goes on to level 5.
+             "progression start level4.1", "progression complete level4.1",
              "progression start level005", "progression complete level005"],
             AnalyticsSdk.events.Where(e => e.StartsWith("progression", StringComparison.Ordinal)));
-        Assert.Equal(4, clearPanelSeen);
+        // The VIP level's own clear panel takes the place of level 4's.
+        Assert.Equal(3, clearPanelSeen);
+        Assert.Equal(2, PrefManager.GetLevelBigVip());
+        Assert.Contains("ad reward-received rewarded-video ad1 VIPLevel 1", AnalyticsSdk.events);
         Assert.True(interstitialFrozeTime);
         Assert.Contains("ad show interstitial ad1 continue", AnalyticsSdk.events);
-        Assert.Equal(5, AnalyticsSdk.events.Count(e => e == "ad show banner ad1 Banner"));
+        Assert.Equal(6, AnalyticsSdk.events.Count(e => e == "ad show banner ad1 Banner"));
         Assert.True(pilot.taps >= 4);
         Assert.Equal(1f, Time.timeScale);
     }

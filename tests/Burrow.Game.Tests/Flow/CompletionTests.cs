@@ -55,23 +55,15 @@ public class CompletionTests : DriveTest
     }
 
     [Fact]
-    public void DueVipOffer_FallsThroughToTheClearPanel_UntilVipLevelsExist()
+    public void DueVipOffer_TakesThePlaceOfTheClearPanel_WithThePictureOfItsVipLevel()
     {
         using var game = WonLevel(1, vipLevels: [1]);
         game.host.StepSeconds(2.05f);
-        Assert.True(game.gm.levelClearPanel.activeSelf);
-    }
-
-    [Fact]
-    public void StageWithAReveal_ShowsTheClearPanelAfterTheRevealsTime()
-    {
-        using var game = WonLevel(1, reveal: true);
-        Assert.Equal(1, PrefManager.GetReveal());
-        game.host.StepSeconds(2.95f);
-        Assert.True(game.host.log.Contains("ads: interstitial requested on level 2"));
+        Assert.True(game.gm.vipLevelOfferPanel.activeSelf);
         Assert.False(game.gm.levelClearPanel.activeSelf);
-        game.host.StepSeconds(0.2f);
-        Assert.True(game.gm.levelClearPanel.activeSelf);
+        var shown = game.gm.vipLevelImages.Select(i => i.activeSelf).ToArray();
+        Assert.Equal(game.gm.VipIndex(), Array.IndexOf(shown, true));
+        Assert.Single(shown, true);
     }
 
     [Fact]

@@ -44,6 +44,8 @@ public static class RewardFlow
         game.KeepVehicleFromDigging();
         game.Load(TestLevels.Plain(1));
         UseTestCars();
+        // The reward tests follow the clear panel: no VIP offer takes its place on a listed level.
+        game.gm.vipLevelOfferLevelNumbers = [];
         beforeWin?.Invoke(game);
         game.gm.StartGame();
         GameFixture.Dig(game.gm.currentGround, 170);

@@ -1,0 +1,126 @@
+using System.Globalization;
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>
+/// VIP levels: the offer after chosen levels, the rewarded ad that loads one, its clear panel that
+/// counts up and pays its earnings, and the way back to the next normal level.
+/// </summary>
+public partial class GameManager
+{
+    /// <summary>What a won VIP level pays, as its clear panel counts up to it.</summary>
+    public const int VipEarnings = 2000;
+
+    /// <summary>Placement name of the VIP ad, followed by the saved VIP level counter.</summary>
+    public const string VipPlacementPrefix = "VIPLevel ";
+
+    // Set when the VIP clear panel has paid; a new VIP level clears it, so one win pays once.
+    bool vipEarningsPaid;
+
+    /// <summary>
+    /// The VIP level the offer shows and loads: the VIP counter − 1 while it names a VIP level, past
+    /// the end of the list the normal level number − 1 wrapped round it. −1 when there is none.
+    /// </summary>
+    public int VipIndex()
+    {
+        var vips = GetComponent<LevelOrderManager>()!.VipLevels;
+        if (vips.Length == 0)
+            return -1;
+        var i = PrefManager.GetLevelBigVip() - 1;
+        if (i >= vips.Length || i < 0)
+            i = ((PrefManager.GetLevelBig() - 1) % vips.Length + vips.Length) % vips.Length;
+        return i;
+    }
+
+    /// <summary>The placement name of the VIP ad for the saved VIP counter.</summary>
+    public static string VipPlacement() => VipPlacementPrefix + PrefManager.GetLevelBigVip().ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Shows the offer with the picture of the VIP level it would load, in place of the level-clear panel.</summary>
+    void OpenVipOfferPanel()
+    {
+        var i = VipIndex();
+        if (i < 0)
+        {
+            Log.Error("No VIP levels are listed; the level-clear panel opens instead of the VIP offer");
+            OpenLevelClearPanel();
+            return;
+        }
+        for (var k = 0; k < vipLevelImages.Length; k++)
+            vipLevelImages[k].SetActive(false);
+        if (i < vipLevelImages.Length)
+            vipLevelImages[i].SetActive(true);
+        vipLevelOfferPanel.SetActive(true);
+    }
+
+    /// <summary>The offer's play button: the VIP ad loads the VIP level when it pays out; otherwise the offer stays.</summary>
+    public void GetVIPLevelWithRV() => EAdManager.instance.ShowRewarded(VipPlacement(), SceneChangeVipLevel);
+
+    /// <summary>The offer's decline button: the level just won gets its clear panel and reward screen after all.</summary>
+    public void DeclineVipOffer()
+    {
+        vipLevelOfferPanel.SetActive(false);
+        OpenLevelClearPanel();
+    }
+
+    /// <summary>Loads the VIP level of <see cref="VipIndex"/> in place of the level; the saved level number stays.</summary>
+    public void SceneChangeVipLevel()
+    {
+        var names = GetComponent<LevelOrderManager>()!.VipLevels;
+        var i = VipIndex();
+        var asset = i < 0 ? null : LevelAssets.LoadWithFallback(names[i], names[0]);
+        if (asset is null)
+        {
+            // Nothing to play: the player goes on to the next normal level instead of a blank scene.
+            Log.Error("No VIP level could be loaded; going on to the next level");
+            vipLevelOfferPanel.SetActive(false);
+            LevelClearNext();
+            return;
+        }
+        isVIPFin = false;
+        isLevelFin = false;
+        isGameStarted = false;
+        vipEarningsPaid = false;
+        PrefManager.SetLevel(0);
+        if (levelContainer != null)
+            Destroy(levelContainer.sceneObject);
+        levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
+        TouchController.tch.fuelValue = PrefManager.GetFuel();
+        if (player != null)
+            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+        Invoke(nameof(OpenLevelDelayed), 0.05f);
+        CloseCarsCameras();
+        upgrades.SetActive(PrefManager.GetLevelBig() > 2);
+        museumButton.SetActive(PrefManager.GetReveal() >= 1);
+        if (TouchController.tch.isFuel)
+            TouchController.tch.fuelMainObject.SetActive(true);
+        levelShowersParent.SetActive(true);
+        if (PrefManager.GetBooster() >= 1)
+            BoosterRVMenuButton.SetActive(true);
+        levelShowerOld.localScale = Vector3.Zero;
+        levelShowerNew.localScale = Vector3.One;
+        vipLevelOfferPanel.SetActive(false);
+    }
+
+    /// <summary>The VIP clear panel: its earnings count up from +0 to +2000 in 0.8 s, and are paid once.</summary>
+    void OpenLevelClearVIPPanel()
+    {
+        levelClearPanelVIP.SetActive(true);
+        if (!vipEarningsPaid)
+        {
+            vipEarningsPaid = true;
+            MarketPrefs.coin += VipEarnings;
+        }
+        vipEarnText.text = "+0";
+        Tween.Int(0, VipEarnings, 0.8f, t => vipEarnText.text = "+" + t.ToString(CultureInfo.InvariantCulture)).SetTarget(vipEarnText);
+    }
+
+    /// <summary>Closes both VIP panels and goes on to the next normal level.</summary>
+    public void LevelClearAfterVIPLevel()
+    {
+        levelClearPanelVIP.SetActive(false);
+        vipLevelOfferPanel.SetActive(false);
+        LevelClearNext();
+    }
+}

@@ -1,0 +1,132 @@
+using System.Collections;
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>
+/// The museum room: a pedestal slot per reveal, one building per museum level, and the placement
+/// of a newly won reveal. Reveal n sits on slot (n − 1) modulo the number of slots: once every
+/// pedestal is taken the room starts again at the first, so it always shows the latest reveals and
+/// the newest one is never off the pedestals.
+/// </summary>
+public class LevelReveals : Component
+{
+    /// <summary>One pedestal slot per reveal, in the order they are won; each slot's first child is its reveal object.</summary>
+    public Transform[] reveals = [];
+
+    /// <summary>One building per museum level, at least one.</summary>
+    public SceneObject[] museums = [];
+
+    /// <summary>The effect played on an upgrade.</summary>
+    public SceneObject museumUpgradeParticle = null!;
+
+    /// <summary>True while a new reveal is being placed.</summary>
+    public bool inPlacement;
+
+    protected override void OnEnable()
+    {
+        museumUpgradeParticle.SetActive(false);
+        var n = PrefManager.GetReveal();
+        for (var i = 0; i < reveals.Length && i < n; i++)
+            reveals[i].GetChild(0).sceneObject.SetActive(true);
+        inPlacement = false;
+        ShowBuilding();
+        GameManager.gm.ChangeUpgradeButton();
+    }
+
+    /// <summary>The building shown for museum level <paramref name="museumLevel"/>: past the last building the last one stays.</summary>
+    public static int MuseumPosition(int museumLevel, int buildings) =>
+        buildings <= 0 ? 0 : Math.Clamp(museumLevel, 0, buildings - 1);
+
+    /// <summary>The building position for the saved museum level.</summary>
+    public int museumPosition => MuseumPosition(PrefManager.GetMuseum(), museums.Length);
+
+    /// <summary>The slot reveal number <paramref name="revealNumber"/> (from 1) sits on.</summary>
+    public Transform SlotOf(int revealNumber)
+    {
+        var s = reveals.Length;
+        return reveals[((revealNumber - 1) % s + s) % s];
+    }
+
+    /// <summary>
+    /// The two slots whose midpoint the room camera frames with <paramref name="revealCount"/> reveals
+    /// won: slots 1 and 2 for up to four, else the two middle slots of the group of four holding the
+    /// newest. Counted within the current round of the pedestals, so it follows the newest reveal.
+    /// </summary>
+    public (Transform a, Transform b) FramingSlots(int revealCount)
+    {
+        var s = reveals.Length;
+        var n = revealCount < 1 ? 1 : (revealCount - 1) % s + 1;
+        return n <= 4 ? (reveals[1], reveals[2]) : (reveals[n - 3], reveals[n - 2]);
+    }
+
+    /// <summary>Drops the newest reveal from just above the room camera onto its pedestal.</summary>
+    public void NewRevealPlacing()
+    {
+        if (PrefManager.GetReveal() < 1 || reveals.Length == 0)
+        {
+            Log.Error("No reveal to place in the museum");
+            return;
+        }
+        StartCoroutine(Placing());
+    }
+
+    IEnumerator Placing()
+    {
+        inPlacement = true;
+        var timer = 0f;
+        var slot = SlotOf(PrefManager.GetReveal());
+        var reveal = slot.GetChild(0);
+        var rest = reveal.position;
+        var cam = GameManager.gm.roomCamera.transform;
+        cam.position = slot.position + Vec.right * 6f + Vec.up * 2f;
+        cam.LookAt(slot.position + Vec.up * 0.5f);
+        reveal.position = cam.position + Vec.up;
+        reveal.sceneObject.SetActive(true);
+        while (timer <= 0.3f)
+        {
+            var dt = Time.deltaTime;
+            timer += dt;
+            reveal.position += (rest - reveal.position) * Mathf.Clamp(dt * 7f, 0f, 1f);
+            yield return null;
+        }
+        reveal.position = rest;
+        inPlacement = false;
+        GameManager.gm.PlaceMuseumText();
+        Instantiate(GameManager.gm.placemenetParticle, reveal.position, Quaternion.Identity);
+    }
+
+    /// <summary>Shows the building of the current museum level with the upgrade effect and a small shake.</summary>
+    public void UpgradeMuseum()
+    {
+        ShowBuilding();
+        museumUpgradeParticle.SetActive(false);
+        museumUpgradeParticle.SetActive(true);
+        CamShake();
+    }
+
+    /// <summary>Starts the small shake of the room camera.</summary>
+    public void CamShake() => StartCoroutine(Shake());
+
+    IEnumerator Shake()
+    {
+        const float amplitude = 0.05f;
+        var timer = 0f;
+        var cam = GameManager.gm.roomCamera.transform;
+        while (timer <= 0.15f)
+        {
+            timer += Time.deltaTime;
+            cam.position += new Vector3(Burrow.Engine.Random.Range(-1f, 1f) * amplitude, Burrow.Engine.Random.Range(-1f, 1f) * amplitude, 0f);
+            yield return null;
+        }
+    }
+
+    void ShowBuilding()
+    {
+        for (var i = 0; i < museums.Length; i++)
+            museums[i].SetActive(false);
+        if (museums.Length > 0)
+            museums[museumPosition].SetActive(true);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game;
+
+/// <summary>
+/// Builds the museum room: a 3D room of its own, far from the levels, on a layer only its camera
+/// draws, lit by its own light. It holds the reveal slots with their treasures, one building per
+/// museum level, the upgrade effect and the templates of the placement effect and texts.
+/// </summary>
+public static class MuseumSceneBuilder
+{
+    /// <summary>The physics and render layer of everything in the room.</summary>
+    public const int RoomLayer = 12;
+
+    /// <summary>Where the room stands, well away from every level.</summary>
+    public static readonly Vector3 RoomOrigin = new(0f, 0f, -400f);
+
+    /// <summary>Pedestal slots in the room, one per reveal until they are all taken.</summary>
+    public const int SlotCount = 12;
+
+    public sealed class Room
+    {
+        public SceneObject room = null!;
+        public Camera roomCamera = null!;
+        public LevelReveals reveals = null!;
+        public SceneObject placementParticle = null!;
+        public SceneObject[] placeTexts = [];
+    }
+
+    public static Room Build(GameSceneContext ctx, MuseumTuning tuning)
+    {
+        var k = new RoomKit(RoomLayer);
+        var r = new Room();
+        var room = k.Group("MuseumRoom", ctx.world, RoomOrigin, active: false);
+        var t = room.transform;
+        r.room = room;
+
+        var camObj = k.Group("RoomCamera", t, Vector3.Zero);
+        var cam = camObj.AddComponent<Camera>();
+        cam.fieldOfView = 60f;
+        cam.depth = 1f;
+        cam.cullingMask = 1 << RoomLayer;
+        cam.backgroundColor = RoomKit.Hex("#1B2436");
+        r.roomCamera = cam;
+
+        var light = k.Group("RoomLight", t, Vector3.Zero);
+        light.transform.rotation = Quat.Euler(42f, -115f, 0f);
+        var l = light.AddComponent<Light>();
+        l.color = RoomKit.Hex("#FFF1DC");
+        l.intensity = 0.95f;
+        l.ambient = new Color(0.5f, 0.5f, 0.56f, 1f);
+
+        var slots = new Transform[SlotCount];
+        for (var i = 0; i < SlotCount; i++)
+        {
+            var slot = k.Group("Slot " + (i + 1), t, new Vector3(0f, MuseumBuildings.PedestalTop, i * MuseumBuildings.SlotSpacing));
+            RevealModels.Build(k, slot.transform, i % RevealModels.count);
+            slots[i] = slot.transform;
+        }
+
+        var museums = new SceneObject[MuseumBuildings.count];
+        for (var i = 0; i < museums.Length; i++)
+            museums[i] = MuseumBuildings.Build(k, t, i, SlotCount, tuning.buildingNames.Length > i ? tuning.buildingNames[i] : tuning.title);
+
+        // The upgrade effect rides with the room camera, so it bursts in view wherever it frames.
+        var upgrade = k.Group("MuseumUpgradeParticle", camObj.transform, new Vector3(0f, -1.2f, 6f), active: false);
+        for (var i = 0; i < 3; i++)
+        {
+            var burst = k.Group("Burst", upgrade.transform, new Vector3((i - 1) * 1.6f, 0f, 0f));
+            var ps = burst.AddComponent<ParticleSystem>();
+            ps.burstCount = 36;
+            ps.startSpeed = 6f;
+            ps.startLifetime = 1.3f;
+            ps.startSize = 0.12f;
+            ps.gravityModifier = 0.7f;
+            ps.coneAngle = 35f;
+            ps.sizeOverLifetime = false;
+            ps.startColor = i == 1 ? RoomKit.Hex("#FFD23F") : RoomKit.Hex(i == 0 ? "#FF5A5F" : "#3FA9F5");
+        }
+
+        var reveals = room.AddComponent<LevelReveals>();
+        reveals.reveals = slots;
+        reveals.museums = museums;
+        reveals.museumUpgradeParticle = upgrade;
+        r.reveals = reveals;
+
+        var sparkle = k.Group("PlacementParticle", ctx.templates, Vector3.Zero);
+        var sp = sparkle.AddComponent<ParticleSystem>();
+        sp.burstCount = 30;
+        sp.startSpeed = 3.5f;
+        sp.startLifetime = 0.8f;
+        sp.startSize = 0.1f;
+        sp.gravityModifier = 0.4f;
+        sp.coneAngle = 70f;
+        sp.startColor = RoomKit.Hex("#FFE680");
+        sparkle.AddComponent<Destroyer>().destroyTime = 1.5f;
+        r.placementParticle = sparkle;
+
+        r.placeTexts = new SceneObject[tuning.museumPlaceTexts.Length];
+        for (var i = 0; i < r.placeTexts.Length; i++)
+        {
+            var obj = k.Group("MuseumPlaceText", ctx.templates, Vector3.Zero);
+            var text = obj.AddComponent<WorldText>();
+            text.text = tuning.museumPlaceTexts[i];
+            text.size = 0.45f;
+            text.color = RoomKit.Hex("#FFD23F");
+            obj.AddComponent<RoomCameraText>();
+            obj.AddComponent<Destroyer>().destroyTime = 1.4f;
+            r.placeTexts[i] = obj;
+        }
+        return r;
+    }
+}
+
+/// <summary>
+/// A placement text of the museum: the game manager puts it at its particle point, which rides with
+/// the main camera; while the room camera films, the text moves in front of it instead and floats up.
+/// </summary>
+public class RoomCameraText : Component
+{
+    protected override void Start()
+    {
+        var gm = GameManager.gm;
+        if (gm != null && gm.roomCamera != null && gm.roomCamera.isActiveAndEnabled)
+        {
+            var cam = gm.roomCamera.transform;
+            transform.position = cam.position + cam.forward * 4f + cam.up * 0.9f;
+        }
+        Tween.LocalMove(transform, transform.localPosition + new Vector3(0f, 0.8f, 0f), 1.2f).SetEase(Ease.OutQuad).SetTarget(sceneObject);
+    }
+}
