@@ -41,5 +41,7 @@ public static class GameScene
         DebugPanelBuilder.Build(ctx, gm);
         FeverSceneBuilder.Wire(ctx, gm, fever);
         CompletionSceneBuilder.Wire(completion, gm);
+        // Last, so the card is drawn above every other panel.
+        ProgressNoticeBuilder.Build(ctx);
     }
 }
