@@ -42,5 +42,7 @@ public static class GameScene
         PausePanelBuilder.Build(ctx);
         FeverSceneBuilder.Wire(ctx, gm, fever);
         CompletionSceneBuilder.Wire(completion, gm);
+        // Last, so the card is drawn above every other panel.
+        ProgressNoticeBuilder.Build(ctx);
     }
 }

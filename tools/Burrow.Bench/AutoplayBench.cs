@@ -74,7 +74,7 @@ internal static class AutoplayBench
         Play(1, false);
         var result = Play(levels, trace, start, start > 1 ? SecondsPerLevelLimitFromScratch : SecondsPerLevelLimit);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} car={lastCar} fevers={result.fevers} coins={result.coins} chests={result.chests} vip={result.vipPlayed} reveals={result.reveals}"));
+            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} car={lastCar} fevers={result.fevers} coins={result.coins} chests={result.chests} vip={result.vipPlayed} reveals={result.reveals} max_formation={result.maxFormation}"));
         if (result.won < levels && list.Length > 0)
             Console.Error.WriteLine($"autoplay: stuck on level {start + result.won} (\"{list[(start - 1 + result.won) % list.Length]}\")");
         return result.won == levels ? 0 : 1;
@@ -94,7 +94,7 @@ internal static class AutoplayBench
     // The car the last run ended with: the pilot picks one in the market once it opens.
     static int lastCar;
 
-    internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc, int fevers, int coins, int chests, int vipPlayed = 0, int reveals = 0);
+    internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc, int fevers, int coins, int chests, int vipPlayed = 0, int reveals = 0, int maxFormation = 1);
 
     /// <summary>Plays <paramref name="levels"/> levels from a fresh install whose saved level number is <paramref name="startLevel"/>.</summary>
     internal static Result Play(int levels, bool trace = false, int startLevel = 1, float secondsPerLevel = SecondsPerLevelLimit)
@@ -132,6 +132,6 @@ internal static class AutoplayBench
         var median = frames > 0 ? allocs[frames / 2] : 0;
         // VIP levels won raise their counter from 1; reveals won are placed in the museum.
         return new Result(won, Math.Max(tried, won), frames * (double)host.frameDelta, watch.Elapsed.TotalSeconds, median, pilot.fevers, MarketPrefs.coin, pilot.chestVisits,
-            PrefManager.GetLevelBigVip() - 1, PrefManager.GetReveal());
+            PrefManager.GetLevelBigVip() - 1, PrefManager.GetReveal(), pilot.maxFormation);
     }
 }

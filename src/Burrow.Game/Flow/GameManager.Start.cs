@@ -154,7 +154,10 @@ public partial class GameManager
         var stage = levelContainer.GetChild(stageIndex);
         // The vehicle stays where the last stage left it; it must stand within this stage's walls.
         if (player != null && player.transform.parent is { } vehicleHolder)
+        {
             stage.GetComponent<StageArea>()?.BringInside(vehicleHolder);
+            DoorChainEntry.KeepBeforeFirstDoor(stage, vehicleHolder, firstPositionPlayer);
+        }
         Ground? last = null;
         for (var i = 0; i < stage.childCount; i++)
         {

@@ -125,6 +125,7 @@ public static class MarketPanelBuilder
                 (col - (Columns - 1) * 0.5f) * (cardSize.X + CardGap),
                 (rows - 1) * 0.5f * (cardSize.Y + CardGap) - row * (cardSize.Y + CardGap));
             buttons[i] = BuildCard(grid, i, at, tuning, palette);
+            ui.carArray[i].uiObject = buttons[i].sceneObject;
         }
         ui.selectButtons = buttons;
 

@@ -259,4 +259,16 @@ public class MarketTests : DriveTest
         Assert.True(game.gm.isLevelFin);
         Assert.Equal(5, PrefManager.GetLevelBig());
     }
+
+    [Fact]
+    public void An_open_market_with_its_spinning_previews_allocates_nothing_per_frame()
+    {
+        using var game = StartScreen(12);
+        OpenMarket(game);
+        game.host.StepSeconds(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(game.gm.carsUIParent.GetComponentsInChildren<CarPreviewSpin>(), s => Assert.NotEqual(30f, s.transform.localEulerAngles.Y, 1));
+    }
 }
