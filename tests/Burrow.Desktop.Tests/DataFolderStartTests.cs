@@ -63,13 +63,25 @@ public sealed class DataFolderStartTests
                 Assert.Single(memoryLines);
                 Assert.Contains(folder, memoryLines[0].message, StringComparison.Ordinal);
 
+                // The player is told, in the window, with a card they can dismiss.
+                var card = ProgressNotice.instance!.card;
+                Assert.True(card.activeInHierarchy);
+
                 // F12 still gives a screenshot, outside the unusable folder, and says where.
                 var shot = host.StepAndScreenshot();
                 Assert.NotNull(shot);
                 Assert.StartsWith(Path.GetTempPath(), shot, StringComparison.Ordinal);
                 Assert.True(File.Exists(shot));
                 Assert.True(log.Contains($"Screenshot saved: {shot}"));
+                File.Copy(shot!, Path.Combine(AppContext.BaseDirectory, $"progress-notice-{blocker}.png"), true);
                 File.Delete(shot!);
+                if (blocker == Blocker.PathIsAFile)
+                {
+                    host.SetWindowSize(960, 540);
+                    for (var i = 0; i < 30 && host.scene.display.screenWidth != 960; i++)
+                        host.Step();
+                    host.StepAndCapture().SavePng(Path.Combine(AppContext.BaseDirectory, "progress-notice-landscape.png"));
+                }
             }
             Assert.False(Directory.Exists(folder));
         }

@@ -29,6 +29,8 @@ internal static class AutoplayBench
         {
             if (args[i] == "--trace")
                 trace = true;
+            else if (args[i] == "--full-formation")
+                fullFormation = true;
             else if (args[i] == "--all")
                 all = true;
             else if (args[i] == "--level" && i + 1 < args.Length)
@@ -74,7 +76,7 @@ internal static class AutoplayBench
         Play(1, false);
         var result = Play(levels, trace, start, start > 1 ? SecondsPerLevelLimitFromScratch : SecondsPerLevelLimit);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} car={lastCar} fevers={result.fevers} coins={result.coins} chests={result.chests} vip={result.vipPlayed} reveals={result.reveals}"));
+            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} car={lastCar} fevers={result.fevers} coins={result.coins} chests={result.chests} vip={result.vipPlayed} reveals={result.reveals} max_formation={result.maxFormation}"));
         if (result.won < levels && list.Length > 0)
             Console.Error.WriteLine($"autoplay: stuck on level {start + result.won} (\"{list[(start - 1 + result.won) % list.Length]}\")");
         return result.won == levels ? 0 : 1;
@@ -91,10 +93,23 @@ internal static class AutoplayBench
             $"{seconds,7:0.0}s level {PrefManager.GetLevelBig()} stage {PrefManager.GetLevel()} started={gm.isGameStarted} fin={gm.isLevelFin} dug {dug} at {pos} heading {TouchController.tch.angle:0} pressed={TouchController.tch.isPressed} ad={PublisherKit.onScreen} clear={gm.levelClearPanel.activeSelf} start={gm.startPanel.activeSelf} t={Time.timeScale}");
     }
 
+    // With --full-formation every level is played by the largest formation a template holds, so the
+    // allocation figure covers twelve vehicles digging; the opening itself is not measured.
+    static bool fullFormation;
+
+    static void FillFormation()
+    {
+        var gm = GameManager.gm;
+        if (gm == null || !gm.isGameStarted || gm.player == null || gm.player.cloneNumber >= VehicleSceneBuilder.CloneCount)
+            return;
+        gm.player.cloneNumber = VehicleSceneBuilder.CloneCount;
+        gm.player.OpenClones();
+    }
+
     // The car the last run ended with: the pilot picks one in the market once it opens.
     static int lastCar;
 
-    internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc, int fevers, int coins, int chests, int vipPlayed = 0, int reveals = 0);
+    internal readonly record struct Result(int won, int tried, double simSeconds, double wallSeconds, long medianAlloc, int fevers, int coins, int chests, int vipPlayed = 0, int reveals = 0, int maxFormation = 1);
 
     /// <summary>Plays <paramref name="levels"/> levels from a fresh install whose saved level number is <paramref name="startLevel"/>.</summary>
     internal static Result Play(int levels, bool trace = false, int startLevel = 1, float secondsPerLevel = SecondsPerLevelLimit)
@@ -117,6 +132,8 @@ internal static class AutoplayBench
         var watch = Stopwatch.StartNew();
         while (frames < maxFrames && PrefManager.GetLevelBig() - firstLevel < levels)
         {
+            if (fullFormation)
+                FillFormation();
             var before = GC.GetAllocatedBytesForCurrentThread();
             pilot.Tick(host.frameDelta);
             host.Step();
@@ -132,6 +149,6 @@ internal static class AutoplayBench
         var median = frames > 0 ? allocs[frames / 2] : 0;
         // VIP levels won raise their counter from 1; reveals won are placed in the museum.
         return new Result(won, Math.Max(tried, won), frames * (double)host.frameDelta, watch.Elapsed.TotalSeconds, median, pilot.fevers, MarketPrefs.coin, pilot.chestVisits,
-            PrefManager.GetLevelBigVip() - 1, PrefManager.GetReveal());
+            PrefManager.GetLevelBigVip() - 1, PrefManager.GetReveal(), pilot.maxFormation);
     }
 }

@@ -19,7 +19,8 @@ internal static class FrameBench
 
     public static int Run(string[] args)
     {
-        _ = args;
+        // --fever measures the same frames with fever mode on: a fire trail on every vehicle.
+        var fever = args.Contains("--fever");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("frame: needs a display; start a virtual screen (Xvfb :99 &) and set DISPLAY=:99");
@@ -62,6 +63,8 @@ internal static class FrameBench
         }
         player.cloneNumber = Formation;
         player.OpenClones();
+        if (fever)
+            GameManager.gm.GetInFeverMode();
         for (var i = 0; i < WarmUpFrames; i++)
         {
             pilot.Tick(Delta);
@@ -99,7 +102,7 @@ internal static class FrameBench
         Array.Sort(render);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame: update p50={update[Frames / 2]:0.00} p99={update[Frames * 99 / 100]:0.00} max={update[^1]:0.00}; render p50={render[Frames / 2]:0.00} p99={render[Frames * 99 / 100]:0.00} max={render[^1]:0.00}; alloc max={alloc[^1]}"));
-        Console.Error.WriteLine($"frame: level {largest.name} ({largest.cells} cells), {player.openVehicles} vehicles, mesa_glthread={Environment.GetEnvironmentVariable("mesa_glthread") ?? "unset"}");
+        Console.Error.WriteLine($"frame: level {largest.name} ({largest.cells} cells), {player.openVehicles} vehicles{(fever ? " in fever mode" : "")}, mesa_glthread={Environment.GetEnvironmentVariable("mesa_glthread") ?? "unset"}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame: main_ms_p50={main[Frames / 2]:0.00} main_ms_p99={main[Frames * 99 / 100]:0.00} alloc_bytes_per_frame={alloc[Frames / 2]} draw_calls={drawCalls}"));
         try

@@ -69,6 +69,8 @@ internal sealed class UiRenderer
                 DrawText(text, axis, min, max);
                 break;
             case EngineImage image:
+                if (image.reachesWindowEdges)
+                    ReachWindowEdges(rt, axis, window, ref min, ref max);
                 shape.Build(min, max, image.shape, image.cornerRadius, image.type, image.fillMethod, image.fillOrigin,
                     image.fillClockwise, image.fillAmount, ppu);
                 if (image.texture is null)
@@ -85,6 +87,25 @@ internal sealed class UiRenderer
                 return;
         }
         stats.uiGraphicsDrawn++;
+    }
+
+    // Moves the local edges of an edge-to-edge shape that lie on the canvas's edges out to the
+    // window's edges; only for shapes standing upright, as covers and strips do.
+    static void ReachWindowEdges(RectTransform rt, in Affine axis, in Window window, ref Vector2 min, ref Vector2 max)
+    {
+        if (axis.x.Y != 0f || axis.y.X != 0f || !(axis.x.X > 0f) || !(axis.y.Y < 0f))
+            return;
+        var (cmin, cmax) = rt.CanvasRect();
+        var (emin, emax) = CanvasFit.ToWindowEdges(cmin, cmax);
+        if (float.IsNegativeInfinity(emin.X))
+            min.X = MathF.Min(min.X, (0f - axis.origin.X) / axis.x.X);
+        if (float.IsPositiveInfinity(emax.X))
+            max.X = MathF.Max(max.X, (window.width - axis.origin.X) / axis.x.X);
+        // Window y grows downwards: the canvas's top edge meets the window's top (y = 0).
+        if (float.IsPositiveInfinity(emax.Y))
+            max.Y = MathF.Max(max.Y, (0f - axis.origin.Y) / axis.y.Y);
+        if (float.IsNegativeInfinity(emin.Y))
+            min.Y = MathF.Min(min.Y, (window.height - axis.origin.Y) / axis.y.Y);
     }
 
     void MapRim(in Affine axis)

@@ -269,6 +269,9 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
     {
         if (closed)
             return;
+        // A last chance for what was kept in memory: the disk may have room by now.
+        if (memory is not null && (changed.Count > 0 || deleted.Count > 0 || wiped))
+            TryPersistAgain();
         closed = true;
         try
         {

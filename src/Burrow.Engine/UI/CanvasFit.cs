@@ -37,4 +37,25 @@ public static class CanvasFit
         var o = Offset(windowWidth, windowHeight);
         return new Vector2(o.X + canvas.X * s, o.Y + (Canvas.ReferenceHeight - canvas.Y) * s);
     }
+
+    /// <summary>How close to a canvas edge a rectangle's edge must lie to count as lying on it, in canvas units.</summary>
+    public const float EdgeTolerance = 0.5f;
+
+    /// <summary>
+    /// Canvas bounds of an edge-to-edge shape: each edge of <paramref name="min"/>–<paramref name="max"/>
+    /// that lies on the canvas's own edge is moved out to infinity, so the shape reaches the window's
+    /// edge across the bar beside the canvas. Edges inside the canvas stay where they are.
+    /// </summary>
+    public static (Vector2 min, Vector2 max) ToWindowEdges(Vector2 min, Vector2 max)
+    {
+        if (MathF.Abs(min.X) <= EdgeTolerance)
+            min.X = float.NegativeInfinity;
+        if (MathF.Abs(min.Y) <= EdgeTolerance)
+            min.Y = float.NegativeInfinity;
+        if (MathF.Abs(max.X - Canvas.ReferenceWidth) <= EdgeTolerance)
+            max.X = float.PositiveInfinity;
+        if (MathF.Abs(max.Y - Canvas.ReferenceHeight) <= EdgeTolerance)
+            max.Y = float.PositiveInfinity;
+        return (min, max);
+    }
 }

@@ -57,4 +57,11 @@ public sealed class Image : Graphic
 
     /// <summary>Optional picture drawn instead of a flat shape.</summary>
     public RenderTexture? texture;
+
+    /// <summary>
+    /// A plain flat shape whose edges on the canvas's own edges go on to the window's edges when the
+    /// window is wider or taller than the canvas: covers, dimmers and strips span the whole window
+    /// (and catch taps there) instead of the canvas's column. See <see cref="CanvasFit.ToWindowEdges"/>.
+    /// </summary>
+    public bool reachesWindowEdges => type == ImageType.Simple && texture is null;
 }

@@ -78,7 +78,7 @@ public sealed class UISystem
         for (var i = 0; i < graphics.Count; i++)
         {
             var g = graphics[i];
-            if (!g.raycastTarget || !g.isActiveAndEnabled || g.transform is not RectTransform rt || !rt.Contains(canvasPoint))
+            if (!g.raycastTarget || !g.isActiveAndEnabled || g.transform is not RectTransform rt || !Hits(g, rt, canvasPoint))
                 continue;
             var canvas = CanvasOf(g.sceneObject);
             if (canvas is null || !canvas.isActiveAndEnabled)
@@ -91,6 +91,18 @@ public sealed class UISystem
             }
         }
         return best;
+    }
+
+    // An edge-to-edge shape is hit on the bars beside the canvas too, where it is drawn.
+    static bool Hits(Graphic g, RectTransform rt, Vector2 canvasPoint)
+    {
+        if (g is not Image { reachesWindowEdges: true })
+            return rt.Contains(canvasPoint);
+        var (min, max) = rt.CanvasRect();
+        if (!(max.X > min.X && max.Y > min.Y))
+            return false;
+        (min, max) = CanvasFit.ToWindowEdges(min, max);
+        return canvasPoint.X >= min.X && canvasPoint.X <= max.X && canvasPoint.Y >= min.Y && canvasPoint.Y <= max.Y;
     }
 
     /// <summary>Fills <paramref name="results"/> with the graphics to draw, bottom first.</summary>

@@ -64,6 +64,7 @@ public sealed partial class AutoplayPilot
         var gm = GameManager.gm;
         if (gm == null)
             return;
+        NoteFormation(gm);
         if (Market(gm))
             return;
         if (FeverTick(gm, dt))
@@ -103,6 +104,8 @@ public sealed partial class AutoplayPilot
                 Tap(upgrade.sceneObject);
             return;
         }
+        if (BuyUpgrades(gm))
+            return;
         if (!gm.isGameStarted && gm.startPanel != null && gm.startPanel.activeInHierarchy && !Covered(gm)
             && gm.levelContainer != null && gm.player != null && TouchController.tch != null && TouchController.tch.player != null)
         {
@@ -209,7 +212,7 @@ public sealed partial class AutoplayPilot
                 if (target is not null && targetAge > TargetTimeout)
                     Avoid(target);
                 var ground = Workable(gm);
-                target = ground is null ? null : PickCell(ground.transform, vehicle, gm.player.transform.forward);
+                target = GateTarget(gm, ground, vehicle) ?? (ground is null ? null : PickCell(ground.transform, vehicle, gm.player.transform.forward));
                 targetAge = 0f;
             }
             if (target is null)

@@ -18,8 +18,7 @@ public sealed class ZuDebugvalue : Component
     public void AddVIP()
     {
         PrefManager.SetLevelBigVip(value);
-        // Named call: the VIP scene change lives with the VIP levels.
-        GameManager.gm.Invoke("SceneChangeVipLevel", 0f);
+        GameManager.gm.SceneChangeVipLevel();
     }
 
     public void AddCar()

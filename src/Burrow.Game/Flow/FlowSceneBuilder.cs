@@ -218,21 +218,47 @@ public static class FlowSceneBuilder
     {
         var palette = ctx.palette;
         s.upgradeTutorialsBG = UiKit.Cover("UpgradeTutorialBG", ctx.canvas, palette.dim, false);
-        var anims = UiKit.Rect("UpgradeTutorialHand", ctx.canvas, new Vector2(0.5f, 0f), new Vector2(-170f, 330f), new Vector2(130f, 130f), false);
+        var anims = UiKit.Rect("UpgradeTutorialHand", ctx.canvas, new Vector2(0.5f, 0f), new Vector2(-190f, 470f), new Vector2(130f, 130f), false);
         UiKit.Fill(anims, palette.panelLight, ImageShape.Circle);
         var tip = UiKit.Rect("Finger", anims, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(54f, 54f));
         UiKit.Fill(tip, palette.primary, ImageShape.Circle);
         s.upgradeTutorialAnims = anims.sceneObject;
-        // The dim cover sits just under the shop interface, so the upgrade buttons it points at
-        // stay tappable and close it; everything beneath (the start panel) waits.
-        var shopRoot = ctx.upgradesPanel.transform;
-        while (shopRoot.parent is not null && !ReferenceEquals(shopRoot.parent, ctx.canvas))
-            shopRoot = shopRoot.parent;
-        if (ReferenceEquals(shopRoot.parent, ctx.canvas))
-            s.upgradeTutorialsBG.transform.SetSiblingIndex(shopRoot.GetSiblingIndex());
+        // The dim cover sits just under the upgrade panel and the hand just over it: the buttons the
+        // hand points at stay bright and tappable (a tap closes the tutorial), everything else
+        // (the start panel, the coin counter, the market button) waits beneath the dim.
+        var upgrades = ctx.upgradesPanel.transform;
+        if (upgrades.parent is { } shop)
+        {
+            var dim = s.upgradeTutorialsBG.rectTransform!;
+            dim.SetParent(shop, false);
+            dim.SetSiblingIndex(upgrades.GetSiblingIndex());
+            // Stretched over its new parent, which covers the canvas.
+            dim.anchoredPosition = Vector2.Zero;
+            dim.sizeDelta = Vector2.Zero;
+            anims.SetParent(shop, true);
+            anims.SetSiblingIndex(upgrades.GetSiblingIndex() + 1);
+        }
+        var hand = anims.sceneObject.AddComponent<UpgradeTutorialHand>();
+        var first = ctx.uiSystemObject != null ? ctx.uiSystemObject.GetComponent<EUISystem>() : null;
+        hand.target = first != null && first.speedUpgrd != null ? (RectTransform)first.speedUpgrd.transform : (RectTransform)upgrades;
         s.ekranKarartiKisa = UiKit.Cover("EkranKarartiKisa", ctx.canvas, palette.cover, false);
         s.ekranKararti = UiKit.Cover("EkranKararti", ctx.canvas, palette.cover, false);
         s.firstStartBlackPanel = UiKit.Cover("FirstStartBlackPanel", ctx.canvas, palette.cover, false);
+        BuildTitleCard(s.firstStartBlackPanel.rectTransform!, palette);
+    }
+
+    const float TitleSize = 150f;
+    const float TaglineSize = 52f;
+
+    // The game's name on the black first-start panel, so the seconds it covers the start-up
+    // measurement show what is starting rather than nothing.
+    static void BuildTitleCard(RectTransform panel, UiPalette palette)
+    {
+        var texts = FinishTuning.Load();
+        var title = UiKit.Rect("Title", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(1000f, 200f));
+        UiKit.Label(title, texts.gameTitle, TitleSize, palette.primary);
+        var tagline = UiKit.Rect("Tagline", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, -60f), new Vector2(1000f, 80f));
+        UiKit.Label(tagline, texts.gameTagline, TaglineSize, palette.text);
     }
 
     /// <summary>The game manager and the level catalogue on one object, wired to everything built before.</summary>

@@ -123,6 +123,7 @@ public partial class GameManager
         TouchController.tch.fuelMainObject.SetActive(false);
         newLevelShower.ShowLevel();
         PlaceSavedStage();
+        ShowPlacedGroundFigures();
     }
 
     /// <summary>Places the stage "LEVEL" of the loaded level and makes its last ground current.</summary>
@@ -130,6 +131,7 @@ public partial class GameManager
     {
         newLevelShower.ShowLevel();
         PlaceSavedStage();
+        ShowPlacedGroundFigures();
     }
 
     void PlaceSavedStage()
@@ -152,7 +154,10 @@ public partial class GameManager
         var stage = levelContainer.GetChild(stageIndex);
         // The vehicle stays where the last stage left it; it must stand within this stage's walls.
         if (player != null && player.transform.parent is { } vehicleHolder)
+        {
             stage.GetComponent<StageArea>()?.BringInside(vehicleHolder);
+            DoorChainEntry.KeepBeforeFirstDoor(stage, vehicleHolder, firstPositionPlayer);
+        }
         Ground? last = null;
         for (var i = 0; i < stage.childCount; i++)
         {

@@ -104,6 +104,13 @@ public static class MarketPanelBuilder
         var title = UiKit.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, TitleY), new Vector2(700f, 140f));
         UiKit.Label(title, tuning.title, 110f, palette.text);
 
+        // Opposite the coin counter: how much of the collection is yours.
+        var count = UiKit.Rect("OwnedCount", panel, new Vector2(0f, 1f), new Vector2(200f, -100f), new Vector2(300f, 100f));
+        UiKit.Fill(count, palette.panelLight, ImageShape.RoundedRectangle, 50f);
+        var owned = count.sceneObject.AddComponent<MarketOwnedCount>();
+        owned.format = tuning.ownedCount;
+        owned.text = UiKit.Caption("Text", count, "", 52f, palette.textDark);
+
         var grid = UiKit.Rect("Grid", panel, new Vector2(0.5f, 1f), Vector2.Zero, Vector2.Zero);
         var rows = (ui.carArray.Length + Columns - 1) / Columns;
         grid.sizeDelta = new Vector2(Columns * cardSize.X + (Columns - 1) * CardGap, rows * cardSize.Y + (rows - 1) * CardGap);
@@ -118,6 +125,7 @@ public static class MarketPanelBuilder
                 (col - (Columns - 1) * 0.5f) * (cardSize.X + CardGap),
                 (rows - 1) * 0.5f * (cardSize.Y + CardGap) - row * (cardSize.Y + CardGap));
             buttons[i] = BuildCard(grid, i, at, tuning, palette);
+            ui.carArray[i].uiObject = buttons[i].sceneObject;
         }
         ui.selectButtons = buttons;
 
@@ -136,6 +144,8 @@ public static class MarketPanelBuilder
         UiKit.Caption("Caption", owned, tuning.owned, 52f, palette.text);
         // The car being driven: a ring in the success colour round the card, under its name and picture.
         var selected = UiKit.Stretch("Selected", card, false);
+        // The ring pops in wherever the selection moves to: the feedback of a claim or a pick.
+        UiKit.PopIn(selected);
         UiKit.Fill(selected, palette.success, ImageShape.RoundedRectangle, CardRadius);
         var inside = UiKit.Rect("Inside", selected, new Vector2(0.5f, 0.5f), Vector2.Zero, cardSize - new Vector2(2f * FrameWidth));
         UiKit.Fill(inside, Opaque(palette.panelLight), ImageShape.RoundedRectangle, CardRadius - FrameWidth);

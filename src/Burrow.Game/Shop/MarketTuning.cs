@@ -28,6 +28,9 @@ public sealed class MarketTuning
     public string close { get; set; } = "DONE";
     public string badge { get; set; } = "!";
 
+    /// <summary>The collection count; {0} is the number of cars owned, {1} the number of cars.</summary>
+    public string ownedCount { get; set; } = "{0} / {1}";
+
     /// <summary>Every car model once, opening over the first forty levels.</summary>
     public static Car[] Defaults()
     {

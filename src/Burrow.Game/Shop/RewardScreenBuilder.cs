@@ -106,7 +106,10 @@ public static class RewardScreenBuilder
         var bar = UiKit.Rect("Bar", gift, new Vector2(0.5f, 0.5f), new Vector2(barX, -25f), giftBarSize);
         UiKit.Fill(bar, palette.barFill, ImageShape.RoundedRectangle, giftBarSize.Y * 0.5f);
         var togo = UiKit.Stretch("ToGo", bar);
-        ui.giftYuzdeImage = UiKit.Bar(togo, palette.barBack, giftBarSize.Y * 0.5f);
+        // Opaque, so the part still to go reads as an empty slot and not as the fill seen through it.
+        var track = palette.barBack;
+        track.a = 1f;
+        ui.giftYuzdeImage = UiKit.Bar(togo, track, giftBarSize.Y * 0.5f);
         ui.giftYuzdeImage.fillOrigin = 1;
         ui.giftYuzdeImage.fillAmount = 1f;
         var filled = UiKit.Stretch("Filled", bar);

@@ -165,7 +165,7 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
     }
 
     [Fact]
-    public void WriteFailureInPlay_KeepsGoingInMemoryAndFileKeepsEarlierValues()
+    public void WriteFailureInPlay_KeepsGoingInMemory_AndClosingSavesWhatWasKeptOnceTheFileIsFree()
     {
         using var sqlite = new SqliteKeyValueStore(storePath);
         sqlite.SetInt("LEVELBIG", 4);
@@ -192,10 +192,13 @@ public sealed class SqliteKeyValueStoreTests : KeyValueStoreContract
             sqlite.SetInt("LEVELBIG", 5);
             Assert.Equal(5, sqlite.GetInt("LEVELBIG", 0));
         }
+        // The other writer is gone by the time the game closes: what was kept in memory is saved then.
         sqlite.Close();
+        Assert.Contains(log.sink.Entries, e => e.message == $"Saved progress {storePath} can be written again; 2 changes kept in memory were saved.");
 
         using var reopened = new SqliteKeyValueStore(storePath);
-        Assert.Equal(4, reopened.GetInt("LEVELBIG", 0));
-        Assert.False(reopened.HasKey("_coin"));
+        Assert.Equal(5, reopened.GetInt("LEVELBIG", 0));
+        Assert.Equal(500, reopened.GetInt("_coin", 0));
+        Assert.Equal("dig", reopened.GetString("name", ""));
     }
 }

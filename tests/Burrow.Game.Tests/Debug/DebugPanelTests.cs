@@ -100,6 +100,17 @@ public class DebugPanelTests
     }
 
     [Fact]
+    public void A_vip_button_plays_its_vip_level()
+    {
+        using var game = Loaded();
+        var debug = Opened(game);
+        game.host.Tap(debug.DebugPanel.transform.Find("TabVIP")!.sceneObject);
+        game.host.Tap(Button(debug.VIParent, 2));
+        Assert.Equal(2, PrefManager.GetLevelBigVip());
+        Assert.Equal(game.order.VipLevels[1], game.gm.levelContainer.name);
+    }
+
+    [Fact]
     public void Level_button_two_also_asks_for_a_review()
     {
         using var game = Loaded();

@@ -153,6 +153,28 @@ public class ChestVisitTests : DriveTest
     }
 
     [Fact]
+    public void BothFreeKeyAdsTakenAtTheFirstRunOut_TheOfferIsNotMadeAThirdTime()
+    {
+        using var game = VisitAfterLevel1(3);
+        var chests = Chests();
+        for (var i = 0; i < 3; i++)
+            OpenChest(game, chests[i]);
+        RewardFlow.TapAd(game, ui.free3KeyBT, AdEnd.Collect);
+        game.host.Step();
+        RewardFlow.TapAd(game, ui.free3KeyBT, AdEnd.Collect);
+        game.host.Step();
+        Assert.Equal(2, ui.chCount);
+        Assert.False(ui.free3KeyBT.activeSelf);
+        for (var i = 3; i < 6; i++)
+            OpenChest(game, chests[i]);
+        Assert.Equal(2, ui.keyEnd);
+        Assert.True(ui.chestnoThanksBT.activeSelf);
+        Assert.False(ui.free3KeyBT.activeSelf);
+        game.host.Tap(ui.chestnoThanksBT);
+        RewardFlow.AssertNextLevelLoads(game, 2);
+    }
+
+    [Fact]
     public void TwoChestsWithinTheirPrizeDelay_ShowTheSameEntry_AndEachPaysTheEntryCurrentWhenItLands()
     {
         using var game = VisitAfterLevel1(3);

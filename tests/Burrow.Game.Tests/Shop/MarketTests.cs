@@ -149,6 +149,8 @@ public class MarketTests : DriveTest
         {
             OpenMarket(game);
             Assert.Equal("selected claim locked", string.Join(" ", ui.selectButtons.Take(3).Select(Face)));
+            var count = ui.marketPanel.GetComponentInChildren<MarketOwnedCount>()!.text;
+            Assert.Equal("1 / 9 CARS", count.text);
             game.host.Tap(ui.selectButtons[1].sceneObject);
             Assert.Contains("ad show rewarded-video ad1 CarFromMarket", AnalyticsSdk.events);
             WatchTheAd(game);
@@ -158,6 +160,8 @@ public class MarketTests : DriveTest
             Assert.Equal("owned selected locked", string.Join(" ", ui.selectButtons.Take(3).Select(Face)));
             Assert.All(ShownCars(game.gm), c => Assert.Equal(1, c));
             Assert.True(ui.marketPanel.activeSelf);
+            game.host.Step();
+            Assert.Equal("2 / 9 CARS", count.text);
 
             // Back to the owned starting car, for nothing.
             game.host.Tap(ui.selectButtons[0].sceneObject);
@@ -254,5 +258,17 @@ public class MarketTests : DriveTest
         GameFixture.Dig(game.gm.currentGround, 170);
         Assert.True(game.gm.isLevelFin);
         Assert.Equal(5, PrefManager.GetLevelBig());
+    }
+
+    [Fact]
+    public void An_open_market_with_its_spinning_previews_allocates_nothing_per_frame()
+    {
+        using var game = StartScreen(12);
+        OpenMarket(game);
+        game.host.StepSeconds(1f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        game.host.Step(120);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(game.gm.carsUIParent.GetComponentsInChildren<CarPreviewSpin>(), s => Assert.NotEqual(30f, s.transform.localEulerAngles.Y, 1));
     }
 }

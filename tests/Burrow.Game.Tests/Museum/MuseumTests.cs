@@ -1,0 +1,159 @@
+using System.Numerics;
+using Burrow.Engine;
+
+namespace Burrow.Game.Tests;
+
+/// <summary>The museum room in the real scene: opened from the start screen, framed, upgraded for coins or an ad.</summary>
+public class MuseumTests : DriveTest
+{
+    static GameFixture StartScreen(int reveals, int level = 2, int coins = 0, int museum = 0)
+    {
+        var game = new GameFixture(save: s =>
+        {
+            s.SetInt(PrefManager.levelBig, level);
+            s.SetInt(PrefManager.revealNo, reveals);
+            s.SetInt(PrefManager.museum, museum);
+            s.SetInt("_coin", coins);
+        }, firstStart: false);
+        game.StepUntilLevelLoaded();
+        game.host.StepSeconds(0.6f);
+        return game;
+    }
+
+    static LevelReveals Room(GameFixture game) => game.gm.room.GetComponent<LevelReveals>()!;
+
+    [Fact]
+    public void MuseumButton_ShowsOnceARevealIsWon_OpensTheRoomWithItsOwnCamera_AndClosesBack()
+    {
+        using (var none = StartScreen(0))
+            Assert.False(none.gm.museumButton.activeSelf);
+        using var game = StartScreen(5);
+        var gm = game.gm;
+        Assert.True(gm.museumButton.activeInHierarchy);
+        game.host.Tap(gm.museumButton);
+        Assert.True(gm.room.activeSelf && gm.museumPanel.activeSelf && gm.roomCamera.isActiveAndEnabled);
+        Assert.False(gm.mainCamera.enabled);
+        Assert.False(gm.startPanel.activeSelf);
+        Assert.Equal(Vector3.Zero, gm.uiSystemObject.transform.localScale);
+        var room = Room(game);
+        Assert.Equal(Enumerable.Range(0, room.reveals.Length).Select(i => i < 5), room.reveals.Select(s => s.GetChild(0).sceneObject.activeSelf));
+        Assert.Equal(Enumerable.Range(0, room.museums.Length).Select(i => i == 0), room.museums.Select(m => m.activeSelf));
+        // The room camera only draws the room, lit by the room's own light.
+        Assert.Equal(1 << MuseumSceneBuilder.RoomLayer, gm.roomCamera.cullingMask);
+        Assert.Contains(gm.room.GetComponentsInChildren<Light>(), l => l.sceneObject.layer == MuseumSceneBuilder.RoomLayer);
+        game.host.Tap(gm.museumPanel.GetComponentsInChildren<Button>().First(b => b.name == "CloseButton").sceneObject);
+        Assert.False(gm.room.activeSelf || gm.museumPanel.activeSelf);
+        Assert.True(gm.mainCamera.enabled && gm.startPanel.activeSelf);
+        Assert.Equal(Vector3.One, gm.uiSystemObject.transform.localScale);
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(4, 1)]
+    [InlineData(5, 2)]
+    [InlineData(8, 5)]
+    [InlineData(12, 9)]
+    // Past the last pedestal the room starts again at the first, and the camera follows the newest.
+    [InlineData(13, 1)]
+    [InlineData(20, 5)]
+    public void RoomCamera_FramesTheGroupOfTheNewestReveal(int reveals, int firstSlot)
+    {
+        using var game = StartScreen(reveals);
+        game.gm.OpenMuseum();
+        var slots = Room(game).reveals;
+        var q = (slots[firstSlot].position + slots[firstSlot + 1].position) * 0.5f;
+        var cam = game.gm.roomCamera.transform;
+        Assert.True(Vector3.Distance(q + new Vector3(11f, 4f, 0f), cam.position) < 1e-3f);
+        Assert.True(Vector3.Dot(cam.forward, Vector3.Normalize(q - cam.position)) > 0.9999f);
+    }
+
+    [Fact]
+    public void RevealBeyondTheLastPedestal_IsPlacedOnTheFirstAgain_AndRestsExactlyOnIt()
+    {
+        using var game = StartScreen(SlotCountPlusOne, coins: 0);
+        var gm = game.gm;
+        gm.room.SetActive(true);
+        var slot = Room(game).reveals[0].GetChild(0);
+        var rest = slot.position;
+        Room(game).NewRevealPlacing();
+        game.host.Step();
+        Assert.True(Vector3.Distance(slot.position, rest) > 1f);
+        game.host.StepSeconds(0.4f);
+        Assert.Equal(rest, slot.position);
+        Assert.True(slot.sceneObject.activeSelf);
+        Assert.False(Room(game).inPlacement);
+    }
+
+    const int SlotCountPlusOne = MuseumSceneBuilder.SlotCount + 1;
+
+    public static TheoryData<int, int, int, string> upgradeCases => new()
+    {
+        // coins, level, museum level, what the upgrade area shows
+        { 400, 2, 0, "coin:money" },
+        { 399, 3, 0, "coin:short" },
+        { 399, 4, 0, "ad" },
+        { 10000, 9, 0, "coin:money" },
+        { 5000, 9, 6, "coin:money" },
+    };
+
+    [Theory]
+    [MemberData(nameof(upgradeCases))]
+    public void UpgradeArea_ShowsTheCoinButtonWithItsFace_OrTheAdButton_AndTheCoinUpgradeTakesThePrice(int coins, int level, int museum, string shows)
+    {
+        using var game = StartScreen(1, level, coins, museum);
+        var gm = game.gm;
+        gm.OpenMuseum();
+        var room = Room(game);
+        var k = Math.Min(museum, room.museums.Length - 1);
+        var price = gm.upgradeMuseumPrices[Math.Min(k, gm.upgradeMuseumPrices.Count - 1)];
+        Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), gm.museUpgradeText.text);
+        Assert.True(room.museums[k].activeSelf);
+        var face = gm.RVMuseumUpgradeButton.activeSelf ? "ad"
+            : gm.upgradeNormalWithMoney.activeSelf ? "coin:money" : "coin:short";
+        Assert.Equal(shows, face);
+        Assert.NotEqual(gm.RVMuseumUpgradeButton.activeSelf, gm.normalMuseUpgradeButton.activeSelf);
+        if (shows == "ad")
+            return;
+        game.host.Tap(gm.normalMuseUpgradeButton);
+        var paid = shows == "coin:money";
+        Assert.Equal(paid ? coins - price : coins, MarketPrefs.coin);
+        Assert.Equal(paid ? museum + 1 : museum, PrefManager.GetMuseum());
+        var shown = LevelReveals.MuseumPosition(PrefManager.GetMuseum(), room.museums.Length);
+        Assert.Equal(Enumerable.Range(0, room.museums.Length).Select(i => i == shown), room.museums.Select(m => m.activeSelf));
+    }
+
+    [Theory]
+    [InlineData(SequenceAd.Pay, 1)]
+    [InlineData(SequenceAd.Close, 0)]
+    [InlineData(SequenceAd.Fail, 0)]
+    public void AdUpgrade_FromLevel4WithCoinsShort_UpgradesOnlyWhenTheAdPays(SequenceAd end, int raised)
+    {
+        using var game = StartScreen(2, level: 5, coins: 10);
+        var gm = game.gm;
+        gm.OpenMuseum();
+        var camZ = gm.roomCamera.transform.position.Z;
+        if (end == SequenceAd.Fail)
+            PublisherKit.Detach(PublisherKit.presenter!);
+        game.host.Tap(gm.RVMuseumUpgradeButton);
+        if (end == SequenceAd.Close)
+        {
+            game.host.Tap(PublisherKit.presenter!.rewardedCloseButton);
+        }
+        else if (end == SequenceAd.Pay)
+        {
+            game.host.StepUntil(() => PublisherKit.rewardUnlocked, 400, "the rewarded countdown");
+            game.host.Tap(PublisherKit.presenter!.collectButton);
+        }
+        game.host.StepSeconds(0.3f);
+        Assert.Equal(raised, PrefManager.GetMuseum());
+        Assert.Equal(10, MarketPrefs.coin);
+        Assert.Equal(raised == 1, Room(game).museums[1].activeSelf);
+        // The upgrade's small shake moves the camera on x and y only.
+        Assert.Equal(camZ, gm.roomCamera.transform.position.Z);
+        if (end == SequenceAd.Fail)
+            PublisherKit.Attach(SceneObject.Find("AdCanvas")!.GetComponent<AdOverlayView>()!);
+        // Whatever the ad did, the museum closes back to the start screen and the level can be played.
+        gm.CloseMuseum();
+        Assert.True(gm.startPanel.activeSelf && gm.mainCamera.enabled);
+    }
+}
