@@ -33,21 +33,32 @@ internal static class MuseumBuildings
         {
             case 0:
                 Shed(k, b, first, last, slots, name);
+                EndWalls(k, b, first, last, 5.3f, "#A47046");
                 break;
             case 1:
                 TownHall(k, b, first, last, slots, name);
+                EndWalls(k, b, first, last, 7.4f, "#B5523B");
                 break;
             case 2:
                 Gallery(k, b, first, last, slots, name);
+                EndWalls(k, b, first, last, 9.5f, "#F1EDE2");
                 break;
             default:
                 Treasury(k, b, first, last, slots, name);
+                EndWalls(k, b, first, last, 12f, "#5B1A13");
                 break;
         }
         return b.sceneObject;
     }
 
     static float Mid(float a, float b) => (a + b) * 0.5f;
+
+    // The two ends of the gallery, so a wide screen sees a room and not the sky beyond it.
+    static void EndWalls(RoomKit k, Transform b, float first, float last, float height, string colour)
+    {
+        foreach (var z in new[] { first, last })
+            k.Cube(b, new Vector3(Mid(WallX, FloorFront), height * 0.5f, z), new Vector3(FloorFront - WallX, height, 0.3f), colour);
+    }
 
     static void Floor(RoomKit k, Transform b, float first, float last, string a, string c, float tile)
     {
