@@ -39,6 +39,7 @@ public static class GameScene
         VehicleEffectsBuilder.Build(ctx, gm);
         ServicePanelsBuilder.Build(ctx, gm);
         DebugPanelBuilder.Build(ctx, gm);
+        PausePanelBuilder.Build(ctx);
         FeverSceneBuilder.Wire(ctx, gm, fever);
         CompletionSceneBuilder.Wire(completion, gm);
         // Last, so the card is drawn above every other panel.

@@ -38,7 +38,7 @@ public static class TestLevels
         return file;
     }
 
-    /// <summary>One stage with ground A, a door across, and ground B behind it.</summary>
+    /// <summary>One stage with ground A, a door across from wall to wall, and ground B behind it.</summary>
     public static LevelFile DoorChain(int columns = 10, int rowsEach = 10)
     {
         var a = Ground("a", columns, rowsEach);
@@ -51,7 +51,7 @@ public static class TestLevels
             last = true,
             midNo = 1,
             grounds = { a, b },
-            doors = { new DoorData { id = "d", position = new Vector3(0f, 0.15f, -1.25f + rowsEach * 0.5f + 0.25f), size = new Vector3(columns * 0.5f, 1.1f, 0.3f) } },
+            doors = { new DoorData { id = "d", position = new Vector3(0f, 0.15f, -1.25f + rowsEach * 0.5f + 0.25f), size = new Vector3(columns * 0.5f + 2f * LevelBuilder.AreaMargin, 1.1f, 0.3f) } },
         };
         var file = new LevelFile();
         file.stages.Add(stage);

@@ -29,6 +29,8 @@ internal static class AutoplayBench
         {
             if (args[i] == "--trace")
                 trace = true;
+            else if (args[i] == "--full-formation")
+                fullFormation = true;
             else if (args[i] == "--all")
                 all = true;
             else if (args[i] == "--level" && i + 1 < args.Length)
@@ -91,6 +93,19 @@ internal static class AutoplayBench
             $"{seconds,7:0.0}s level {PrefManager.GetLevelBig()} stage {PrefManager.GetLevel()} started={gm.isGameStarted} fin={gm.isLevelFin} dug {dug} at {pos} heading {TouchController.tch.angle:0} pressed={TouchController.tch.isPressed} ad={PublisherKit.onScreen} clear={gm.levelClearPanel.activeSelf} start={gm.startPanel.activeSelf} t={Time.timeScale}");
     }
 
+    // With --full-formation every level is played by the largest formation a template holds, so the
+    // allocation figure covers twelve vehicles digging; the opening itself is not measured.
+    static bool fullFormation;
+
+    static void FillFormation()
+    {
+        var gm = GameManager.gm;
+        if (gm == null || !gm.isGameStarted || gm.player == null || gm.player.cloneNumber >= VehicleSceneBuilder.CloneCount)
+            return;
+        gm.player.cloneNumber = VehicleSceneBuilder.CloneCount;
+        gm.player.OpenClones();
+    }
+
     // The car the last run ended with: the pilot picks one in the market once it opens.
     static int lastCar;
 
@@ -117,6 +132,8 @@ internal static class AutoplayBench
         var watch = Stopwatch.StartNew();
         while (frames < maxFrames && PrefManager.GetLevelBig() - firstLevel < levels)
         {
+            if (fullFormation)
+                FillFormation();
             var before = GC.GetAllocatedBytesForCurrentThread();
             pilot.Tick(host.frameDelta);
             host.Step();

@@ -21,7 +21,8 @@ internal static class FrameBench
 
     public static int Run(string[] args)
     {
-        _ = args;
+        // --fever measures the same frames with fever mode on: a fire trail on every vehicle.
+        var fever = args.Contains("--fever");
         if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Console.Error.WriteLine("frame: needs a display; start a virtual screen (Xvfb :99 &) and set DISPLAY=:99");
@@ -64,6 +65,8 @@ internal static class FrameBench
         }
         player.cloneNumber = Formation;
         player.OpenClones();
+        if (fever)
+            GameManager.gm.GetInFeverMode();
         for (var i = 0; i < WarmUpFrames; i++)
         {
             pilot.Tick(Delta);
@@ -115,7 +118,7 @@ internal static class FrameBench
             $"frame: main thread CPU ({(Burrow.Desktop.ThreadClock.isThreadTime ? "thread clock" : "wall clock, no thread clock here")}): update p50={update[Frames / 2]:0.00} p99={update[Frames * 99 / 100]:0.00} max={update[^1]:0.00}; render p50={render[Frames / 2]:0.00} p99={render[Frames * 99 / 100]:0.00} max={render[^1]:0.00}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame: wall clock update+render p50={wall[Frames / 2]:0.00} p99={wall[Frames * 99 / 100]:0.00} max={wall[^1]:0.00}; swap and driver wait p50={present[Frames / 2]:0.00} p99={present[Frames * 99 / 100]:0.00}; allocated {allocated} bytes in {allocatingFrames} of {Frames} frames, max {alloc[^1]}"));
-        Console.Error.WriteLine($"frame: level {largest.name} ({largest.cells} cells), {player.openVehicles} vehicles, mesa_glthread={Environment.GetEnvironmentVariable("mesa_glthread") ?? "unset"}");
+        Console.Error.WriteLine($"frame: level {largest.name} ({largest.cells} cells), {player.openVehicles} vehicles{(fever ? " in fever mode" : "")}, mesa_glthread={Environment.GetEnvironmentVariable("mesa_glthread") ?? "unset"}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"frame: main_ms_p50={main[Frames / 2]:0.00} main_ms_p99={main[Frames * 99 / 100]:0.00} alloc_bytes_per_frame={perFrame} draw_calls={drawCalls}"));
         try

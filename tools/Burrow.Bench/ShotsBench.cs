@@ -11,7 +11,8 @@ namespace Burrow.Bench;
 /// can be looked at in any window size without a person at the keyboard:
 /// <c>shots --size 540x960 --level 3 --out DIR --script "wait:3.6;shot:start;tap:540,470;wait:1;shot:play"</c>.
 /// Steps: wait:SECONDS, shot:NAME, tap:X,Y, down:X,Y, move:X,Y, up:X,Y, key:NAME, size:WxH, dig[:N]
-/// (positions in canvas units, 1080×1920; dig removes the current ground's cells as the vehicle would).
+/// (positions in canvas units, 1080×1920; dig removes the current ground's cells as the vehicle would);
+/// --set KEY=VALUE (repeatable) starts from a saved whole number, for example REVEALNO=6.
 /// </summary>
 internal static class ShotsBench
 {
@@ -23,6 +24,7 @@ internal static class ShotsBench
         var first = true;
         var output = Path.Combine(Path.GetTempPath(), "burrow-shots");
         var script = "wait:3.6;shot:start";
+        var sets = new List<string>();
         for (var i = 0; i + 1 < args.Length; i += 2)
         {
             switch (args[i])
@@ -43,6 +45,10 @@ internal static class ShotsBench
                 case "--script":
                     script = args[i + 1];
                     break;
+                case "--set":
+                    // A saved whole number to start from, KEY=VALUE (for example REVEALNO=6).
+                    sets.Add(args[i + 1]);
+                    break;
             }
         }
         var wh = size.Split('x');
@@ -56,6 +62,12 @@ internal static class ShotsBench
         {
             store.SetInt(PrefManager.levelBig, level);
             store.SetInt(PrefManager.level, stage);
+        }
+        foreach (var set in sets)
+        {
+            var eq = set.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0 && int.TryParse(set[(eq + 1)..], NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
+                store.SetInt(set[..eq], value);
         }
         var folder = Path.Combine(Path.GetTempPath(), "burrow-shots-data-" + Environment.ProcessId);
         var options = new DesktopOptions { width = width, height = height, dataFolder = folder, openStore = false, seed = 1, fixedFrameDelta = 1f / 60f, frameRateLimit = 0 };

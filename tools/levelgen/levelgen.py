@@ -281,8 +281,9 @@ def chain_stage(theme, cells, columns, rows, parts, door_colour, rng):
             did = f"d{i + 1}"
             g["door"] = did
             g["next"] = names[i + 1]
+            # From wall to wall: the stage's floor reaches a unit beyond the grounds on each side.
             doors.append({"id": did, "position": [0, 0.15, r3(z + CELL * 0.5)],
-                          "size": [r3(columns * CELL + 0.2), 1.1, 0.3], "color": door_colour})
+                          "size": [r3(columns * CELL + 2.0), 1.1, 0.3], "color": door_colour})
             z += CELL
         grounds.append(g)
     return grounds, doors
@@ -461,6 +462,13 @@ def vip_level(name, spec, template):
 # ---------------------------------------------------------------------------------------------
 
 def area_of(stage):
+    lo, hi = local_area(stage)
+    p = stage.get("position") or [0, 0, 0]
+    return [lo[0] + p[0], lo[1] + p[2]], [hi[0] + p[0], hi[1] + p[2]]
+
+
+def local_area(stage):
+    """The stage's floor rectangle in its own frame, as the builder works it out."""
     if "area" in stage and stage["area"]:
         a = stage["area"]
         lo, hi = a["min"], a["max"]
@@ -473,8 +481,7 @@ def area_of(stage):
             hi = [max(hi[0], ox + g["columns"] * c), max(hi[1], oz + g["rows"] * c)]
         lo = [lo[0] - 1, lo[1] - 1]
         hi = [hi[0] + 1, hi[1] + 1]
-    p = stage.get("position") or [0, 0, 0]
-    return [lo[0] + p[0], lo[1] + p[2]], [hi[0] + p[0], hi[1] + p[2]]
+    return lo, hi
 
 
 def pit_bounds(level):
@@ -499,8 +506,16 @@ def restyle(level, theme_name, theme, keep_colours=False):
             if st.get("kind") == "grass":
                 continue
             gr["color"] = cells[(s + g) % len(cells)]
+        lo, hi = local_area(st)
         for d in st.get("doors") or []:
             d["color"] = theme["wall"]
+            # A door closes the stage from wall to wall along its long side.
+            if d["size"][0] >= d["size"][2]:
+                d["position"][0] = r3((lo[0] + hi[0]) * 0.5)
+                d["size"][0] = r3(hi[0] - lo[0])
+            else:
+                d["position"][2] = r3((lo[1] + hi[1]) * 0.5)
+                d["size"][2] = r3(hi[1] - lo[1])
     return level
 
 

@@ -132,8 +132,34 @@ public sealed unsafe class DesktopHost : IDisposable
         windowOpen = true;
         // Escape belongs to the game; closing the window ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
         FitToMonitor();
+        RestorePlacement();
+    }
+
+    // The window opens where and as large as it was when the game last closed.
+    void RestorePlacement()
+    {
+        if (!options.rememberWindow || !dataFolderUsable)
+            return;
+        if (WindowPlacement.Load(dataFolder) is not { } saved)
+            return;
+        var monitor = Raylib.GetCurrentMonitor();
+        var p = saved.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(p.width, p.height);
+        Raylib.SetWindowPosition(p.x, p.y);
+    }
+
+    void SavePlacement()
+    {
+        if (!options.rememberWindow || !dataFolderUsable)
+            return;
+        var at = Raylib.GetWindowPosition();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w < WindowPlacement.MinWidth || h < WindowPlacement.MinHeight)
+            return;
+        new WindowPlacement((int)MathF.Round(at.X), (int)MathF.Round(at.Y), w, h).Save(dataFolder);
     }
 
     // A portrait window taller than the monitor is shrunk to fit, keeping its shape.
@@ -274,10 +300,19 @@ public sealed unsafe class DesktopHost : IDisposable
         pointer.Sample(down, wentDown, wentUp, position, w, h, input);
 
         KeyMap.Poll(input);
+        input.QueueStick(GamepadStick());
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
         if (Raylib.IsKeyPressed(KeyboardKey.F12))
             screenshotRequested = true;
+    }
+
+    // The first controller's left stick, y up; nothing without a controller.
+    static Vector2 GamepadStick()
+    {
+        if (!Raylib.IsGamepadAvailable(0))
+            return Vector2.Zero;
+        return new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
     }
 
     void ApplyDisplay()
@@ -469,6 +504,7 @@ public sealed unsafe class DesktopHost : IDisposable
         fonts = null;
         if (windowOpen)
         {
+            SavePlacement();
             Raylib.CloseWindow();
             windowOpen = false;
             Log.Info("Window closed.");

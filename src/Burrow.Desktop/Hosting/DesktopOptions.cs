@@ -9,6 +9,9 @@ public sealed class DesktopOptions
     public int width = 540;
     public int height = 960;
 
+    /// <summary>Open the window where and as large as it was when the game last closed (kept in the data folder), and keep it again on closing.</summary>
+    public bool rememberWindow = true;
+
     /// <summary>Folder for the saved store and screenshots; null uses the player's data folder.</summary>
     public string? dataFolder;
 

@@ -23,6 +23,12 @@ public class Transform : Component
     [NonSerialized] Transform? parentT;
     [NonSerialized] internal readonly List<Transform> children = new();
     [NonSerialized] bool dirty = true;
+
+    // Set by a walk of Invalidate over the whole subtree and cleared when the pose is worked out
+    // again. While it is set every descendant is stale too (a descendant cannot be refreshed
+    // without refreshing this first), so a further Invalidate has nothing to add and stops here:
+    // moving a vehicle with hundreds of hidden parts every step walks them once, not every time.
+    [NonSerialized] bool invalidated;
     [NonSerialized] Vector3 wp;
     [NonSerialized] Quaternion wr = Quaternion.Identity;
     [NonSerialized] Vector3 wscale = Vector3.One;
@@ -344,6 +350,14 @@ public class Transform : Component
         parentT = newParent;
         newParent.children.Add(this);
         dirty = true;
+        ForgetInvalidatedUp();
+    }
+
+    // A pose marked stale without the walk: the ancestors' shortcut no longer covers this subtree.
+    void ForgetInvalidatedUp()
+    {
+        for (var t = this; t is not null; t = t.parentT)
+            t.invalidated = false;
     }
 
     /// <summary>Moves a freshly built, still sleeping copy under its parent without activation updates.</summary>
@@ -375,7 +389,10 @@ public class Transform : Component
     // registration follow even when nothing read the stale pose in between.
     void Invalidate()
     {
+        if (invalidated)
+            return;
         dirty = true;
+        invalidated = true;
         version++;
         NotifyMoved();
         for (var i = 0; i < children.Count; i++)
@@ -419,6 +436,7 @@ public class Transform : Component
             wp = wm.Translation;
         }
         dirty = false;
+        invalidated = false;
     }
 
     /// <summary>Copies the local pose of another transform; used when cloning.</summary>
@@ -428,5 +446,6 @@ public class Transform : Component
         lr = other.lr;
         ls = other.ls;
         dirty = true;
+        ForgetInvalidatedUp();
     }
 }

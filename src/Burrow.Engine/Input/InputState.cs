@@ -23,6 +23,14 @@ public sealed class InputState
 
     public bool pointerUpThisFrame { get; private set; }
 
+    Vector2 pendingStick;
+
+    /// <summary>
+    /// A game controller's left stick this frame: x to the right, y up, each −1…1; zero without a
+    /// controller. Hosts report it every frame; the value holds until they report another.
+    /// </summary>
+    public Vector2 leftStick { get; private set; }
+
     /// <summary>Pointer events applied this frame, in order.</summary>
     public IReadOnlyList<PointerEvent> pointerEvents => framePointer;
 
@@ -31,6 +39,14 @@ public sealed class InputState
     public void QueueKeyDown(KeyCode key) => pendingKeys.Add(key);
 
     public void QueueKeyUp(KeyCode key) => pendingKeyUps.Add(key);
+
+    /// <summary>Reports the left stick; values beyond −1…1 or not numbers are limited to it.</summary>
+    public void QueueStick(Vector2 stick)
+    {
+        var x = float.IsFinite(stick.X) ? Math.Clamp(stick.X, -1f, 1f) : 0f;
+        var y = float.IsFinite(stick.Y) ? Math.Clamp(stick.Y, -1f, 1f) : 0f;
+        pendingStick = new Vector2(x, y);
+    }
 
     internal void BeginFrame()
     {
@@ -65,6 +81,7 @@ public sealed class InputState
         for (var i = 0; i < pendingKeyUps.Count; i++)
             held.Remove(pendingKeyUps[i]);
         pendingKeyUps.Clear();
+        leftStick = pendingStick;
     }
 
     public bool KeyDown(KeyCode key) => downThisFrame.Contains(key);
@@ -89,4 +106,7 @@ public static class Input
     public static bool GetMouseButtonDown(int button) => button == 0 && state.pointerDownThisFrame;
 
     public static bool GetMouseButtonUp(int button) => button == 0 && state.pointerUpThisFrame;
+
+    /// <summary>A game controller's left stick: x right, y up, each −1…1.</summary>
+    public static Vector2 leftStick => state.leftStick;
 }

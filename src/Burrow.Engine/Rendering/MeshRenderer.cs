@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Burrow.Engine;
 
 /// <summary>
@@ -12,6 +14,13 @@ public sealed class MeshRenderer : Component
     [NonSerialized] Material? instance;
     [NonSerialized] internal bool visibleFlag;
     [NonSerialized] internal int renderId = -1;
+
+    // World bounding sphere for the frustum test, worked out again only when the transform moved
+    // or the mesh changed: most renderers (cells, walls, scenery) stand still for their whole life.
+    [NonSerialized] internal Vector3 boundsCentre;
+    [NonSerialized] internal float boundsRadius;
+    [NonSerialized] internal uint boundsVersion;
+    [NonSerialized] internal Mesh? boundsMesh;
 
     /// <summary>This renderer's own material; the first read copies the shared one.</summary>
     public Material material

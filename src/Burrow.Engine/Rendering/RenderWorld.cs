@@ -99,9 +99,16 @@ public sealed class RenderWorld
             if (camCount > 0)
             {
                 var t = r.transform;
-                var center = t.position;
-                var s = t.lossyScale * r.mesh.bounds;
-                var radius = 0.5f * MathF.Sqrt(s.X * s.X + s.Y * s.Y + s.Z * s.Z);
+                if (!ReferenceEquals(r.boundsMesh, r.mesh) || r.boundsVersion != t.version)
+                {
+                    var s = t.lossyScale * r.mesh.bounds;
+                    r.boundsCentre = t.position;
+                    r.boundsRadius = 0.5f * MathF.Sqrt(s.X * s.X + s.Y * s.Y + s.Z * s.Z);
+                    r.boundsVersion = t.version;
+                    r.boundsMesh = r.mesh;
+                }
+                var center = r.boundsCentre;
+                var radius = r.boundsRadius;
                 var layerBit = 1 << r.sceneObject.layer;
                 k = 0;
                 for (var c = 0; c < cameras.Count && !visible; c++)

@@ -5,13 +5,15 @@ namespace Burrow.Game;
 /// <summary>
 /// What the pilot does about fever mode: it heads for the speed pads of the stage in play, answers
 /// the booster offer a pad opens (taking every other one, watching its ad to the reward, and
-/// declining the rest), and counts the fever modes it sees start.
+/// declining the rest), and counts the fever modes it sees start. With fuel switched on it takes
+/// the extra-fuel offer and retries from the fuel-fail panel.
 /// </summary>
 public sealed partial class AutoplayPilot
 {
     const float PadLookInterval = 0.25f;
 
     bool wasInFever;
+    // A booster or extra-fuel ad the pilot asked for, to be watched to its reward.
     bool awaitingBoosterReward;
     int boosterOffers;
     float padLookClock;
@@ -39,6 +41,26 @@ public sealed partial class AutoplayPilot
         }
         if (PublisherKit.onScreen == AdOnScreen.None)
             awaitingBoosterReward = false;
+
+        // With fuel switched on, an empty tank is answered with the ad for a full one, and a
+        // fuel-fail panel with a retry.
+        if (PublisherKit.onScreen == AdOnScreen.None && gm.fuelFailPanel != null && gm.fuelFailPanel.activeInHierarchy)
+        {
+            Lift();
+            if (FindButton(gm.fuelFailPanel, "RetryButton") is { } retry)
+                Tap(retry);
+            return true;
+        }
+        if (PublisherKit.onScreen == AdOnScreen.None && gm.extraFuelPanel != null && gm.extraFuelPanel.activeInHierarchy)
+        {
+            Lift();
+            if (sinceTap >= TapCooldown && FindButton(gm.extraFuelPanel, "WatchButton") is { } watch)
+            {
+                Tap(watch);
+                awaitingBoosterReward = true;
+            }
+            return true;
+        }
 
         var panel = gm.boosterRVPanel;
         if (panel != null && panel.activeInHierarchy && PublisherKit.onScreen == AdOnScreen.None)

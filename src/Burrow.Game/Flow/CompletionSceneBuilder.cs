@@ -50,13 +50,11 @@ public static class CompletionSceneBuilder
         gm.museumButton.GetComponent<Button>()!.onClick.AddListener(gm.OpenMuseum);
     }
 
-    /// <summary>Adds the caption and the next-level button to <paramref name="panel"/>, wired into <paramref name="gm"/>.</summary>
+    /// <summary>Adds the caption naming the level just won above the clear panel's title; the reward screen under it leads on.</summary>
     public static void FurnishLevelClearPanel(SceneObject panel, GameManager gm)
     {
         var rt = panel.rectTransform ?? throw new InvalidOperationException($"{panel.name} is not an interface object");
-        var caption = Widgets.Rect("LevelCleared", rt, new Vector2(0.5f, 0.5f), new Vector2(0f, 250f), new Vector2(900f, 110f));
-        gm.levelClearText = Widgets.Label(caption, "", 64f, Widgets.Paper, bold: true);
-        Widgets.Button("NextButton", rt, new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(600f, 170f),
-            "NEXT LEVEL", Widgets.Go, Widgets.Paper, gm.LevelClearNext);
+        var caption = UiKit.Rect("LevelCleared", rt, new Vector2(0.5f, 0.5f), new Vector2(0f, 545f), new Vector2(900f, 80f));
+        gm.levelClearText = UiKit.Label(caption, "", 52f, UiPalette.shared.text);
     }
 }

@@ -49,6 +49,9 @@ public static class FeverSceneBuilder
         gm.fuelFailPanel = parts.fuelFailPanel;
         gm.fireTrailTemplate = parts.fireTrailTemplate;
         gm.boostParticle = parts.boostParticle;
+        // The "FEVER!" banner arrives with a pop each time fever mode starts.
+        if (gm.feverModePanel.rectTransform is { } banner && banner.sceneObject.GetComponent<UiPopIn>() is null)
+            UiKit.PopIn(banner);
         var booster = gm.BoosterRVMenuButton;
         if (booster.GetComponent<Button>() is { } button)
         {

@@ -109,6 +109,9 @@ public partial class GameManager
                 parent = vehicle.myDozers[i].transform;
         }
         trail.transform.SetParent(parent, true);
+        // The jets sit at the back of the car model, so the trail takes the model's heading; the
+        // vehicle's physics step keeps it at the model's origin.
+        trail.transform.localRotation = Quaternion.Identity;
         vehicle.myFeverTrail = trail;
     }
 

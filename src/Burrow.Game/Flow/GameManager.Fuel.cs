@@ -14,6 +14,8 @@ public partial class GameManager
 
     static readonly WaitForSeconds fuelCountdownPause = new(0.2f);
 
+    int shownFuelSeconds = -1;
+
     /// <summary>The tank ran dry: the offer opens with its countdown, and fever mode ends.</summary>
     public void OpenExtraFuelPanel()
     {
@@ -59,6 +61,7 @@ public partial class GameManager
     IEnumerator StartCountingFuel()
     {
         var timer = FuelCountdownSeconds;
+        shownFuelSeconds = -1;
         ShowFuelCountdown(timer, 1f);
         yield return fuelCountdownPause;
         while (timer >= 0f)
@@ -73,12 +76,17 @@ public partial class GameManager
     }
 
     // The last frame of the count dips just below zero; it reads "0", not "-0".
+    // The text is rebuilt only when the shown number changes, not every frame of the count.
     void ShowFuelCountdown(float timer, float fill)
     {
         timer = MathF.Max(timer, 0f);
-        fill = Mathf.Clamp01(fill);
+        fuelFailFillImage.fillAmount = Mathf.Clamp01(fill);
+        // "0" rounds half away from zero, as this does.
+        var seconds = (int)MathF.Round(timer, MidpointRounding.AwayFromZero);
+        if (seconds == shownFuelSeconds && fuelFailCounting.text.Length > 0)
+            return;
+        shownFuelSeconds = seconds;
         fuelFailCounting.text = timer.ToString("0", CultureInfo.InvariantCulture);
-        fuelFailFillImage.fillAmount = fill;
     }
 
     // Both fuel panels close when the level changes: a restart from the fuel-fail panel leaves

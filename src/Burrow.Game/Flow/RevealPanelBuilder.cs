@@ -21,11 +21,11 @@ public static class RevealPanelBuilder
         var palette = ctx.palette;
         var p = new Parts();
         var panel = UiKit.Stretch("NewItemPanel", ctx.canvas, false);
-        var ribbon = UiKit.Rect("Ribbon", panel, new Vector2(0.5f, 1f), new Vector2(0f, -360f), new Vector2(940f, 180f));
+        var ribbon = UiKit.Rect("Ribbon", panel, new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(940f, 180f));
         UiKit.Fill(ribbon, palette.primary, ImageShape.RoundedRectangle, 60f);
         UiKit.Caption("Title", ribbon, tuning.newItemTitle, 110f, palette.textDark);
         UiKit.PopIn(ribbon);
-        var sub = UiKit.Rect("Subtitle", panel, new Vector2(0.5f, 1f), new Vector2(0f, -520f), new Vector2(820f, 90f));
+        var sub = UiKit.Rect("Subtitle", panel, new Vector2(0.5f, 1f), new Vector2(0f, -405f), new Vector2(820f, 90f));
         UiKit.Fill(sub, palette.panel, ImageShape.RoundedRectangle, 45f);
         UiKit.Caption("Text", sub, tuning.newItemSubtitle, 46f, palette.text);
         p.newItemPanel = panel.sceneObject;
@@ -34,8 +34,8 @@ public static class RevealPanelBuilder
         var blur = new SceneObject("BlurObject", cam, false);
         blur.transform.localPosition = Vector3.Zero;
         Quad(blur.transform, "Veil", new Vector3(0f, 0f, 6f), new Vector3(30f, 30f, 1f), new Color(0.05f, 0.06f, 0.1f, 0.78f));
-        Quad(blur.transform, "Glow", new Vector3(0f, 0.35f, 5.2f), new Vector3(3.6f, 3.6f, 1f), new Color(1f, 0.82f, 0.35f, 0.35f), ring: true);
-        Quad(blur.transform, "Core", new Vector3(0f, 0.35f, 5.1f), new Vector3(2.2f, 2.2f, 1f), new Color(1f, 0.9f, 0.55f, 0.45f), ring: true);
+        Quad(blur.transform, "Glow", new Vector3(0f, 0.45f, 5.2f), new Vector3(2.8f, 2.8f, 1f), new Color(1f, 0.82f, 0.35f, 0.28f), ring: true);
+        Quad(blur.transform, "Core", new Vector3(0f, 0.45f, 5.1f), new Vector3(1.7f, 1.7f, 1f), new Color(1f, 0.9f, 0.55f, 0.4f), ring: true);
         p.blurObject = blur;
         return p;
     }

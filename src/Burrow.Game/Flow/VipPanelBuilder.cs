@@ -60,13 +60,13 @@ public static class VipPanelBuilder
 
         var clear = UiKit.Stretch("LevelClearPanelVIP", ctx.canvas, false);
         UiKit.Fill(clear, palette.dim, catchesPointer: true);
-        var clearCard = UiKit.Rect("Card", clear, new Vector2(0.5f, 0.5f), new Vector2(0f, 100f), new Vector2(940f, 900f));
+        var clearCard = UiKit.Rect("Card", clear, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(940f, 620f));
         UiKit.Fill(clearCard, palette.panel, ImageShape.RoundedRectangle, 56f);
         UiKit.PopIn(clearCard);
         var clearTitle = UiKit.Rect("Title", clearCard, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(880f, 150f));
         UiKit.Label(clearTitle, tuning.vipClearTitle, 110f, palette.coin);
-        UiKit.CoinIcon(clearCard, new Vector2(0.5f, 0.5f), new Vector2(-260f, 40f), 130f, palette);
-        var earn = UiKit.Rect("VipEarnText", clearCard, new Vector2(0.5f, 0.5f), new Vector2(70f, 40f), new Vector2(540f, 180f));
+        UiKit.CoinIcon(clearCard, new Vector2(0.5f, 0.5f), new Vector2(-260f, -60f), 130f, palette);
+        var earn = UiKit.Rect("VipEarnText", clearCard, new Vector2(0.5f, 0.5f), new Vector2(70f, -60f), new Vector2(540f, 180f));
         p.earnText = UiKit.Label(earn, "+0", 140f, palette.text);
         p.clearContinue = UiKit.Button("Continue", clear, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(680f, 190f),
             palette.primary, tuning.continueText, 72f, palette.textDark, null);

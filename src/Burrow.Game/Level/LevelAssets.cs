@@ -5,13 +5,21 @@ namespace Burrow.Game;
 /// <summary>
 /// Loads level assets by name from content/levels. A name is only ever resolved inside that folder;
 /// a file that is missing, does not parse or fails the content check is refused with its file name
-/// and the reason. Parsed levels are kept, so a restart builds from memory.
+/// and the reason. The last few parsed levels are kept, so a restart builds from memory, while a long
+/// session through every level holds no more than <see cref="KeptLevels"/> of them.
 /// </summary>
 public static class LevelAssets
 {
     public const string Extension = ".json";
 
-    static readonly Dictionary<string, (DateTime written, LevelAsset asset)> cache = new();
+    /// <summary>How many parsed levels are kept; the least recently used one makes room.</summary>
+    public const int KeptLevels = 6;
+
+    static readonly Dictionary<string, (DateTime written, LevelAsset asset, long used)> cache = new();
+    static long uses;
+
+    /// <summary>How many parsed levels are kept now.</summary>
+    public static int cachedCount => cache.Count;
 
     /// <summary>Forgets every parsed level, so the next load reads its file again (the load benchmark measures cold loads).</summary>
     public static void ClearCache() => cache.Clear();
@@ -164,6 +172,7 @@ public static class LevelAssets
         var written = File.GetLastWriteTimeUtc(path);
         if (cache.TryGetValue(path, out var cached) && cached.written == written)
         {
+            cache[path] = (cached.written, cached.asset, ++uses);
             error = "";
             return cached.asset;
         }
@@ -193,7 +202,12 @@ public static class LevelAssets
             error = $"{fileName}: {problems[0]}{more}";
             return null;
         }
-        cache[path] = (written, asset);
+        if (!cache.ContainsKey(path) && cache.Count >= KeptLevels)
+        {
+            var oldest = cache.MinBy(e => e.Value.used).Key;
+            cache.Remove(oldest);
+        }
+        cache[path] = (written, asset, ++uses);
         error = "";
         return asset;
     }

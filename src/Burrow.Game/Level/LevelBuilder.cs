@@ -23,6 +23,9 @@ public static class LevelBuilder
     /// <summary>Thickness of the stage walls; the land around the pit starts at their outer face.</summary>
     public const float WallThickness = 0.3f;
 
+    /// <summary>How far the near wall is drawn above the dig surface.</summary>
+    const float NearWallLip = 0.05f;
+
     /// <summary>How far the land reaches beyond a stage's walls: past the fog, so the world has no edge.</summary>
     public const float TerrainReach = 240f;
 
@@ -215,7 +218,16 @@ public static class LevelBuilder
         var door = new SceneObject("Door " + data.id, parent) { layer = LevelSpace.WallLayer };
         door.transform.localPosition = data.position;
         door.transform.localScale = data.size;
-        door.AddComponent<BoxCollider>();
+        var box = door.AddComponent<BoxCollider>();
+        // Like the walls: the same footprint, grown upwards to the walls' collider top, so the
+        // vehicle's forward wall ray sees a closed door even while the vehicle rides on cells.
+        var foot = data.position.Y - data.size.Y * 0.5f;
+        if (data.size.Y > 0f && LevelSpace.WallBlockHeight > foot + data.size.Y)
+        {
+            var tall = (LevelSpace.WallBlockHeight - foot) / data.size.Y;
+            box.size = new Vector3(1f, tall, 1f);
+            box.center = new Vector3(0f, (tall - 1f) * 0.5f, 0f);
+        }
         door.AddComponent<MeshRenderer>().sharedMaterial = asset.MaterialFor(data.color);
         door.AddComponent<Door>();
         return door;
@@ -241,7 +253,10 @@ public static class LevelBuilder
         var height = LevelSpace.WallHeight - top;
         var y = top + height * 0.5f;
         var half = WallThickness * 0.5f;
-        Wall("Wall Near", new Vector3(centre.X, y, min.Y - half), new Vector3(size.X + WallThickness * 2f, height, WallThickness));
+        // The near wall stands between the camera and a vehicle digging along it: drawn only to a
+        // lip over the dig surface, it never hides the vehicle, and it blocks as high as the others.
+        var nearHeight = NearWallLip - top;
+        Wall("Wall Near", new Vector3(centre.X, top + nearHeight * 0.5f, min.Y - half), new Vector3(size.X + WallThickness * 2f, nearHeight, WallThickness));
         Wall("Wall Far", new Vector3(centre.X, y, max.Y + half), new Vector3(size.X + WallThickness * 2f, height, WallThickness));
         Wall("Wall Left", new Vector3(min.X - half, y, centre.Y), new Vector3(WallThickness, height, size.Y));
         Wall("Wall Right", new Vector3(max.X + half, y, centre.Y), new Vector3(WallThickness, height, size.Y));
@@ -253,7 +268,7 @@ public static class LevelBuilder
             wall.transform.localScale = scale;
             var box = wall.AddComponent<BoxCollider>();
             // Same footprint, taller than drawn: grown upwards from the wall's foot.
-            var tall = (LevelSpace.WallBlockHeight - top) / height;
+            var tall = (LevelSpace.WallBlockHeight - top) / scale.Y;
             box.size = new Vector3(1f, tall, 1f);
             box.center = new Vector3(0f, (tall - 1f) * 0.5f, 0f);
             wall.AddComponent<MeshRenderer>().sharedMaterial = wallMaterial;

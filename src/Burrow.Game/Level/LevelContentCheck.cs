@@ -67,7 +67,7 @@ public static class LevelContentCheck
         var layouts = asset.layouts[index];
         for (var g = 0; g < layouts.Length; g++)
             CheckGround(layouts[g], stage, $"{at}, ground {Name(stage.grounds[g], g)}", vip, problems);
-        CheckChain(stage, at, problems);
+        CheckChain(asset, index, at, problems);
         CheckItems(asset, index, at, problems);
 
         if (stage.reveal is not null)
@@ -111,12 +111,25 @@ public static class LevelContentCheck
             problems.Add($"{at} has {layout.count} cells but may leave {remaining}, so its first dug cell would clear it");
     }
 
-    static void CheckChain(StageData stage, string at, List<string> problems)
+    /// <summary>How far a door may stop short of a wall: less than any vehicle is wide.</summary>
+    public const float DoorGap = 0.1f;
+
+    static void CheckChain(LevelAsset asset, int index, string at, List<string> problems)
     {
+        var stage = asset.file.stages[index];
         var grounds = stage.grounds;
         var doorIds = new HashSet<string>();
+        var (areaMin, areaMax) = LevelBuilder.AreaOf(asset, index);
         foreach (var door in stage.doors)
         {
+            // A door is the barrier between two grounds: it must close the stage from wall to wall.
+            var across = door.size.X >= door.size.Z;
+            var lo = across ? door.position.X - door.size.X * 0.5f : door.position.Z - door.size.Z * 0.5f;
+            var hi = across ? door.position.X + door.size.X * 0.5f : door.position.Z + door.size.Z * 0.5f;
+            var wallLo = across ? areaMin.X : areaMin.Y;
+            var wallHi = across ? areaMax.X : areaMax.Y;
+            if (lo > wallLo + DoorGap || hi < wallHi - DoorGap)
+                problems.Add($"{at}: door \"{door.id}\" spans {lo:0.##} to {hi:0.##} but the stage reaches from {wallLo:0.##} to {wallHi:0.##}; a door must close the stage from wall to wall");
             if (string.IsNullOrEmpty(door.id) || !doorIds.Add(door.id))
                 problems.Add($"{at}: door ids must be present and unique (\"{door.id}\")");
             if (!(door.size.X > 0f && door.size.Y > 0f && door.size.Z > 0f))

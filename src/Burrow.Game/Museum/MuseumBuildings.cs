@@ -33,21 +33,32 @@ internal static class MuseumBuildings
         {
             case 0:
                 Shed(k, b, first, last, slots, name);
+                EndWalls(k, b, first, last, 5.3f, "#A47046");
                 break;
             case 1:
                 TownHall(k, b, first, last, slots, name);
+                EndWalls(k, b, first, last, 7.4f, "#B5523B");
                 break;
             case 2:
                 Gallery(k, b, first, last, slots, name);
+                EndWalls(k, b, first, last, 9.5f, "#F1EDE2");
                 break;
             default:
                 Treasury(k, b, first, last, slots, name);
+                EndWalls(k, b, first, last, 12f, "#5B1A13");
                 break;
         }
         return b.sceneObject;
     }
 
     static float Mid(float a, float b) => (a + b) * 0.5f;
+
+    // The two ends of the gallery, so a wide screen sees a room and not the sky beyond it.
+    static void EndWalls(RoomKit k, Transform b, float first, float last, float height, string colour)
+    {
+        foreach (var z in new[] { first, last })
+            k.Cube(b, new Vector3(Mid(WallX, FloorFront), height * 0.5f, z), new Vector3(FloorFront - WallX, height, 0.3f), colour);
+    }
 
     static void Floor(RoomKit k, Transform b, float first, float last, string a, string c, float tile)
     {
@@ -74,6 +85,11 @@ internal static class MuseumBuildings
             k.Cube(b, new Vector3(WallX, 2.4f, z + 0.4f), new Vector3(0.2f, 4.8f, 0.76f), ((int)((z - first) / 0.8f)) % 3 == 0 ? "#B07D4F" : "#A47046");
         k.Cube(b, new Vector3(WallX + 0.15f, 4.9f, Mid(first, last)), new Vector3(0.4f, 0.3f, length), "#6E4A2A");
         k.Cube(b, new Vector3(WallX + 0.15f, 0.15f, Mid(first, last)), new Vector3(0.3f, 0.3f, length), "#6E4A2A");
+        // A plank ceiling just above the camera's height, with cross beams.
+        for (var x = WallX; x < FloorFront; x += 0.7f)
+            k.Cube(b, new Vector3(x + 0.35f, 5.3f, Mid(first, last)), new Vector3(0.68f, 0.08f, length), ((int)((x - WallX) / 0.7f)) % 2 == 0 ? "#7A5230" : "#6B4628");
+        for (var z = first + 0.6f; z < last; z += 2.4f)
+            k.Cube(b, new Vector3(Mid(WallX, FloorFront), 5.18f, z), new Vector3(FloorFront - WallX, 0.2f, 0.22f), "#5A3A1E");
         for (var z = first + 1.5f; z < last; z += 4 * SlotSpacing)
             k.Column(b, new Vector3(WallX + 0.35f, 0f, z), 0.3f, 4.8f, "#6E4A2A");
         for (var i = 0; i < slots; i++)
@@ -110,17 +126,17 @@ internal static class MuseumBuildings
         for (var g = 0; g * 4 < slots; g++)
         {
             var z = (g * 4 + 1.5f) * SlotSpacing;
-            k.Cube(b, new Vector3(WallX + 0.17f, 4.3f, z), new Vector3(0.05f, 2.2f, 1.6f), "#F4F6F7");
-            k.Cube(b, new Vector3(WallX + 0.2f, 4.3f, z), new Vector3(0.05f, 2f, 1.4f), "#AED6F1", default, 0.5f);
-            k.Cube(b, new Vector3(WallX + 0.23f, 4.3f, z), new Vector3(0.05f, 2f, 0.08f), "#F4F6F7");
+            k.Cube(b, new Vector3(WallX + 0.17f, 5.6f, z), new Vector3(0.05f, 2.2f, 1.6f), "#F4F6F7");
+            k.Cube(b, new Vector3(WallX + 0.2f, 5.6f, z), new Vector3(0.05f, 2f, 1.4f), "#AED6F1", default, 0.5f);
+            k.Cube(b, new Vector3(WallX + 0.23f, 5.6f, z), new Vector3(0.05f, 2f, 0.08f), "#F4F6F7");
             var pillar = (g * 4 - 0.5f) * SlotSpacing;
             k.Column(b, new Vector3(WallX + 0.6f, 0f, pillar), 0.6f, height, "#D5D8DC");
             k.Cube(b, new Vector3(WallX + 0.6f, 0.15f, pillar), new Vector3(0.8f, 0.3f, 0.8f), "#BFC5CA");
             k.Cube(b, new Vector3(WallX + 0.6f, height - 0.15f, pillar), new Vector3(0.8f, 0.3f, 0.8f), "#BFC5CA");
-            k.Cube(b, new Vector3(WallX + 0.25f, 2.6f, z - 1.6f), new Vector3(0.05f, 1.6f, 0.6f), "#1F618D");
-            k.Cube(b, new Vector3(WallX + 0.25f, 2.6f, z + 1.6f), new Vector3(0.05f, 1.6f, 0.6f), "#1F618D");
-            k.Cube(b, new Vector3(WallX + 0.28f, 2.8f, z - 1.6f), new Vector3(0.05f, 0.3f, 0.3f), "#F1C40F");
-            k.Cube(b, new Vector3(WallX + 0.28f, 2.8f, z + 1.6f), new Vector3(0.05f, 0.3f, 0.3f), "#F1C40F");
+            k.Cube(b, new Vector3(WallX + 0.25f, 2.3f, z - 2.6f), new Vector3(0.05f, 1.6f, 0.6f), "#1F618D");
+            k.Cube(b, new Vector3(WallX + 0.25f, 2.3f, z + 2.6f), new Vector3(0.05f, 1.6f, 0.6f), "#1F618D");
+            k.Cube(b, new Vector3(WallX + 0.28f, 2.5f, z - 2.6f), new Vector3(0.05f, 0.3f, 0.3f), "#F1C40F");
+            k.Cube(b, new Vector3(WallX + 0.28f, 2.5f, z + 2.6f), new Vector3(0.05f, 0.3f, 0.3f), "#F1C40F");
         }
         for (var i = 0; i < slots; i++)
         {
@@ -129,7 +145,7 @@ internal static class MuseumBuildings
             k.Cube(b, new Vector3(0f, PedestalTop - 0.05f, z), new Vector3(1f, 0.1f, 1f), "#D5D8DC");
             k.Cube(b, new Vector3(0f, 0.05f, z), new Vector3(1f, 0.1f, 1f), "#85929E");
         }
-        Signs(k, b, slots, name, 6.1f, 0.46f, "#1F618D", "#F7DC6F");
+        Signs(k, b, slots, name, 3.9f, 0.42f, "#1F618D", "#F7DC6F");
     }
 
     // Level 3: a marble gallery: columns with capitals, a red carpet, framed paintings, chandeliers.
@@ -147,10 +163,10 @@ internal static class MuseumBuildings
         for (var g = 0; g * 4 < slots; g++)
         {
             var z = (g * 4 + 1.5f) * SlotSpacing;
-            k.Cube(b, new Vector3(WallX + 0.18f, 4.6f, z), new Vector3(0.08f, 2.4f, 3f), "#D4AC0D");
-            k.Cube(b, new Vector3(WallX + 0.22f, 4.6f, z), new Vector3(0.08f, 2.1f, 2.7f), paintings[g % paintings.Length]);
-            k.Sphere(b, new Vector3(WallX + 0.26f, 4.9f, z + 0.5f), new Vector3(0.05f, 0.8f, 0.8f), "#F9E79F");
-            k.Cube(b, new Vector3(WallX + 0.26f, 4.1f, z - 0.3f), new Vector3(0.05f, 0.6f, 1.6f), "#1E8449");
+            k.Cube(b, new Vector3(WallX + 0.18f, 5f, z), new Vector3(0.08f, 2.4f, 3f), "#D4AC0D");
+            k.Cube(b, new Vector3(WallX + 0.22f, 5f, z), new Vector3(0.08f, 2.1f, 2.7f), paintings[g % paintings.Length]);
+            k.Sphere(b, new Vector3(WallX + 0.26f, 5.3f, z + 0.5f), new Vector3(0.05f, 0.8f, 0.8f), "#F9E79F");
+            k.Cube(b, new Vector3(WallX + 0.26f, 4.5f, z - 0.3f), new Vector3(0.05f, 0.6f, 1.6f), "#1E8449");
             var pillar = (g * 4 - 0.5f) * SlotSpacing;
             Classic(k, b, new Vector3(WallX + 0.8f, 0f, pillar), 0.8f, height - 0.6f, "#FBFCFC", "#D4AC0D");
             // A chandelier over each group.
@@ -171,7 +187,7 @@ internal static class MuseumBuildings
             k.Cube(b, new Vector3(0f, PedestalTop - 0.06f, z), new Vector3(0.95f, 0.12f, 0.95f), "#FBFCFC");
             k.Cube(b, new Vector3(0f, PedestalTop - 0.13f, z), new Vector3(0.98f, 0.03f, 0.98f), "#D4AC0D");
         }
-        Signs(k, b, slots, name, 6.5f, 0.5f, "#7B241C", "#F7DC6F");
+        Signs(k, b, slots, name, 2.75f, 0.42f, "#7B241C", "#F7DC6F");
     }
 
     // Level 4: a royal treasury: velvet walls with gold bands, giant gold columns, statues, crowns of light.
@@ -231,7 +247,7 @@ internal static class MuseumBuildings
         for (var g = 0; g * 4 < slots; g++)
         {
             var z = (g * 4 + 1.5f) * SlotSpacing;
-            k.Cube(b, new Vector3(WallX + 0.3f, y, z), new Vector3(0.1f, size * 1.7f, name.Length * size * 0.62f + 0.6f), plaque);
+            k.Cube(b, new Vector3(WallX + 0.3f, y, z), new Vector3(0.1f, size * 1.7f, name.Length * size * 0.8f + 0.6f), plaque);
             k.Label(b, new Vector3(WallX + 0.5f, y, z), name, size, RoomKit.Hex(text));
         }
     }

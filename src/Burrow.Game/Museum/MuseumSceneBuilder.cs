@@ -103,7 +103,7 @@ public static class MuseumSceneBuilder
             var obj = k.Group("MuseumPlaceText", ctx.templates, Vector3.Zero);
             var text = obj.AddComponent<WorldText>();
             text.text = tuning.museumPlaceTexts[i];
-            text.size = 0.45f;
+            text.size = 0.16f;
             text.color = RoomKit.Hex("#FFD23F");
             obj.AddComponent<RoomCameraText>();
             obj.AddComponent<Destroyer>().destroyTime = 1.4f;

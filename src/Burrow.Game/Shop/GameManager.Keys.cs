@@ -4,5 +4,10 @@ namespace Burrow.Game;
 public partial class GameManager
 {
     /// <summary>A key pickup was entered: it counts toward the next chest visit.</summary>
-    public void ClaimKey() => EUISystem.instance.AddKey();
+    public void ClaimKey()
+    {
+        // A scene without the shop interface (a driving test's) has no key counter to tell.
+        if (EUISystem.instance != null)
+            EUISystem.instance.AddKey();
+    }
 }

@@ -105,7 +105,7 @@ public static class MarketPanelBuilder
         UiKit.Label(title, tuning.title, 110f, palette.text);
 
         // Opposite the coin counter: how much of the collection is yours.
-        var count = UiKit.Rect("OwnedCount", panel, new Vector2(0f, 1f), new Vector2(180f, -90f), new Vector2(300f, 100f));
+        var count = UiKit.Rect("OwnedCount", panel, new Vector2(0f, 1f), new Vector2(200f, -100f), new Vector2(300f, 100f));
         UiKit.Fill(count, palette.panelLight, ImageShape.RoundedRectangle, 50f);
         var owned = count.sceneObject.AddComponent<MarketOwnedCount>();
         owned.format = tuning.ownedCount;

@@ -161,6 +161,7 @@ public static class VehicleSceneBuilder
         tc.joystickParent = joystick.sceneObject;
         tc.joystickInside = knob;
         tc.layerMask = 1 << WallLayer;
+        surface.sceneObject.AddComponent<KeySteering>();
         surface.sceneObject.SetActive(true);
         return tc;
     }

@@ -44,3 +44,36 @@ public class UpgradeAutoplayTests
         Assert.Equal(bought, pilot.upgradesTaken);
     }
 }
+
+public class UpgradeAdAutoplayTests
+{
+    [Fact]
+    public void With_no_coins_the_pilot_watches_one_upgrade_ad_to_the_end_and_then_starts_the_level()
+    {
+        using var game = new GameFixture(save: s =>
+        {
+            s.SetInt(PrefManager.levelBig, 6);
+            s.SetInt(PrefManager.upgradeTutorial, 1);
+            s.SetInt("_upgradeSpeedIndex", 1);
+            s.SetInt("_upgradePowerIndex", 1);
+        }, firstStart: false);
+        var host = game.host;
+        game.StepUntilLevelLoaded();
+        var ui = EUISystem.instance;
+        ui.upgradeSpeedPrices = [100, 0, 300];
+        ui.upgradePowerPrices = [100, 0, 300];
+        ui.speedUpgrd.Init();
+        ui.powerUpgrd.Init();
+        var pilot = new AutoplayPilot(host.scene.input);
+
+        host.StepUntil(() =>
+        {
+            pilot.Tick(host.frameDelta);
+            return game.gm.isGameStarted;
+        }, 60 * 30, "the start");
+
+        Assert.Equal(3, MarketPrefs.upgradeSpeedIndex + MarketPrefs.upgradePowerIndex);
+        Assert.Single(AnalyticsSdk.events, e => e.StartsWith("ad reward-received rewarded-video ad1 ", StringComparison.Ordinal) && e.Contains("UPGRADE", StringComparison.Ordinal));
+        Assert.Equal(0, MarketPrefs.coin);
+    }
+}

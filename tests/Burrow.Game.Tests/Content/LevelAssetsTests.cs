@@ -60,4 +60,26 @@ public sealed class LevelAssetsTests : IDisposable
         File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddMinutes(1));
         Assert.NotSame(first, LevelAssets.Load(folder, "small", out _));
     }
+
+    [Fact]
+    public void A_long_session_keeps_only_the_last_few_levels_parsed()
+    {
+        var source = Path.Combine(ContentFolder.levels, "meadow.json");
+        var names = Enumerable.Range(0, LevelAssets.KeptLevels + 3).Select(i => $"copy{i}").ToList();
+        foreach (var name in names)
+            File.Copy(source, Path.Combine(folder, name + LevelAssets.Extension));
+        LevelAssets.ClearCache();
+        var first = LevelAssets.Load(folder, names[0], out _);
+        LevelAssets.Load(folder, names[1], out _);
+        foreach (var name in names.Skip(2))
+        {
+            // The level played first keeps being used, as a restart would use it.
+            Assert.Same(first, LevelAssets.Load(folder, names[0], out _));
+            LevelAssets.Load(folder, name, out _);
+        }
+        Assert.Equal(LevelAssets.KeptLevels, LevelAssets.cachedCount);
+        Assert.Same(first, LevelAssets.Load(folder, names[0], out _));
+        Assert.NotNull(LevelAssets.Load(folder, names[1], out _));
+        LevelAssets.ClearCache();
+    }
 }

@@ -30,6 +30,7 @@ public class LevelCheckTests
         { "cells like the walls", "is too close to the wall colour" },
         { "scenery in the pit", "stands in the pit of stage 2" },
         { "scenery in the air", "floats 3 above the land" },
+        { "door short of a wall", "a door must close the stage from wall to wall" },
     };
 
     [Theory]
@@ -74,6 +75,10 @@ public class LevelCheckTests
             case "scenery in the pit":
                 second.grounds[0] = TestLevels.Ground("main", 30, 40);
                 file.environment.Add(new PropData { shape = "sphere", position = new Vector3(6f, 0.3f, 15f) });
+                break;
+            case "door short of a wall":
+                file = TestLevels.DoorChain();
+                file.stages[0].doors[0].size = new Vector3(5f, 1.1f, 0.3f);
                 break;
             case "scenery in the air": file.environment.Add(new PropData { shape = "sphere", position = new Vector3(30f, 3.5f, 5f) }); break;
         }

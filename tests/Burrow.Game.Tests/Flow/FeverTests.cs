@@ -355,6 +355,27 @@ public class FeverTests
     }
 
     [Fact]
+    public void From_a_fresh_install_autoplay_reaches_the_first_shipped_pad_and_gets_fever_free()
+    {
+        using var game = new GameFixture(firstStart: true);
+        var host = game.host;
+        var pilot = new AutoplayPilot(host.scene.input);
+        var offerBeforeFever = false;
+        host.StepUntil(() =>
+        {
+            pilot.Tick(host.frameDelta);
+            offerBeforeFever |= game.gm.boosterRVPanel.activeSelf && pilot.fevers == 0;
+            return pilot.fevers == 1 || PrefManager.GetLevelBig() > 12;
+        }, 60 * 60 * 20, "the first fever");
+
+        Assert.Equal(1, pilot.fevers);
+        Assert.False(offerBeforeFever);
+        Assert.Equal(1, PrefManager.GetBooster());
+        Assert.True(game.gm.feverModePanel.activeSelf);
+        Assert.NotNull(game.gm.player.myFeverTrail);
+    }
+
+    [Fact]
     public void A_restart_during_fever_or_under_the_booster_offer_brings_a_clean_level()
     {
         using var game = PlayingPads();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game.Tests;
@@ -144,6 +145,30 @@ public class FuelPanelTests
         Assert.Equal(1, game.host.log.Count("Restart"));
         Assert.True(gm.startPanel.activeSelf);
         Assert.False(TouchController.tch.isRunOutOfFuel);
+    }
+
+    [Fact]
+    public void Autoplay_with_fuel_on_takes_the_extra_fuel_and_drives_on()
+    {
+        using var game = DrivingOnFumes(litres: 3f);
+        var gm = game.gm;
+        Flows.Lift(game.host);
+        var pilot = new AutoplayPilot(game.host.scene.input);
+        var sawOffer = false;
+        game.host.StepUntil(() =>
+        {
+            pilot.Tick(game.host.frameDelta);
+            sawOffer |= gm.extraFuelPanel.activeSelf;
+            return sawOffer && !gm.extraFuelPanel.activeSelf && PublisherKit.onScreen == AdOnScreen.None;
+        }, 60 * 20, "the offer answered");
+        Assert.Contains("ad reward-received rewarded-video ad1 Extra Fuel", AnalyticsSdk.events);
+        Assert.False(game.host.log.Contains("Restart"));
+        var at = gm.player.transform.position;
+        game.host.StepUntil(() =>
+        {
+            pilot.Tick(game.host.frameDelta);
+            return Vector3.Distance(at, gm.player.transform.position) > 1f;
+        }, 300, "driving on");
     }
 
     [Fact]

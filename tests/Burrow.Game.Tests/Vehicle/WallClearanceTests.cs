@@ -147,4 +147,63 @@ public class WallClearanceTests
         Assert.Null(Fault(game.gm));
         Assert.True(holder.position.X < edge, $"holder at {holder.position}");
     }
+
+    // Whether the segment from a to b passes through the drawn box of a wall (its transform's
+    // unit cube), the slab way.
+    static bool Blocks(Transform wall, Vector3 a, Vector3 b)
+    {
+        var inv = Quaternion.Inverse(wall.rotation);
+        var half = wall.lossyScale * 0.5f;
+        var p = Vector3.Transform(a - wall.position, inv);
+        var d = Vector3.Transform(b - a, inv);
+        float t0 = 0f, t1 = 1f;
+        for (var k = 0; k < 3; k++)
+        {
+            var o = k == 0 ? p.X : k == 1 ? p.Y : p.Z;
+            var v = k == 0 ? d.X : k == 1 ? d.Y : d.Z;
+            var h = k == 0 ? half.X : k == 1 ? half.Y : half.Z;
+            if (MathF.Abs(v) < 1e-9f)
+            {
+                if (MathF.Abs(o) > h)
+                    return false;
+                continue;
+            }
+            var ta = (-h - o) / v;
+            var tb = (h - o) / v;
+            if (ta > tb)
+                (ta, tb) = (tb, ta);
+            t0 = MathF.Max(t0, ta);
+            t1 = MathF.Min(t1, tb);
+            if (t0 > t1)
+                return false;
+        }
+        return true;
+    }
+
+    [Fact]
+    public void Digging_along_the_near_wall_the_camera_still_sees_the_whole_vehicle()
+    {
+        using var game = PlayingLevelOne();
+        game.host.PointerDown(centre);
+        game.host.Step();
+        // Down into the near wall, then along it both ways, the camera following.
+        foreach (var heading in new[] { 180f, 100f, -100f })
+        {
+            DriveChecking(game, heading, 2f);
+            var cam = game.gm.mainCamera.transform.position;
+            var v = game.gm.player.transform;
+            var near = game.gm.currentGround.transform.parent!.Find("Wall Near")!;
+            var f = v.forward;
+            var r = v.right;
+            var s = game.gm.player.footprintScale;
+            // The car's outline at the height of its body, and its middle down at its tracks.
+            foreach (var (x, z, y) in new[] { (-1f, -1f, 0.45f), (1f, -1f, 0.45f), (-1f, 1f, 0.45f), (1f, 1f, 0.45f), (0f, 0f, 0.15f) })
+            {
+                var point = v.position + Vector3.UnitY * y
+                    + r * (x * Player.FootHalfWidth * s * 0.9f)
+                    + f * (Player.FootAhead * s + z * Player.FootHalfLength * s * 0.9f);
+                Assert.False(Blocks(near, cam, point), $"heading {heading}: the near wall hides {point} from the camera at {cam}");
+            }
+        }
+    }
 }

@@ -1,0 +1,154 @@
+using System.Diagnostics;
+using System.Globalization;
+using Burrow.Engine;
+using Burrow.Game;
+
+namespace Burrow.Bench;
+
+/// <summary>
+/// A long run of the real game: the autoplay pilot wins level after level in the headless host on the
+/// real SQLite store in a temporary folder. Reports wins, component exceptions, error lines, and the
+/// managed heap (after a full collection) and resident memory after the first win and at the end, so
+/// a leak shows as growth between the two.
+/// </summary>
+internal static class SoakBench
+{
+    const float SecondsPerLevelLimit = 240f;
+
+    /// <summary>
+    /// Counts error lines without keeping them, so the count itself does not grow the heap. The game
+    /// writes a few diagnostic lines at error level by design ("close", the gift bar's values joined
+    /// by '_'); those are counted apart.
+    /// </summary>
+    sealed class ErrorCounter : ILogSink
+    {
+        public int errors;
+        public int diagnostics;
+        public string? first;
+
+        public void Write(in LogEntry entry)
+        {
+            if (entry.level != LogLevel.Error)
+                return;
+            if (IsDiagnostic(entry.message))
+            {
+                diagnostics++;
+                return;
+            }
+            errors++;
+            first ??= entry.message;
+            if (Environment.GetEnvironmentVariable("SOAK_TRACE") == "1")
+                Console.Error.WriteLine("error line: " + entry.message);
+        }
+    }
+
+    public static int Run(string[] args)
+    {
+        var levels = 100;
+        for (var i = 0; i < args.Length; i++)
+        {
+            if (args[i] == "--levels" && i + 1 < args.Length && int.TryParse(args[i + 1], NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
+                i++;
+            else
+            {
+                Console.Error.WriteLine("usage: Burrow.Bench soak [--levels N]");
+                return 2;
+            }
+            levels = n;
+        }
+
+        var folder = Path.Combine(Path.GetTempPath(), "burrow-soak-" + Environment.ProcessId);
+        Directory.CreateDirectory(folder);
+        try
+        {
+            return Soak(levels, folder);
+        }
+        finally
+        {
+            Prefs.Close();
+            try
+            {
+                Directory.Delete(folder, true);
+            }
+            catch (IOException)
+            {
+            }
+        }
+    }
+
+    static int Soak(int levels, string folder)
+    {
+        Log.ClearSinks();
+        var counter = new ErrorCounter();
+        Log.AddSink(counter);
+        PublisherKit.Reset();
+        DataFolder.Use(folder);
+        PublisherKit.remoteConfigPath = Path.Combine(folder, PublisherKit.RemoteConfigFileName);
+        PrefManager.firstStart = true;
+        PrefManager.quality = 2;
+        var store = new SqliteKeyValueStore(Path.Combine(folder, DataFolder.StoreFileName));
+        using var host = new HeadlessHost(build: GameScene.Build, store: store) { failOnExceptions = false };
+        // The host keeps every line for tests; a long run keeps only the count.
+        Log.RemoveSink(host.log);
+        var pilot = new AutoplayPilot(host.scene.input);
+
+        var firstLevel = PrefManager.GetLevelBig();
+        var maxFrames = (long)(levels * SecondsPerLevelLimit / host.frameDelta);
+        var exceptions = 0;
+        var trace = Environment.GetEnvironmentVariable("SOAK_TRACE") == "1";
+        var heapStart = 0.0;
+        var rssStart = 0.0;
+        var watch = Stopwatch.StartNew();
+        for (long frame = 0; frame < maxFrames && PrefManager.GetLevelBig() - firstLevel < levels; frame++)
+        {
+            var before = PrefManager.GetLevelBig();
+            pilot.Tick(host.frameDelta);
+            host.Step();
+            if (host.scene.exceptions.Count > 0)
+            {
+                exceptions += host.scene.exceptions.Count;
+                host.scene.TakeExceptions();
+            }
+            if (before == firstLevel && PrefManager.GetLevelBig() == firstLevel + 1)
+                (heapStart, rssStart) = Measure();
+            else if (trace && PrefManager.GetLevelBig() != before)
+            {
+                var (heap, rss) = Measure();
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: level {before} won at {watch.Elapsed.TotalSeconds:0.0} s: heap {heap:0.0} MB, rss {rss:0.0} MB"));
+            }
+        }
+        watch.Stop();
+        var won = PrefManager.GetLevelBig() - firstLevel;
+        var (heapEnd, rssEnd) = Measure();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"soak: won={won}/{levels} exceptions={exceptions} errors={counter.errors} heap_mb_start={heapStart:0.0} heap_mb_end={heapEnd:0.0} rss_mb_start={rssStart:0.0} rss_mb_end={rssEnd:0.0} wall_s={watch.Elapsed.TotalSeconds:0.0} diagnostic_lines={counter.diagnostics} persistent={store.isPersistent}"));
+        if (counter.first is not null)
+            Console.Error.WriteLine($"soak: first error: {counter.first}");
+        var heapHeld = heapStart <= 0 || heapEnd <= heapStart * 1.1;
+        return won == levels && exceptions == 0 && counter.errors == 0 && heapHeld ? 0 : 1;
+    }
+
+    static bool IsDiagnostic(string message)
+    {
+        if (message == "close")
+            return true;
+        if (message.Length == 0 || !message.Contains('_', StringComparison.Ordinal))
+            return false;
+        foreach (var c in message)
+        {
+            if (!(char.IsAsciiDigit(c) || c is '.' or '_' or '-'))
+                return false;
+        }
+        return true;
+    }
+
+    static (double heapMb, double rssMb) Measure()
+    {
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+        var heap = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+        using var self = Process.GetCurrentProcess();
+        return (heap, self.WorkingSet64 / (1024.0 * 1024.0));
+    }
+}
