@@ -19,6 +19,12 @@ internal static partial class UiKit
     const float QuietRim = 4f;
 
     /// <summary>
+    /// A card with buttons on it grows from this share of its size: a tap that comes the moment it
+    /// shows still lands on the button it was aimed at, the button moving less than its own height.
+    /// </summary>
+    public const float CardPopFrom = 0.6f;
+
+    /// <summary>
     /// Makes <paramref name="card"/> solid (the world does not show through the words on it) and
     /// has it pop in every time it is shown.
     /// </summary>
@@ -27,7 +33,7 @@ internal static partial class UiKit
         if (card.sceneObject.GetComponent<Image>() is { } image)
             image.color = image.color.WithAlpha(1f);
         if (card.sceneObject.GetComponent<UiPopIn>() is null)
-            PopIn(card);
+            PopIn(card).from = CardPopFrom;
         return card;
     }
 

@@ -3,7 +3,11 @@ using Burrow.Engine;
 
 namespace Burrow.Game;
 
-/// <summary>A panel that arrives instead of appearing: on every activation it grows from nothing, a touch past its size, and settles.</summary>
+/// <summary>
+/// A panel that arrives instead of appearing: on every activation it grows from nothing, a touch past
+/// its size, and settles. It runs itself on real time, so it finishes while the game is paused and
+/// when it shows in the middle of a level change, which ends the running tweens.
+/// </summary>
 public sealed class UiPopIn : Component
 {
     public const float Duration = 0.25f;
@@ -14,16 +18,30 @@ public sealed class UiPopIn : Component
     /// </summary>
     public float from;
 
+    float clock = Duration;
+
+    /// <summary>True while it is still growing.</summary>
+    public bool popping => clock < Duration;
+
     protected override void OnEnable()
     {
         Tween.Kill(transform);
+        clock = 0f;
         transform.localScale = new Vector3(from);
-        Tween.LocalScale(transform, Vector3.One, Duration).SetEase(Ease.OutBack);
+    }
+
+    protected override void Update()
+    {
+        if (clock >= Duration)
+            return;
+        clock = MathF.Min(Duration, clock + Time.unscaledDeltaTime);
+        var k = from + (1f - from) * Easing.Evaluate(Ease.OutBack, clock / Duration);
+        transform.localScale = new Vector3(k);
     }
 
     protected override void OnDisable()
     {
-        Tween.Kill(transform);
+        clock = Duration;
         transform.localScale = Vector3.One;
     }
 }

@@ -21,7 +21,8 @@ public static class ReviewDialogBuilder
     {
         var card = UiKit.Rect("ReviewCard", canvas, new Vector2(0.5f, 0.5f), new Vector2(0f, CardY), cardSize, false);
         UiKit.Fill(card, palette.panel.WithAlpha(1f), ImageShape.RoundedRectangle, 48f, catchesPointer: true);
-        UiKit.PopIn(card);
+        // No pop: the card opens while a level loads, and a component first enabled then never
+        // starts, so a pop would stop part way.
         var head = UiKit.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, TitleY), new Vector2(780f, 110f));
         UiKit.Label(head, "ENJOYING BURROW?", UiKit.DialogTitleSize, palette.text);
         var body = UiKit.Rect("Body", card, new Vector2(0.5f, 1f), new Vector2(0f, BodyY), new Vector2(cardSize.X - 120f, 70f));
