@@ -45,8 +45,24 @@ public static class LevelThemes
     public const string DefaultTheme = "meadow";
 
     static ThemeFile? loaded;
+    static bool fromFile;
+    static string? path;
 
     static ThemeFile file => loaded ??= Load();
+
+    /// <summary>
+    /// Whether the families came from the file. When it is missing or broken (logged once), every
+    /// level is drawn in the built-in meadow family rather than refused for naming a family the
+    /// game cannot read.
+    /// </summary>
+    public static bool readFromFile
+    {
+        get
+        {
+            _ = file;
+            return fromFile;
+        }
+    }
 
     /// <summary>Every known family name, in file order.</summary>
     public static IEnumerable<string> names => file.themes.Keys;
@@ -58,12 +74,22 @@ public static class LevelThemes
     /// <summary>The family <paramref name="name"/>, or the default family when it is unknown.</summary>
     public static ThemeData Get(string? name) => Find(name) ?? Find(DefaultTheme) ?? new ThemeData();
 
-    /// <summary>Forgets the loaded file, so the next use reads it again.</summary>
-    public static void Reload() => loaded = null;
+    /// <summary>Forgets the loaded families, so the next use reads <paramref name="file"/> (by default the shipped one).</summary>
+    public static void Reload(string? file = null)
+    {
+        loaded = null;
+        path = file;
+    }
 
     static ThemeFile Load()
     {
-        var f = ContentJson.ReadTuning(FileName, () => new ThemeFile());
+        var f = ContentJson.Read<ThemeFile>(path ?? ContentFolder.Tuning(FileName), out var error);
+        fromFile = f is not null;
+        if (f is null)
+        {
+            Log.Error($"Tuning {error}; every level is drawn in the built-in {DefaultTheme} family");
+            f = new ThemeFile();
+        }
         if (!f.themes.ContainsKey(DefaultTheme))
             f.themes[DefaultTheme] = new ThemeData();
         return f;
