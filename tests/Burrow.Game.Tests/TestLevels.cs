@@ -38,20 +38,23 @@ public static class TestLevels
         return file;
     }
 
+    /// <summary>Rows of floor between the grounds of a chain, the door in the middle: the room a wall leaves.</summary>
+    public const int DoorGapRows = 5;
+
     /// <summary>One stage with ground A, a door across from wall to wall, and ground B behind it.</summary>
     public static LevelFile DoorChain(int columns = 10, int rowsEach = 10)
     {
         var a = Ground("a", columns, rowsEach);
         a.door = "d";
         a.next = "b";
-        var b = Ground("b", columns, rowsEach, -1.25f + (rowsEach + 1) * 0.5f);
+        var b = Ground("b", columns, rowsEach, -1.25f + (rowsEach + DoorGapRows) * 0.5f);
         var stage = new StageData
         {
             startPad = false,
             last = true,
             midNo = 1,
             grounds = { a, b },
-            doors = { new DoorData { id = "d", position = new Vector3(0f, 0.15f, -1.25f + rowsEach * 0.5f + 0.25f), size = new Vector3(columns * 0.5f + 2f * LevelBuilder.AreaMargin, 1.1f, 0.3f) } },
+            doors = { new DoorData { id = "d", position = new Vector3(0f, 0.15f, -1.25f + (rowsEach + DoorGapRows * 0.5f) * 0.5f), size = new Vector3(columns * 0.5f + 2f * LevelBuilder.AreaMargin, 1.1f, 0.3f) } },
         };
         var file = new LevelFile();
         file.stages.Add(stage);

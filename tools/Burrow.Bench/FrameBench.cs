@@ -8,7 +8,9 @@ namespace Burrow.Bench;
 /// <summary>
 /// The real game in its window: the largest shipped level played by the autoplay pilot with a full
 /// formation of 12, 600 frames measured after a warm-up. Reports the main thread's CPU time per
-/// frame (scene update plus render submission), what a frame allocates and the draw calls.
+/// frame (scene update plus render submission, read from the thread's own clock; the swap and the
+/// waits for the driver are left out and shown beside it), the bytes allocated per frame (mean
+/// over the run) and the draw calls.
 /// </summary>
 internal static class FrameBench
 {
@@ -74,6 +76,8 @@ internal static class FrameBench
         var main = new double[Frames];
         var update = new double[Frames];
         var render = new double[Frames];
+        var wall = new double[Frames];
+        var present = new double[Frames];
         var alloc = new long[Frames];
         var drawCalls = 0;
         for (var i = 0; i < Frames; i++)
@@ -83,28 +87,40 @@ internal static class FrameBench
             if (!host.Step())
                 return 1;
             alloc[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            main[i] = host.updateMilliseconds + host.renderMilliseconds;
-            update[i] = host.updateMilliseconds;
-            render[i] = host.renderMilliseconds;
+            // The main thread's own CPU time: preemption by other processes and the waits for the
+            // driver's thread are not the game's cost; the wall-clock figures go to the side line.
+            main[i] = host.updateThreadMilliseconds + host.renderThreadMilliseconds;
+            update[i] = host.updateThreadMilliseconds;
+            render[i] = host.renderThreadMilliseconds;
+            wall[i] = host.updateMilliseconds + host.renderMilliseconds;
+            present[i] = host.presentMilliseconds;
             drawCalls = Math.Max(drawCalls, host.stats.meshDrawCalls);
         }
         if (Environment.GetEnvironmentVariable("BURROW_FRAME_TRACE") == "1")
         {
             for (var i = 0; i < Frames; i++)
             {
-                if (update[i] + render[i] > 3.0 || alloc[i] > 0)
-                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {i}: update {update[i]:0.00} render {render[i]:0.00} alloc {alloc[i]}"));
+                if (update[i] + render[i] > 3.0 || wall[i] > 3.0 || alloc[i] > 0)
+                    Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {i}: update {update[i]:0.00} render {render[i]:0.00} wall {wall[i]:0.00} present {present[i]:0.00} alloc {alloc[i]}"));
             }
         }
+        var allocated = alloc.Sum();
+        var allocatingFrames = alloc.Count(a => a > 0);
+        // Every byte counts: the mean over the run, rounded up, so one allocating frame shows.
+        var perFrame = (long)Math.Ceiling(allocated / (double)Frames);
         Array.Sort(main);
         Array.Sort(alloc);
         Array.Sort(update);
         Array.Sort(render);
+        Array.Sort(wall);
+        Array.Sort(present);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: update p50={update[Frames / 2]:0.00} p99={update[Frames * 99 / 100]:0.00} max={update[^1]:0.00}; render p50={render[Frames / 2]:0.00} p99={render[Frames * 99 / 100]:0.00} max={render[^1]:0.00}; alloc max={alloc[^1]}"));
+            $"frame: main thread CPU ({(Burrow.Desktop.ThreadClock.isThreadTime ? "thread clock" : "wall clock, no thread clock here")}): update p50={update[Frames / 2]:0.00} p99={update[Frames * 99 / 100]:0.00} max={update[^1]:0.00}; render p50={render[Frames / 2]:0.00} p99={render[Frames * 99 / 100]:0.00} max={render[^1]:0.00}"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"frame: wall clock update+render p50={wall[Frames / 2]:0.00} p99={wall[Frames * 99 / 100]:0.00} max={wall[^1]:0.00}; swap and driver wait p50={present[Frames / 2]:0.00} p99={present[Frames * 99 / 100]:0.00}; allocated {allocated} bytes in {allocatingFrames} of {Frames} frames, max {alloc[^1]}"));
         Console.Error.WriteLine($"frame: level {largest.name} ({largest.cells} cells), {player.openVehicles} vehicles{(fever ? " in fever mode" : "")}, mesa_glthread={Environment.GetEnvironmentVariable("mesa_glthread") ?? "unset"}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: main_ms_p50={main[Frames / 2]:0.00} main_ms_p99={main[Frames * 99 / 100]:0.00} alloc_bytes_per_frame={alloc[Frames / 2]} draw_calls={drawCalls}"));
+            $"frame: main_ms_p50={main[Frames / 2]:0.00} main_ms_p99={main[Frames * 99 / 100]:0.00} alloc_bytes_per_frame={perFrame} draw_calls={drawCalls}"));
         try
         {
             Directory.Delete(folder, true);

@@ -266,9 +266,15 @@ def spot(x, z, rotation=0):
     return s
 
 
+# Rows of floor between two grounds of a chain, the door in the middle: a ground's cells keep the
+# same room from a door as from a wall (the floor reaches a unit past the grounds), so the cells
+# along a door can be dug as those along a wall can.
+DOOR_GAP_ROWS = 5
+
+
 def chain_stage(theme, cells, columns, rows, parts, door_colour, rng):
-    """A door chain of `parts` grounds one after another along z, a door in each one-row gap."""
-    usable = rows - (parts - 1)
+    """A door chain of `parts` grounds one after another along z, a door in each gap."""
+    usable = rows - DOOR_GAP_ROWS * (parts - 1)
     each = [usable // parts] * parts
     each[-1] += usable - sum(each)
     grounds, doors = [], []
@@ -282,11 +288,72 @@ def chain_stage(theme, cells, columns, rows, parts, door_colour, rng):
             g["door"] = did
             g["next"] = names[i + 1]
             # From wall to wall: the stage's floor reaches a unit beyond the grounds on each side.
-            doors.append({"id": did, "position": [0, 0.15, r3(z + CELL * 0.5)],
+            doors.append({"id": did, "position": [0, 0.15, r3(z + DOOR_GAP_ROWS * CELL * 0.5)],
                           "size": [r3(columns * CELL + 2.0), 1.1, 0.3], "color": door_colour})
-            z += CELL
+            z += DOOR_GAP_ROWS * CELL
         grounds.append(g)
     return grounds, doors
+
+
+def widen_door_gaps(stage):
+    """Moves the later grounds of a hand-made chain (and what stands on them) so every door has
+    DOOR_GAP_ROWS of floor around it; grounds are taken in the order they lie along z."""
+    if len(stage["grounds"]) < 2 or not stage.get("doors"):
+        return
+    grounds = sorted(stage["grounds"], key=lambda g: g["origin"][1])
+    doors = sorted(stage["doors"], key=lambda d: d["position"][2])
+    if len(doors) != len(grounds) - 1:
+        return
+    shifts = []          # (old z from which on things move, by how much)
+    shift = 0.0
+    for i in range(1, len(grounds)):
+        prev, g, door = grounds[i - 1], grounds[i], doors[i - 1]
+        old_door_z = door["position"][2]
+        prev_end = prev["origin"][1] + prev["rows"] * prev.get("cell", CELL)   # already moved
+        new_origin = prev_end + DOOR_GAP_ROWS * CELL
+        move = new_origin - g["origin"][1]
+        door["position"][2] = r3(prev_end + DOOR_GAP_ROWS * CELL * 0.5)
+        g["origin"][1] = r3(new_origin)
+        shift = move
+        shifts.append((old_door_z, shift))
+
+    def moved(z):
+        m = 0.0
+        for at, by in shifts:
+            if z > at:
+                m = by
+        return m
+
+    for key in ("gates", "boxes", "keys", "speedPads"):
+        for item in stage.get(key) or []:
+            item["position"][1] = r3(item["position"][1] + moved(item["position"][1]))
+    if stage.get("reveal"):
+        stage["reveal"]["position"][2] = r3(stage["reveal"]["position"][2] + moved(stage["reveal"]["position"][2]))
+    if stage.get("area"):
+        stage["area"]["max"][1] = r3(stage["area"]["max"][1] + shift)
+
+
+def reach_z(stage):
+    return max(g["origin"][1] + g["rows"] * g.get("cell", CELL) for g in stage["grounds"])
+
+
+def grow_to(stage, far_z):
+    """Adds rows at the far end of a stage's farthest ground until its cells reach far_z."""
+    g = max(stage["grounds"], key=lambda g: g["origin"][1] + g["rows"] * g.get("cell", CELL))
+    c = g.get("cell", CELL)
+    extra = math.ceil((far_z - reach_z(stage)) / c - 1e-6)
+    if extra <= 0:
+        return
+    old_rows = g["rows"]
+    g["rows"] = old_rows + extra
+    if g.get("mask"):
+        g["mask"] = ["#" * g["columns"]] * extra + g["mask"]
+    elif g.get("shapes"):
+        for sh in g["shapes"]:
+            if sh.get("op", "add") == "add" and sh.get("rect") and sh["rect"][1] == 0 and sh["rect"][3] == old_rows:
+                sh["rect"][3] = g["rows"]
+    if stage.get("area"):
+        stage["area"]["max"][1] = r3(max(stage["area"]["max"][1], g["origin"][1] + g["rows"] * c + 1))
 
 
 def holes(columns, rows, rng, count):
@@ -498,6 +565,11 @@ def restyle(level, theme_name, theme, keep_colours=False):
     look["theme"] = theme_name
     if keep_colours:
         return level
+    for st in level["stages"]:
+        widen_door_gaps(st)
+    # Every stage still holds the one before it.
+    for s in range(1, len(level["stages"])):
+        grow_to(level["stages"][s], reach_z(level["stages"][s - 1]))
     look["floor"] = theme["floor"]
     look["wall"] = theme["wall"]
     cells = theme["cells"]

@@ -62,6 +62,15 @@ public sealed unsafe class DesktopHost : IDisposable
     /// <summary>CPU time of the last frame's drawing (3D scene and canvas), in milliseconds.</summary>
     public double renderMilliseconds { get; private set; }
 
+    /// <summary>The main thread's own CPU time in the last frame's scene update, in milliseconds (not counting time it was preempted).</summary>
+    public double updateThreadMilliseconds { get; private set; }
+
+    /// <summary>The main thread's own CPU time in the last frame's draw submission, in milliseconds.</summary>
+    public double renderThreadMilliseconds { get; private set; }
+
+    /// <summary>Time the last frame spent handing the picture over (the swap, waiting for the driver and the frame pacing), in milliseconds.</summary>
+    public double presentMilliseconds { get; private set; }
+
     /// <summary>Draw repeated (mesh, material) pairs instanced (the default) or one draw call per renderer.</summary>
     public bool instancing
     {
@@ -245,6 +254,7 @@ public sealed unsafe class DesktopHost : IDisposable
             realtime = Raylib.GetTime();
         }
         updateWatch.Restart();
+        var cpu = ThreadClock.Now();
         current.Frame(delta, realtime);
         // Component failures were logged when they happened; the game goes on.
         if (current.exceptions.Count > 0)
@@ -252,6 +262,7 @@ public sealed unsafe class DesktopHost : IDisposable
         ApplyDisplay();
         audio!.Update(current.audio);
         updateWatch.Stop();
+        updateThreadMilliseconds = (ThreadClock.Now() - cpu) * 1000.0;
         updateMilliseconds = updateWatch.Elapsed.TotalMilliseconds;
         Draw(w, h);
         return true;
@@ -318,9 +329,11 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         Raylib.BeginDrawing();
         renderWatch.Restart();
+        var cpu = ThreadClock.Now();
         sceneRenderer!.Render(current!, w, h);
         uiRenderer!.Render(current!, w, h);
         Raylib.EndBlendMode();
+        renderThreadMilliseconds = (ThreadClock.Now() - cpu) * 1000.0;
         renderWatch.Stop();
         renderMilliseconds = renderWatch.Elapsed.TotalMilliseconds;
         if (captureRequested || screenshotRequested)
@@ -333,7 +346,9 @@ public sealed unsafe class DesktopHost : IDisposable
             captureRequested = false;
             screenshotRequested = false;
         }
+        var present = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        presentMilliseconds = Stopwatch.GetElapsedTime(present).TotalMilliseconds;
     }
 
     static FrameCapture ReadFrame(int w, int h)

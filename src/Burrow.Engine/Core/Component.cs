@@ -19,7 +19,7 @@ namespace Burrow.Engine;
 ///   of those it enabled, then physics and its trigger and collision callbacks;</item>
 /// <item><see cref="Start"/> of components enabled by the fixed steps;</item>
 /// <item><see cref="Update"/>;</item>
-/// <item>delayed calls (<see cref="Invoke"/>) and routines (<see cref="StartCoroutine"/>) that are due;</item>
+/// <item>delayed calls (<see cref="Invoke"/>) and routines (<see cref="StartCoroutine(IEnumerator)"/>) that are due;</item>
 /// <item>tweens;</item>
 /// <item><see cref="LateUpdate"/>;</item>
 /// <item>destruction of objects destroyed this frame;</item>
@@ -154,6 +154,13 @@ public abstract class Component : EngineObject
 
     /// <summary>Starts a timed routine; it runs to its first yield at once and stops when the object is deactivated.</summary>
     public Routine StartCoroutine(IEnumerator routine) => sceneObject.scene.routines.Start(this, routine);
+
+    /// <summary>
+    /// Starts a timed routine as <see cref="StartCoroutine(IEnumerator)"/> does, carried by
+    /// <paramref name="reuse"/> when that one has finished, so a routine started again and again
+    /// allocates nothing; returns the handle that runs it (a new one while <paramref name="reuse"/> still runs).
+    /// </summary>
+    public Routine StartCoroutine(IEnumerator routine, Routine? reuse) => sceneObject.scene.routines.Start(this, routine, reuse);
 
     public void StopCoroutine(Routine? routine)
     {

@@ -46,10 +46,28 @@ public sealed class Routine
     internal Routine? waitRoutine;
     internal int resumeFrame;
 
+    // Set while the runner lists the routine (from its start until the sweep after it ended).
+    internal bool listed;
+
     internal Routine(Component owner, IEnumerator body)
     {
         this.owner = owner;
         stack.Push(body);
+    }
+
+    // A finished routine starting over with a new body, as a fresh one would.
+    internal void Restart(Component owner, IEnumerator body)
+    {
+        this.owner = owner;
+        stack.Clear();
+        stack.Push(body);
+        waitGameUntil = float.NegativeInfinity;
+        waitRealUntil = double.NegativeInfinity;
+        waitUntil = null;
+        waitWhileMode = false;
+        waitRoutine = null;
+        resumeFrame = 0;
+        isDone = false;
     }
 
     /// <summary>True once the routine has run to its end or been stopped.</summary>
@@ -66,9 +84,20 @@ internal sealed class RoutineRunner
 
     public int Count => routines.Count;
 
-    public Routine Start(Component owner, IEnumerator body)
+    public Routine Start(Component owner, IEnumerator body, Routine? reuse = null)
     {
-        var r = new Routine(owner, body);
+        // A finished routine the runner no longer lists can carry the new body: a routine started
+        // over and over (one per dug cell) then costs nothing to start.
+        Routine r;
+        if (reuse is { isDone: true, listed: false })
+        {
+            r = reuse;
+            r.Restart(owner, body);
+        }
+        else
+        {
+            r = new Routine(owner, body);
+        }
         if (!owner.sceneObject.activeInHierarchy)
         {
             // The game can reach this on purpose (a panel hidden before its routine starts): the
@@ -78,6 +107,7 @@ internal sealed class RoutineRunner
             return r;
         }
         routines.Add(r);
+        r.listed = true;
         Advance(r);
         return r;
     }
@@ -122,7 +152,10 @@ internal sealed class RoutineRunner
         for (var i = routines.Count - 1; i >= 0; i--)
         {
             if (routines[i].isDone)
+            {
+                routines[i].listed = false;
                 routines.RemoveAt(i);
+            }
         }
     }
 
@@ -227,5 +260,10 @@ internal sealed class RoutineRunner
         r.isDone = true;
     }
 
-    public void Clear() => routines.Clear();
+    public void Clear()
+    {
+        for (var i = 0; i < routines.Count; i++)
+            routines[i].listed = false;
+        routines.Clear();
+    }
 }

@@ -155,6 +155,9 @@ public sealed partial class PhysicsWorld
                 Array.Resize(ref bounds, slots.Length);
                 Array.Resize(ref stamps, slots.Length);
             }
+            // Every slot can come back free (a level's cells dug one by one): the free list grows
+            // here, while colliders are added, not during play.
+            freeSlots.EnsureCapacity(slots.Length);
             id = slotTop++;
         }
         ref var s = ref slots[id];

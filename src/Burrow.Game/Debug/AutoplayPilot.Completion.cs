@@ -27,6 +27,9 @@ public sealed partial class AutoplayPilot
     /// <summary>VIP offers taken (the ad paid and the VIP level loaded).</summary>
     public int vipOffersTaken { get; private set; }
 
+    /// <summary>Visits to the museum from the start screen.</summary>
+    public int museumVisits { get; private set; }
+
     /// <summary>Museum upgrades bought with coins or an ad.</summary>
     public int museumUpgrades { get; private set; }
 
@@ -157,6 +160,7 @@ public sealed partial class AutoplayPilot
             if (TapSettled(gm.museumButton))
             {
                 museumVisitedAt = reveals;
+                museumVisits++;
                 inMuseum = true;
                 museumSteps = 0;
             }

@@ -26,5 +26,22 @@ public sealed class FeverTuning
     /// <summary>Colours of the speed-pad burst.</summary>
     public Color[] boostColors { get; set; } = [Color.FromBytes(255, 228, 92), Color.FromBytes(255, 120, 30)];
 
-    public static FeverTuning Load() => ContentJson.ReadTuning(FileName, () => new FeverTuning());
+    public static FeverTuning Load() => Checked(ContentJson.ReadTuning(FileName, () => new FeverTuning()));
+
+    /// <summary>The fire needs at least one colour of each list; an empty list is reported and takes the built-in colours.</summary>
+    public static FeverTuning Checked(FeverTuning tuning)
+    {
+        var defaults = new FeverTuning();
+        if (tuning.fireColors is not { Length: > 0 })
+        {
+            Log.Error($"Tuning {FileName}: fireColors is empty; using the built-in fire colours");
+            tuning.fireColors = defaults.fireColors;
+        }
+        if (tuning.boostColors is not { Length: > 0 })
+        {
+            Log.Error($"Tuning {FileName}: boostColors is empty; using the built-in burst colours");
+            tuning.boostColors = defaults.boostColors;
+        }
+        return tuning;
+    }
 }

@@ -42,9 +42,11 @@ public static class FlowSceneBuilder
     const float PointSize = 112f;
     const float PointSpacing = 168f;
 
-    // The dig bar's height on the HUD: below the enlarged current level point of the start display
-    // (1.35 × 112 across, centred on the row), with a little air.
-    const float DigBarY = -112f;
+    // The start display's row sits this far below the HUD's middle, clear of the settings button
+    // in the top-left corner, and the dig bar below the row's enlarged current point (1.35 × 112
+    // across), with a little air.
+    const float StartRowDrop = 40f;
+    const float DigBarY = -StartRowDrop - 0.5f * 1.35f * PointSize - 20f - 12f;
 
     // The stretch of the reward track that shows: between the last level point and the reward point.
     const float RewardLinkLength = PointSpacing - PointSize;
@@ -159,9 +161,10 @@ public static class FlowSceneBuilder
     static void BuildLevelDisplay(Screens s, RectTransform hud, UiPalette palette, FlowTuning tuning)
     {
         var root = UiKit.Stretch("LevelShowerNew", hud);
+        root.anchoredPosition = new Vector2(0f, -StartRowDrop);
         s.levelShowerNew = root;
         var show = root.sceneObject.AddComponent<LevelShowNew>();
-        var title = UiKit.Rect("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(600f, 70f));
+        var title = UiKit.Rect("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(360f, 70f));
         UiKit.OverWorld(UiKit.Label(title, tuning.levelWord, 48f, palette.text), palette);
         var firstX = -2.5f * PointSpacing - 30f;
         var track = UiKit.Rect("Track", root, new Vector2(0.5f, 0.5f), new Vector2(firstX + 2.5f * PointSpacing, 0f), new Vector2(5f * PointSpacing, 14f));

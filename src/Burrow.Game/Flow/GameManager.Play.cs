@@ -7,7 +7,6 @@ namespace Burrow.Game;
 /// <summary>Game start, the dig bar, stage advance and the level win, the stage displays and haptic pulses.</summary>
 public partial class GameManager
 {
-    static readonly WaitForSeconds titresimPause = new(0.05f);
     static readonly WaitForSeconds enviroPause = new(0.05f);
 
     /// <summary>Starts play: the fuel gauge and banner show, the start-screen display gives way to the stage display.</summary>
@@ -196,21 +195,7 @@ public partial class GameManager
     public void TitresimGir()
     {
         if (!isTitresimde)
-            StartCoroutine(Titresim());
-    }
-
-    IEnumerator Titresim()
-    {
-        isTitresimde = true;
-        var timer = 0f;
-        while (timer <= 0.025f)
-        {
-            timer += Time.deltaTime;
-            Haptics.Medium();
-            yield return null;
-        }
-        yield return titresimPause;
-        isTitresimde = false;
+            titresimRoutine = StartCoroutine(titresim.Begin(this), titresimRoutine);
     }
 
     /// <summary>Spawns the water effect at <paramref name="pos"/>.</summary>

@@ -218,16 +218,8 @@ public static class LevelBuilder
         var door = new SceneObject("Door " + data.id, parent) { layer = LevelSpace.WallLayer };
         door.transform.localPosition = data.position;
         door.transform.localScale = data.size;
-        var box = door.AddComponent<BoxCollider>();
-        // Like the walls: the same footprint, grown upwards to the walls' collider top, so the
-        // vehicle's forward wall ray sees a closed door even while the vehicle rides on cells.
-        var foot = data.position.Y - data.size.Y * 0.5f;
-        if (data.size.Y > 0f && LevelSpace.WallBlockHeight > foot + data.size.Y)
-        {
-            var tall = (LevelSpace.WallBlockHeight - foot) / data.size.Y;
-            box.size = new Vector3(1f, tall, 1f);
-            box.center = new Vector3(0f, (tall - 1f) * 0.5f, 0f);
-        }
+        // Low like the walls as drawn; the vehicles' push-out out of wall colliders holds them at it.
+        door.AddComponent<BoxCollider>();
         door.AddComponent<MeshRenderer>().sharedMaterial = asset.MaterialFor(data.color);
         door.AddComponent<Door>();
         return door;

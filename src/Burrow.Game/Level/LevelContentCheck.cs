@@ -114,6 +114,9 @@ public static class LevelContentCheck
     /// <summary>How far a door may stop short of a wall: less than any vehicle is wide.</summary>
     public const float DoorGap = 0.1f;
 
+    /// <summary>Floor between a door's face and the cells on either side: the room the walls leave.</summary>
+    public const float DoorRoom = 1f;
+
     static void CheckChain(LevelAsset asset, int index, string at, List<string> problems)
     {
         var stage = asset.file.stages[index];
@@ -130,6 +133,21 @@ public static class LevelContentCheck
             var wallHi = across ? areaMax.X : areaMax.Y;
             if (lo > wallLo + DoorGap || hi < wallHi - DoorGap)
                 problems.Add($"{at}: door \"{door.id}\" spans {lo:0.##} to {hi:0.##} but the stage reaches from {wallLo:0.##} to {wallHi:0.##}; a door must close the stage from wall to wall");
+            // The cells on either side keep the room from a door that they keep from a wall, or
+            // the vehicles, held off the door, cannot reach the last row in front of it.
+            var face = (across ? door.size.Z : door.size.X) * 0.5f;
+            var at0 = across ? door.position.Z : door.position.X;
+            foreach (var layout in asset.layouts[index])
+            {
+                if (layout.problems.Count > 0 || layout.count == 0)
+                    continue;
+                var (gLo, gHi) = layout.Bounds();
+                var nearSide = across ? gLo.Y : gLo.X;
+                var farSide = across ? gHi.Y : gHi.X;
+                var gap = nearSide >= at0 ? nearSide - (at0 + face) : at0 - face - farSide;
+                if (gap < DoorRoom - 0.01f)
+                    problems.Add($"{at}: ground \"{layout.data.id}\" comes within {MathF.Max(gap, 0f):0.##} of door \"{door.id}\"; leave {DoorRoom} of floor between a door and the cells on either side, as the walls do");
+            }
             if (string.IsNullOrEmpty(door.id) || !doorIds.Add(door.id))
                 problems.Add($"{at}: door ids must be present and unique (\"{door.id}\")");
             if (!(door.size.X > 0f && door.size.Y > 0f && door.size.Z > 0f))

@@ -213,4 +213,77 @@ public sealed class RoutineTests
         Assert.True(r.isDone);
         Assert.Contains(host.scene.TakeExceptions(), e => e.Message == "routine broke");
     }
+    [Fact]
+    public void A_finished_routine_carries_the_next_start_only_once_it_is_off_the_list()
+    {
+        var (host, runner) = Start();
+        using var _ = host;
+
+        var first = runner.StartCoroutine(runner.Frames(), null);
+        // Still running: the second start gets a routine of its own, and both run in full.
+        var second = runner.StartCoroutine(runner.Frames(), first);
+        Assert.NotSame(first, second);
+        host.Step(2);
+        Assert.Equal(["a", "a", "b", "b", "c", "c"], runner.steps);
+        Assert.True(first.isDone);
+
+        // Finished and swept: the same handle runs the new body from its first step, frame by frame.
+        runner.steps.Clear();
+        var again = runner.StartCoroutine(runner.GameSeconds(0.15f), first);
+        Assert.Same(first, again);
+        Assert.False(again.isDone);
+        host.Step();
+        Assert.Empty(runner.steps);
+        host.Step();
+        Assert.Equal(["waited"], runner.steps);
+        Assert.True(again.isDone);
+        Assert.Equal(0, host.scene.runningRoutines);
+
+        // Stopped but not yet swept (the sweep comes after the next walk): a new routine again.
+        var stopped = runner.StartCoroutine(runner.Frames(), again);
+        runner.StopCoroutine(stopped);
+        Assert.NotSame(stopped, runner.StartCoroutine(runner.Frames(), stopped));
+    }
+
+    [Fact]
+    public void Starting_a_routine_again_on_its_finished_handle_allocates_nothing()
+    {
+        var (host, runner) = Start();
+        using var _ = host;
+        var body = new CountDown();
+        var handle = runner.StartCoroutine(body.Begin(2), null);
+        host.Step(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            handle = runner.StartCoroutine(body.Begin(2), handle);
+            host.Step(3);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(101 * 3, body.steps);
+    }
+
+    sealed class CountDown : IEnumerator
+    {
+        int left;
+        public int steps;
+
+        public object? Current => null;
+
+        public CountDown Begin(int frames)
+        {
+            left = frames;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            steps++;
+            return left-- > 0;
+        }
+
+        public void Reset()
+        {
+        }
+    }
 }

@@ -31,6 +31,7 @@ public class LevelCheckTests
         { "scenery in the pit", "stands in the pit of stage 2" },
         { "scenery in the air", "floats 3 above the land" },
         { "door short of a wall", "a door must close the stage from wall to wall" },
+        { "cells against a door", "ground \"b\" comes within 0.1 of door \"d\"" },
     };
 
     [Theory]
@@ -79,6 +80,10 @@ public class LevelCheckTests
             case "door short of a wall":
                 file = TestLevels.DoorChain();
                 file.stages[0].doors[0].size = new Vector3(5f, 1.1f, 0.3f);
+                break;
+            case "cells against a door":
+                file = TestLevels.DoorChain();
+                file.stages[0].grounds[1].origin = new Vector2(file.stages[0].grounds[1].origin.X, file.stages[0].doors[0].position.Z + 0.25f);
                 break;
             case "scenery in the air": file.environment.Add(new PropData { shape = "sphere", position = new Vector3(30f, 3.5f, 5f) }); break;
         }

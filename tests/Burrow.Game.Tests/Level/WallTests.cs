@@ -23,22 +23,34 @@ public class WallTests
         Assert.Equal(wall, hit.collider.sceneObject.name);
     }
 
-    // Standing on uncut cells puts the ray above a door's drawn top: the door's collider reaches as
-    // high as the walls', or a closed door lets the vehicle through to the ground behind it.
+    // A closed door is the barrier between two grounds: driving straight at it holds the vehicle in
+    // front of it, and once it opens the way on is free.
     [Fact]
-    public void A_closed_door_stops_the_forward_ray_as_a_wall_does_and_an_open_one_lets_it_pass()
+    public void A_closed_door_holds_a_vehicle_driving_at_it_and_an_open_one_lets_it_through()
     {
         using var game = new GameFixture();
-        game.StepUntilLevelLoaded();
+        // A first launch starts level 1 by itself once the black panel lifts.
+        game.host.StepUntil(() => game.gm.isGameStarted && !game.gm.firstStartBlackPanel.activeSelf, 400, "play on level 1");
         game.KeepVehicleFromDigging();
         game.Load(TestLevels.DoorChain());
-        var origin = LevelSpace.spawnPoint + Vector3.UnitY * LevelSpace.GroundRayLift;
-        Assert.True(Physics.Raycast(origin, Vector3.UnitZ, out var hit, 100f, 1 << LevelSpace.WallLayer));
-        Assert.Equal("Door d", hit.collider.sceneObject.name);
-
-        hit.collider.GetComponent<Door>()!.OpenDoor();
+        var door = game.currentStage.GetComponentInChildren<Door>()!;
+        var doorZ = door.transform.position.Z;
+        var holder = game.gm.player.transform.parent!;
+        var centre = new Vector2(540f, 960f);
+        game.host.PointerDown(centre);
         game.host.Step();
-        Assert.True(Physics.Raycast(origin, Vector3.UnitZ, out hit, 100f, 1 << LevelSpace.WallLayer));
-        Assert.Equal("Wall Far", hit.collider.sceneObject.name);
+        game.host.PointerMove(centre + new Vector2(0f, 300f));
+        var nearest = float.MinValue;
+        for (var i = 0; i < 4 * 60; i++)
+        {
+            game.host.Step();
+            nearest = MathF.Max(nearest, holder.position.Z);
+        }
+        Assert.True(nearest < doorZ, $"the vehicle reached {nearest}, the door stands at {doorZ}");
+        Assert.True(nearest > doorZ - 1.5f, $"the vehicle stopped at {nearest}, short of the door at {doorZ}");
+
+        door.OpenDoor();
+        game.host.StepUntil(() => holder.position.Z > doorZ + 1f, 4 * 60, "the vehicle through the open door");
+        game.host.PointerUp(centre);
     }
 }

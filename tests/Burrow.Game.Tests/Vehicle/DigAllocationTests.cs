@@ -1,0 +1,42 @@
+namespace Burrow.Game.Tests.Vehicle;
+
+/// <summary>A full formation digging a wide ground: the per-frame path (contacts, dig effects, haptic pulses, cells leaving the physics world) allocates nothing.</summary>
+public sealed class DigAllocationTests
+{
+    [Fact]
+    public void A_formation_of_twelve_digging_allocates_nothing_per_frame()
+    {
+        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
+        game.StepUntilLevelLoaded();
+        game.order.levelOrderNo = 0;
+        game.Load(TestLevels.Plain(1, 60, 60));
+        var pilot = new AutoplayPilot(game.host.scene.input);
+        void Play(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                pilot.Tick(1f / 60f);
+                game.host.Step();
+            }
+        }
+        // The pilot taps to dig, as a player does; then the whole formation comes out.
+        for (var i = 0; i < 600 && !game.gm.isGameStarted; i++)
+            Play(1);
+        Assert.True(game.gm.isGameStarted, "play started");
+        var player = game.gm.player;
+        game.currentStage.maxCloneNumber = 12;
+        player.cloneNumber = 12;
+        player.OpenClones();
+        // Every pooled effect and list has been used once by the end of the warm-up.
+        Play(240);
+        var hapticsBefore = Haptics.mediumCount;
+        var cellsBefore = game.gm.currentGround.cleanedNumber;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        Play(240);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(game.gm.currentGround.cleanedNumber > cellsBefore + 100, "the formation kept digging");
+        Assert.True(Haptics.mediumCount > hapticsBefore + 20, "dug cells kept pulsing");
+        Assert.Equal(0, allocated);
+    }
+}
