@@ -102,16 +102,14 @@ public sealed class MalformedDataTests : IDisposable
     }
 
     [Theory]
-    [InlineData("{\"openLayerTexts\": []}", "openLayerTexts is empty; it needs at least one entry")]
-    [InlineData("{\"confettiColors\": []}", "confettiColors is empty; it needs at least one entry")]
     [InlineData("{\"openLayerTexts\": [\"DEEPER!\", null]}", "openLayerTexts[1] is null")]
     [InlineData("{\"tapToStart\": null}", "tapToStart is null")]
-    [InlineData("{\"vipLevelOfferLevelNumbers\": []}", null)]
-    public void A_list_the_game_picks_from_may_not_be_emptied_but_one_that_is_empty_by_default_may(string json, string? reason)
+    [InlineData("{\"confettiColors\": null}", "confettiColors is null")]
+    [InlineData("{\"tapToStart\": \"GO\", \"tapToStart\": \"DIG\"}", "line 1 at $.tapToStart: duplicate field \"tapToStart\"")]
+    public void Nulls_and_repeated_keys_in_a_tuning_file_are_refused_naming_the_field(string json, string reason)
     {
-        var tuning = ContentJson.Parse<FlowTuning>(json, out var error);
+        Assert.Null(ContentJson.Parse<FlowTuning>(json, out var error));
         Assert.Equal(reason, error);
-        Assert.Equal(reason is null, tuning is not null);
     }
 
     /// <summary>Every tuning file the game reads, found by the FileName constant of the type it is read as.</summary>
