@@ -75,11 +75,14 @@ internal static class AutoplayBench
         // the measured run shows the game's speed rather than the compiler's.
         Play(1, false);
         var result = Play(levels, trace, start, start > 1 ? SecondsPerLevelLimitFromScratch : SecondsPerLevelLimit);
+        // --all covers the VIP levels too, each put in as an accepted offer does.
+        var vip = all ? AutoplayVip.PlayEvery() : (won: 0, tried: 0);
+        var vipWon = all ? string.Create(CultureInfo.InvariantCulture, $" vip_won={vip.won}/{vip.tried}") : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} car={lastCar} fevers={result.fevers} coins={result.coins} chests={result.chests} vip={result.vipPlayed} reveals={result.reveals} max_formation={result.maxFormation}"));
+            $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.medianAlloc} car={lastCar} fevers={result.fevers} coins={result.coins} chests={result.chests} vip={result.vipPlayed} reveals={result.reveals} max_formation={result.maxFormation}{vipWon}"));
         if (result.won < levels && list.Length > 0)
             Console.Error.WriteLine($"autoplay: stuck on level {start + result.won} (\"{list[(start - 1 + result.won) % list.Length]}\")");
-        return result.won == levels ? 0 : 1;
+        return result.won == levels && vip.won == vip.tried ? 0 : 1;
     }
 
     // One line of what the game shows, every five seconds of a traced run.

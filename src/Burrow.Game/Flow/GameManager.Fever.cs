@@ -36,7 +36,8 @@ public partial class GameManager
             yield return feverStep;
             count++;
             // A clone a gate opens while the fire burns catches it on the next tick.
-            AttachCloneTrails();
+            if (count <= 14)
+                AttachCloneTrails();
         }
         while (count <= 14);
         EndFeverMode();
