@@ -45,24 +45,9 @@ public static class LevelThemes
     public const string DefaultTheme = "meadow";
 
     static ThemeFile? loaded;
-    static bool fromFile;
     static string? path;
 
     static ThemeFile file => loaded ??= Load();
-
-    /// <summary>
-    /// Whether the families came from the file. When it is missing or broken (logged once), every
-    /// level is drawn in the built-in meadow family rather than refused for naming a family the
-    /// game cannot read.
-    /// </summary>
-    public static bool readFromFile
-    {
-        get
-        {
-            _ = file;
-            return fromFile;
-        }
-    }
 
     /// <summary>Every known family name, in file order.</summary>
     public static IEnumerable<string> names => file.themes.Keys;
@@ -81,14 +66,43 @@ public static class LevelThemes
         path = file;
     }
 
+    /// <summary>
+    /// False when the file could not be read. Levels then cannot be told apart by family, so an unknown
+    /// family is no fault of theirs: they take the default look instead of being refused.
+    /// </summary>
+    public static bool fileRead
+    {
+        get
+        {
+            _ = file;
+            return read;
+        }
+    }
+
+    static bool read;
+
     static ThemeFile Load()
     {
-        var f = ContentJson.Read<ThemeFile>(path ?? ContentFolder.Tuning(FileName), out var error);
-        fromFile = f is not null;
-        if (f is null)
+        read = true;
+        ThemeFile f;
+        if (path is null)
         {
-            Log.Error($"Tuning {error}; every level is drawn in the built-in {DefaultTheme} family");
-            f = new ThemeFile();
+            f = ContentJson.ReadTuning(FileName, () =>
+            {
+                read = false;
+                return new ThemeFile();
+            });
+        }
+        else
+        {
+            // A file of the caller's choosing, read and reported the way the shipped one is.
+            var chosen = ContentJson.Read<ThemeFile>(path, out var error);
+            if (chosen is null)
+            {
+                read = false;
+                Log.Error($"Tuning {error}; using built-in defaults");
+            }
+            f = chosen ?? new ThemeFile();
         }
         if (!f.themes.ContainsKey(DefaultTheme))
             f.themes[DefaultTheme] = new ThemeData();

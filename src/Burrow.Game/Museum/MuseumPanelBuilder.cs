@@ -53,12 +53,12 @@ public static class MuseumPanelBuilder
         title.treasuresWord = tuning.treasures;
 
         p.normalUpgrade = UiKit.Button("NormalMuseUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
-            palette.primary, "", 56f, palette.textDark, null);
+            Color.clear, "", 56f, palette.textDark, null);
         UiKit.Pressable(p.normalUpgrade.sceneObject.rectTransform!);
         var normal = p.normalUpgrade.transform;
-        // The button's own fill stays under the two faces; exactly one face is shown.
-        p.withMoney = Face(normal, "UpgradeNormalWithMoney", palette.primary, palette.textDark, tuning.upgrade, null, "");
-        p.noMoney = Face(normal, "UpgradeNormalNoManey", palette.segment, palette.text, tuning.upgrade, palette.danger, tuning.notEnoughCoins);
+        // The button itself is clear: exactly one of its two faces is shown.
+        p.withMoney = Face(normal, "UpgradeNormalWithMoney", palette.primary, palette.textDark, tuning.upgrade, null, "", palette.panel);
+        p.noMoney = Face(normal, "UpgradeNormalNoManey", palette.panel, palette.textMuted, tuning.upgrade, palette.danger, tuning.notEnoughCoins, palette.panel);
         UiKit.CoinIcon(normal, new Vector2(0.5f, 0.5f), new Vector2(80f, 0f), 76f, palette);
         var price = UiKit.Rect("Price", normal, new Vector2(0.5f, 0.5f), new Vector2(220f, 0f), new Vector2(200f, 110f));
         p.priceText = UiKit.Label(price, "0", 60f, palette.textDark);
@@ -71,7 +71,7 @@ public static class MuseumPanelBuilder
         return p;
     }
 
-    static SceneObject Face(Transform button, string name, Color fill, Color text, string caption, Color? hint, string shortText)
+    static SceneObject Face(Transform button, string name, Color fill, Color text, string caption, Color? hint, string shortText, Color pill)
     {
         var face = UiKit.Stretch(name, button);
         UiKit.Fill(face, fill, ImageShape.RoundedRectangle, 60f);
@@ -79,8 +79,9 @@ public static class MuseumPanelBuilder
         UiKit.Label(label, caption, 60f, text);
         if (hint is { } red)
         {
-            var lock_ = UiKit.Rect("Short", face, new Vector2(0.5f, 0f), new Vector2(0f, -40f), new Vector2(600f, 60f));
-            UiKit.Label(lock_, shortText, 40f, red);
+            var lock_ = UiKit.Rect("Short", face, new Vector2(0.5f, 0f), new Vector2(0f, -50f), new Vector2(520f, 70f));
+            UiKit.Fill(lock_, pill, ImageShape.RoundedRectangle, 35f);
+            UiKit.Caption("Text", lock_, shortText, 40f, red);
         }
         return face.sceneObject;
     }

@@ -132,10 +132,10 @@ public class ThemeFileTests : IDisposable
             Assert.True(dunes is not null, error);
             Assert.Equal("desert", dunes!.look.theme);
             Assert.Empty(LevelContentCheck.Check(new LevelAsset("dunes", dunes)));
-            Assert.False(LevelThemes.readFromFile);
+            Assert.False(LevelThemes.fileRead);
             Assert.Equal([LevelThemes.DefaultTheme], LevelThemes.names);
             Assert.Same(LevelThemes.Get(LevelThemes.DefaultTheme), LevelThemes.Get("desert"));
-            Assert.Contains(sink.Entries, e => e.level == LogLevel.Error && e.message.Contains("themes.json", StringComparison.Ordinal) && e.message.Contains("meadow", StringComparison.Ordinal));
+            Assert.Contains(sink.Entries, e => e.level == LogLevel.Error && e.message.Contains("themes.json", StringComparison.Ordinal));
         }
         finally
         {
