@@ -61,9 +61,29 @@ public static class LevelThemes
     /// <summary>Forgets the loaded file, so the next use reads it again.</summary>
     public static void Reload() => loaded = null;
 
+    /// <summary>
+    /// False when the file could not be read. Levels then cannot be told apart by family, so an unknown
+    /// family is no fault of theirs: they take the default look instead of being refused.
+    /// </summary>
+    public static bool fileRead
+    {
+        get
+        {
+            _ = file;
+            return read;
+        }
+    }
+
+    static bool read;
+
     static ThemeFile Load()
     {
-        var f = ContentJson.ReadTuning(FileName, () => new ThemeFile());
+        read = true;
+        var f = ContentJson.ReadTuning(FileName, () =>
+        {
+            read = false;
+            return new ThemeFile();
+        });
         if (!f.themes.ContainsKey(DefaultTheme))
             f.themes[DefaultTheme] = new ThemeData();
         return f;
