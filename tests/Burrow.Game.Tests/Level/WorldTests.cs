@@ -111,3 +111,36 @@ public class WorldTests
         Assert.All(names, n => Assert.Contains(n, played));
     }
 }
+
+public class ThemeFileTests : IDisposable
+{
+    public void Dispose() => LevelThemes.Reload();
+
+    [Fact]
+    public void A_broken_families_file_is_reported_and_every_level_is_drawn_in_the_meadow_family_instead_of_refused()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "burrow-themes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, LevelThemes.FileName);
+        File.WriteAllText(path, "{ \"themes\": { \"desert\": { \"terrain\": 12 } } }");
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            LevelThemes.Reload(path);
+            var dunes = ContentJson.Read<LevelFile>(Path.Combine(ContentFolder.levels, "dunes.json"), out var error);
+            Assert.True(dunes is not null, error);
+            Assert.Equal("desert", dunes!.look.theme);
+            Assert.Empty(LevelContentCheck.Check(new LevelAsset("dunes", dunes)));
+            Assert.False(LevelThemes.fileRead);
+            Assert.Equal([LevelThemes.DefaultTheme], LevelThemes.names);
+            Assert.Same(LevelThemes.Get(LevelThemes.DefaultTheme), LevelThemes.Get("desert"));
+            Assert.Contains(sink.Entries, e => e.level == LogLevel.Error && e.message.Contains("themes.json", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            Directory.Delete(folder, true);
+        }
+    }
+}
