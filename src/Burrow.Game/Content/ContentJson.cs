@@ -42,9 +42,9 @@ public static class ContentJson
                 error = "the file holds no value";
                 return null;
             }
-            if (ContentNulls.FirstNull(value) is { } field)
+            if (ContentNulls.FirstProblem(value) is { } problem)
             {
-                error = $"{field} is null";
+                error = problem;
                 return null;
             }
             error = null;

@@ -65,6 +65,8 @@ public sealed partial class AutoplayPilot
         if (gm == null)
             return;
         NoteFormation(gm);
+        if (ResumeFromPause())
+            return;
         if (Market(gm))
             return;
         if (FeverTick(gm, dt))

@@ -42,7 +42,8 @@ public sealed class JsonMutator
     {
         random = new System.Random(seed);
         original = Encoding.UTF8.GetBytes(json);
-        tree = JsonNode.Parse(json)!;
+        // Data files may carry comments and trailing commas, as the game's reader allows.
+        tree = JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
     }
 
     /// <summary>Every null a field or list entry of the file can take, one case each: the whole shape is covered, not a sample of it.</summary>

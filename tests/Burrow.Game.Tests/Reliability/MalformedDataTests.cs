@@ -101,14 +101,50 @@ public sealed class MalformedDataTests : IDisposable
         Assert.Contains(reason, error, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string> TuningFiles => new() { "flow.json", "shop.json", "ui.json", "levels.json" };
+    [Theory]
+    [InlineData("{\"openLayerTexts\": [\"DEEPER!\", null]}", "openLayerTexts[1] is null")]
+    [InlineData("{\"tapToStart\": null}", "tapToStart is null")]
+    [InlineData("{\"confettiColors\": null}", "confettiColors is null")]
+    [InlineData("{\"tapToStart\": \"GO\", \"tapToStart\": \"DIG\"}", "line 1 at $.tapToStart: duplicate field \"tapToStart\"")]
+    public void Nulls_and_repeated_keys_in_a_tuning_file_are_refused_naming_the_field(string json, string reason)
+    {
+        Assert.Null(ContentJson.Parse<FlowTuning>(json, out var error));
+        Assert.Equal(reason, error);
+    }
+
+    /// <summary>Every tuning file the game reads, found by the FileName constant of the type it is read as.</summary>
+    public static TheoryData<string> TuningFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (fileName, _) in TuningTypes())
+            data.Add(fileName);
+        return data;
+    }
+
+    internal static IEnumerable<(string fileName, Type type)> TuningTypes() =>
+        typeof(ContentJson).Assembly.GetTypes()
+            .Select(t => (t, field: t.GetField("FileName", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)))
+            .Where(x => x.field is { IsLiteral: true } && x.field.GetValue(null) is string name && name.EndsWith(".json", StringComparison.Ordinal) && File.Exists(ContentFolder.Tuning(name)))
+            .Select(x => ((string)x.field!.GetValue(null)!, x.t))
+            .OrderBy(x => x.Item1, StringComparer.Ordinal);
+
+    [Fact]
+    public void The_tuning_files_are_all_found()
+    {
+        var found = TuningTypes().Select(t => t.fileName).ToList();
+        Assert.Contains("flow.json", found);
+        Assert.Contains("levels.json", found);
+        Assert.Contains("ui.json", found);
+        Assert.Contains("shop.json", found);
+    }
 
     [Theory]
     [MemberData(nameof(TuningFiles))]
     public void Damaged_tuning_files_load_or_are_refused_with_file_and_reason(string fileName)
     {
-        var path = ContentFolder.Tuning(fileName);
-        var json = File.ReadAllText(path);
+        var type = TuningTypes().Single(t => t.fileName == fileName).type;
+        var read = typeof(ContentJson).GetMethod(nameof(ContentJson.Read))!.MakeGenericMethod(type);
+        var json = File.ReadAllText(ContentFolder.Tuning(fileName));
         var mutator = new JsonMutator(json, Seed + fileName.Length);
         var cases = mutator.EveryNull().Select(c => ("Null", c.what, c.bytes)).ToList();
         for (var i = 0; i < 250; i++)
@@ -122,26 +158,21 @@ public sealed class MalformedDataTests : IDisposable
             File.WriteAllBytes(target, bytes);
             Measure($"{fileName} ({kind}: {what})", () =>
             {
-                var error = ReadTuning(fileName, target);
-                if (error is not null)
-                    AssertNamed(fileName, error, kind, what);
-                return error;
+                object?[] arguments = [target, null];
+                object? value;
+                try
+                {
+                    value = read.Invoke(null, arguments);
+                }
+                catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+                {
+                    throw e.InnerException;
+                }
+                if (value is null)
+                    AssertNamed(fileName, (string?)arguments[1], kind, what);
+                return value;
             });
         }
-    }
-
-    // Reads a tuning file as the type the game reads it as.
-    static string? ReadTuning(string fileName, string path)
-    {
-        string? error;
-        object? value = fileName switch
-        {
-            "flow.json" => ContentJson.Read<FlowTuning>(path, out error),
-            "shop.json" => ContentJson.Read<ShopTuning>(path, out error),
-            "ui.json" => ContentJson.Read<UiPalette>(path, out error),
-            _ => ContentJson.Read<LevelCatalogue>(path, out error),
-        };
-        return value is null ? error ?? "no reason given" : null;
     }
 
     [Fact]
