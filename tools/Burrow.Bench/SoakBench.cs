@@ -9,7 +9,8 @@ namespace Burrow.Bench;
 /// A long run of the real game: the autoplay pilot wins level after level in the headless host on the
 /// real SQLite store in a temporary folder. Reports wins, component exceptions, error lines, and the
 /// managed heap (after a full collection) and resident memory after the first win and at the end, so
-/// a leak shows as growth between the two.
+/// a leak shows as growth between the two. SOAK_TRACE=1 adds a line per win (heap, resident memory,
+/// objects in the scene) and every error line.
 /// </summary>
 internal static class SoakBench
 {
@@ -38,7 +39,7 @@ internal static class SoakBench
             errors++;
             first ??= entry.message;
             if (Environment.GetEnvironmentVariable("SOAK_TRACE") == "1")
-                Console.Error.WriteLine("error line: " + entry.message);
+                Console.Error.WriteLine("soak: error line: " + entry.message);
         }
     }
 
@@ -114,7 +115,8 @@ internal static class SoakBench
             else if (trace && PrefManager.GetLevelBig() != before)
             {
                 var (heap, rss) = Measure();
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: level {before} won at {watch.Elapsed.TotalSeconds:0.0} s: heap {heap:0.0} MB, rss {rss:0.0} MB"));
+                var objects = CountObjects(host.scene);
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: level {before} won at {watch.Elapsed.TotalSeconds:0.0} s: heap {heap:0.0} MB (objects {objects}), rss {rss:0.0} MB"));
             }
         }
         watch.Stop();
@@ -126,6 +128,28 @@ internal static class SoakBench
             Console.Error.WriteLine($"soak: first error: {counter.first}");
         var heapHeld = heapStart <= 0 || heapEnd <= heapStart * 1.1;
         return won == levels && exceptions == 0 && counter.errors == 0 && heapHeld ? 0 : 1;
+    }
+
+    static string CountObjects(Scene scene)
+    {
+        var parts = new List<string>();
+        var total = 0;
+        foreach (var root in scene.roots)
+        {
+            var n = Count(root);
+            total += n;
+            if (n > 300)
+                parts.Add($"{root.name}:{n}");
+        }
+        return $"{total} {string.Join(" ", parts)} renderers={scene.render.rendererList.Count} delayed={scene.pendingDelayedCalls} routines={scene.runningRoutines}";
+
+        static int Count(Transform t)
+        {
+            var n = 1;
+            for (var i = 0; i < t.childCount; i++)
+                n += Count(t.GetChild(i));
+            return n;
+        }
     }
 
     static bool IsDiagnostic(string message)
@@ -147,7 +171,8 @@ internal static class SoakBench
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        var heap = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+        // Collects again until the figure settles, so objects freed by finalizers are not counted.
+        var heap = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
         using var self = Process.GetCurrentProcess();
         return (heap, self.WorkingSet64 / (1024.0 * 1024.0));
     }
