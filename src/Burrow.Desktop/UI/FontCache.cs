@@ -95,9 +95,9 @@ internal sealed unsafe class FontCache : IDisposable
         }
         Rectangle* recs = null;
         face.atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 1);
-        // The mip chain is made here too: a software OpenGL driver would take the window's thread
-        // most of a tenth of a second to make it from the uploaded atlas.
-        Raylib.ImageMipmaps(ref face.atlas);
+        // The mip chain is made here too, as the driver would make it: a software OpenGL driver
+        // would take the window's thread most of a tenth of a second for it after the upload.
+        MipChain.Build(ref face.atlas);
         face.glyphs = glyphs;
         face.recs = recs;
         face.count = codepoints.Length;
