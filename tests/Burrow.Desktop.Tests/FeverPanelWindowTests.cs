@@ -1,4 +1,3 @@
-using Burrow.Engine;
 using Burrow.Game;
 using Xunit.Abstractions;
 
@@ -25,17 +24,11 @@ public sealed class FeverPanelWindowTests
         var folder = WindowTestEnvironment.TempDataFolder();
         try
         {
-            using (var store = new SqliteKeyValueStore(Path.Combine(folder, DataFolder.StoreFileName)))
+            using var host = GameWindow.Open(folder, width, height, store =>
             {
                 store.SetInt(PrefManager.levelBig, 4);
                 store.SetInt(PrefManager.boosterNo, 1);
-            }
-            using var host = new DesktopHost(GameScene.Build, new DesktopOptions { dataFolder = folder, seed = 3, width = width, height = height, fixedFrameDelta = 1f / 60f, frameRateLimit = 0 });
-            host.Open();
-            for (var i = 0; i < 400 && (GameManager.gm == null || GameManager.gm.levelContainer == null || GameManager.gm.player == null || GameManager.gm.firstStartBlackPanel.activeSelf); i++)
-                host.Step();
-            for (var i = 0; i < 30; i++)
-                host.Step();
+            });
             var gm = GameManager.gm!;
             Shot(host, $"start-booster-{width}x{height}");
             Assert.True(gm.BoosterRVMenuButton.activeInHierarchy);
@@ -85,16 +78,7 @@ public sealed class FeverPanelWindowTests
         return n;
     }
 
-    static bool Darker((byte r, byte g, byte b) a, (byte r, byte g, byte b) b) => a.r + a.g + a.b < b.r + b.g + b.b;
+    static bool Darker((byte r, byte g, byte b) a, (byte r, byte g, byte b) b) => GameWindow.Darker(a, b);
 
-    FrameCapture Shot(DesktopHost host, string name, int frames = 20)
-    {
-        for (var i = 0; i < frames; i++)
-            host.Step();
-        var frame = host.StepAndCapture();
-        var path = Path.Combine(AppContext.BaseDirectory, $"panel-{name}.png");
-        frame.SavePng(path);
-        output.WriteLine(path);
-        return frame;
-    }
+    FrameCapture Shot(DesktopHost host, string name, int frames = 20) => GameWindow.Shot(host, output, name, frames);
 }

@@ -1,4 +1,3 @@
-using Burrow.Engine;
 using Burrow.Game;
 using Xunit.Abstractions;
 
@@ -26,14 +25,7 @@ public sealed class ServicePanelWindowTests
         try
         {
             // A later level: the first one starts by itself, which would answer the review card.
-            using (var store = new SqliteKeyValueStore(Path.Combine(folder, DataFolder.StoreFileName)))
-                store.SetInt(PrefManager.levelBig, 4);
-            using var host = new DesktopHost(GameScene.Build, new DesktopOptions { dataFolder = folder, seed = 3, width = width, height = height, fixedFrameDelta = 1f / 60f, frameRateLimit = 0 });
-            host.Open();
-            for (var i = 0; i < 400 && (GameManager.gm == null || GameManager.gm.levelContainer == null || GameManager.gm.firstStartBlackPanel.activeSelf); i++)
-                host.Step();
-            for (var i = 0; i < 30; i++)
-                host.Step();
+            using var host = GameWindow.Open(folder, width, height, store => store.SetInt(PrefManager.levelBig, 4));
             var start = Shot(host, $"start-{width}x{height}");
             var gm = GameManager.gm!;
 
@@ -69,7 +61,7 @@ public sealed class ServicePanelWindowTests
         }
     }
 
-    static bool Darker((byte r, byte g, byte b) a, (byte r, byte g, byte b) b) => a.r + a.g + a.b < b.r + b.g + b.b;
+    static bool Darker((byte r, byte g, byte b) a, (byte r, byte g, byte b) b) => GameWindow.Darker(a, b);
 
     static ZuDebugbuild FindDebug(DesktopHost host)
     {
@@ -81,14 +73,5 @@ public sealed class ServicePanelWindowTests
         throw new InvalidOperationException("no debug panel");
     }
 
-    FrameCapture Shot(DesktopHost host, string name)
-    {
-        for (var i = 0; i < 5; i++)
-            host.Step();
-        var frame = host.StepAndCapture();
-        var path = Path.Combine(AppContext.BaseDirectory, $"panel-{name}.png");
-        frame.SavePng(path);
-        output.WriteLine(path);
-        return frame;
-    }
+    FrameCapture Shot(DesktopHost host, string name) => GameWindow.Shot(host, output, name, 5);
 }

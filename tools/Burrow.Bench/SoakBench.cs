@@ -9,7 +9,10 @@ namespace Burrow.Bench;
 /// A long run of the real game: the autoplay pilot wins level after level in the headless host on the
 /// real SQLite store in a temporary folder. Reports wins, component exceptions, error lines, and the
 /// managed heap (after a full collection) and resident memory after the first win and at the end, so
-/// a leak shows as growth between the two.
+/// a leak shows as growth between the two. The heap also depends on the size of the level in play,
+/// so it is measured again at the last win of lap 1's level (heap_mb_same_level, at level
+/// same_level): against heap_mb_start, that is what the session itself kept. SOAK_TRACE=1 adds a line per win (heap, resident memory,
+/// objects in the scene) and every error line.
 /// </summary>
 internal static class SoakBench
 {
@@ -38,7 +41,7 @@ internal static class SoakBench
             errors++;
             first ??= entry.message;
             if (Environment.GetEnvironmentVariable("SOAK_TRACE") == "1")
-                Console.Error.WriteLine("error line: " + entry.message);
+                Console.Error.WriteLine("soak: error line: " + entry.message);
         }
     }
 
@@ -95,6 +98,9 @@ internal static class SoakBench
         var firstLevel = PrefManager.GetLevelBig();
         var maxFrames = (long)(levels * SecondsPerLevelLimit / host.frameDelta);
         var exceptions = 0;
+        string? firstName = null;
+        var sameLevelHeap = double.NaN;
+        var sameLevelNumber = 0;
         var trace = Environment.GetEnvironmentVariable("SOAK_TRACE") == "1";
         var heapStart = 0.0;
         var rssStart = 0.0;
@@ -109,23 +115,58 @@ internal static class SoakBench
                 exceptions += host.scene.exceptions.Count;
                 host.scene.TakeExceptions();
             }
+            var wonNow = PrefManager.GetLevelBig() != before;
             if (before == firstLevel && PrefManager.GetLevelBig() == firstLevel + 1)
+            {
                 (heapStart, rssStart) = Measure();
+                firstName = LevelName();
+            }
+            else if (wonNow && firstName is not null && LevelName() == firstName)
+            {
+                // The level of lap 1 again: the heap here differs from lap 1's only by what the session kept.
+                sameLevelHeap = Measure().heapMb;
+                sameLevelNumber = before;
+            }
             else if (trace && PrefManager.GetLevelBig() != before)
             {
                 var (heap, rss) = Measure();
-                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: level {before} won at {watch.Elapsed.TotalSeconds:0.0} s: heap {heap:0.0} MB, rss {rss:0.0} MB"));
+                var objects = CountObjects(host.scene);
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"soak: level {before} won at {watch.Elapsed.TotalSeconds:0.0} s: heap {heap:0.0} MB (objects {objects}), rss {rss:0.0} MB"));
             }
         }
         watch.Stop();
         var won = PrefManager.GetLevelBig() - firstLevel;
         var (heapEnd, rssEnd) = Measure();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: won={won}/{levels} exceptions={exceptions} errors={counter.errors} heap_mb_start={heapStart:0.0} heap_mb_end={heapEnd:0.0} rss_mb_start={rssStart:0.0} rss_mb_end={rssEnd:0.0} wall_s={watch.Elapsed.TotalSeconds:0.0} diagnostic_lines={counter.diagnostics} persistent={store.isPersistent}"));
+            $"soak: won={won}/{levels} exceptions={exceptions} errors={counter.errors} heap_mb_start={heapStart:0.0} heap_mb_end={heapEnd:0.0} rss_mb_start={rssStart:0.0} rss_mb_end={rssEnd:0.0} heap_mb_same_level={sameLevelHeap:0.0} same_level={sameLevelNumber} wall_s={watch.Elapsed.TotalSeconds:0.0} diagnostic_lines={counter.diagnostics} persistent={store.isPersistent}"));
         if (counter.first is not null)
             Console.Error.WriteLine($"soak: first error: {counter.first}");
         var heapHeld = heapStart <= 0 || heapEnd <= heapStart * 1.1;
         return won == levels && exceptions == 0 && counter.errors == 0 && heapHeld ? 0 : 1;
+    }
+
+    static string? LevelName() => GameManager.gm != null && GameManager.gm.levelContainer != null ? GameManager.gm.levelContainer.name : null;
+
+    static string CountObjects(Scene scene)
+    {
+        var parts = new List<string>();
+        var total = 0;
+        foreach (var root in scene.roots)
+        {
+            var n = Count(root);
+            total += n;
+            if (n > 300)
+                parts.Add($"{root.name}:{n}");
+        }
+        return $"{total} {string.Join(" ", parts)} renderers={scene.render.rendererList.Count} delayed={scene.pendingDelayedCalls} routines={scene.runningRoutines}";
+
+        static int Count(Transform t)
+        {
+            var n = 1;
+            for (var i = 0; i < t.childCount; i++)
+                n += Count(t.GetChild(i));
+            return n;
+        }
     }
 
     static bool IsDiagnostic(string message)
@@ -147,7 +188,8 @@ internal static class SoakBench
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         GC.WaitForPendingFinalizers();
         GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
-        var heap = GC.GetTotalMemory(false) / (1024.0 * 1024.0);
+        // Collects again until the figure settles, so objects freed by finalizers are not counted.
+        var heap = GC.GetTotalMemory(true) / (1024.0 * 1024.0);
         using var self = Process.GetCurrentProcess();
         return (heap, self.WorkingSet64 / (1024.0 * 1024.0));
     }

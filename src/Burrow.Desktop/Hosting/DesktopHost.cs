@@ -89,10 +89,15 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (windowOpen)
             return;
-        ChooseDataFolder();
-        OpenWindow();
-        StartupProbe.Mark("window");
-        fonts = new FontCache(FontCache.DefaultFolder);
+        // The glyph atlases are drawn on a worker while the window opens; only their upload needs it.
+        var rasterising = FontCache.RasteriseInBackground(FontCache.DefaultFolder);
+        using (var rasterised = new RasterisedFonts(rasterising))
+        {
+            ChooseDataFolder();
+            OpenWindow();
+            StartupProbe.Mark("window");
+            fonts = new FontCache(rasterised.Take());
+        }
         targets = new RenderTargets();
         sceneRenderer = new SceneRenderer(fonts, targets);
         uiRenderer = new UiRenderer(fonts, targets, sceneRenderer.stats);
@@ -108,6 +113,14 @@ public sealed unsafe class DesktopHost : IDisposable
         current.Build();
         ApplyDisplay();
         Log.Info($"Window opened: {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels.");
+    }
+
+    // Waits for the worker's atlases; whatever was not uploaded (the window failed to open) is freed.
+    readonly struct RasterisedFonts(Task<FontCache.Rasterised> task) : IDisposable
+    {
+        public FontCache.Rasterised Take() => task.GetAwaiter().GetResult();
+
+        public void Dispose() => Take().Dispose();
     }
 
     void OpenWindow()

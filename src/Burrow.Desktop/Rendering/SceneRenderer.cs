@@ -336,8 +336,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     void DrawInstanced(InstanceBatch b)
     {
         ref var m = ref shader.Prepare(true, b.material!);
-        fixed (Matrix4x4* p = b.transforms)
-            Raylib.DrawMeshInstanced(meshes[b.mesh!.primitive], m, p, b.count);
+        b.gpu.Draw(meshes[b.mesh!.primitive], m, b.transforms, b.count);
         stats.meshDrawCalls++;
         stats.instancedDrawCalls++;
         stats.meshesDrawn += b.count;
@@ -432,7 +431,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 stale.Add(key);
         }
         for (var i = 0; i < stale.Count; i++)
-            batches.Remove(stale[i]);
+        {
+            if (batches.Remove(stale[i], out var b))
+                b.gpu.Dispose();
+        }
     }
 
     static Texture2D MakeParticleTexture()
@@ -467,6 +469,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadTexture(particleTexture);
         shader.Dispose();
         meshes.Dispose();
+        foreach (var b in batches.Values)
+            b.gpu.Dispose();
         batches.Clear();
         used.Clear();
     }
@@ -477,6 +481,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public Burrow.Engine.Mesh? mesh;
         public EngineMaterial? material;
         public Matrix4x4[] transforms = new Matrix4x4[16];
+        public readonly InstanceBuffer gpu = new();
         public int count;
         public int lastUsedFrame;
 

@@ -22,10 +22,15 @@ internal sealed unsafe class FontCache : IDisposable
     readonly List<Loaded> loaded = new();
 
     public FontCache(string fontFolder)
+        : this(Rasterise(fontFolder))
     {
-        var codepoints = Codepoints();
-        regular = Load(Path.Combine(fontFolder, RegularFile), codepoints);
-        bold = Load(Path.Combine(fontFolder, BoldFile), codepoints);
+    }
+
+    /// <summary>Uploads fonts rasterised by <see cref="Rasterise"/> (or <see cref="RasteriseInBackground"/>); needs the window's OpenGL context.</summary>
+    public FontCache(Rasterised fonts)
+    {
+        regular = Upload(fonts.regular);
+        bold = Upload(fonts.bold);
     }
 
     public FontFace regular { get; }
@@ -47,12 +52,26 @@ internal sealed unsafe class FontCache : IDisposable
         return list.ToArray();
     }
 
-    FontFace Load(string path, int[] codepoints)
+    /// <summary>
+    /// Reads both font files and draws their glyph atlases in memory. Touches no OpenGL state, so
+    /// it may run on any thread; the window's thread uploads the result.
+    /// </summary>
+    public static Rasterised Rasterise(string fontFolder)
     {
+        var codepoints = Codepoints();
+        return new Rasterised(RasteriseFace(Path.Combine(fontFolder, RegularFile), codepoints), RasteriseFace(Path.Combine(fontFolder, BoldFile), codepoints));
+    }
+
+    /// <summary>Starts <see cref="Rasterise"/> on a worker thread: the atlases are drawn while the window opens.</summary>
+    public static Task<Rasterised> RasteriseInBackground(string fontFolder) => Task.Run(() => Rasterise(fontFolder));
+
+    static RasterisedFace RasteriseFace(string path, int[] codepoints)
+    {
+        var face = new RasterisedFace { path = path };
         if (!File.Exists(path))
         {
-            Log.Error($"Font {path} could not be loaded (the file is missing); texts use the built-in font.");
-            return FromDefault();
+            face.error = $"Font {path} could not be loaded (the file is missing); texts use the built-in font.";
+            return face;
         }
         byte[] data;
         try
@@ -61,8 +80,8 @@ internal sealed unsafe class FontCache : IDisposable
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Error($"Font {path} could not be loaded ({e.Message.TrimEnd('.')}); texts use the built-in font.");
-            return FromDefault();
+            face.error = $"Font {path} could not be loaded ({e.Message.TrimEnd('.')}); texts use the built-in font.";
+            return face;
         }
 
         GlyphInfo* glyphs;
@@ -71,19 +90,40 @@ internal sealed unsafe class FontCache : IDisposable
             glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSize, cps, codepoints.Length, FontType.Default);
         if (glyphs is null)
         {
-            Log.Error($"Font {path} could not be loaded (it is not a font Raylib can read); texts use the built-in font.");
-            return FromDefault();
+            face.error = $"Font {path} could not be loaded (it is not a font Raylib can read); texts use the built-in font.";
+            return face;
         }
         Rectangle* recs = null;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 1);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.GenTextureMipmaps(ref texture);
+        face.atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, AtlasSize, Padding, 1);
+        // The mip chain is made here too, as the driver would make it: a software OpenGL driver
+        // would take the window's thread most of a tenth of a second for it after the upload.
+        MipChain.Build(ref face.atlas);
+        face.glyphs = glyphs;
+        face.recs = recs;
+        face.count = codepoints.Length;
+        return face;
+    }
+
+    FontFace Upload(RasterisedFace face)
+    {
+        if (face.error is not null)
+        {
+            Log.Error(face.error);
+            return FromDefault();
+        }
+        var texture = Raylib.LoadTextureFromImage(face.atlas);
+        var hasMipmaps = face.atlas.Mipmaps > 1;
+        Raylib.UnloadImage(face.atlas);
+        face.atlas = default;
+        if (!hasMipmaps)
+            Raylib.GenTextureMipmaps(ref texture);
         Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
 
-        var face = Build(Path.GetFileNameWithoutExtension(path), AtlasSize, glyphs, recs, codepoints.Length, texture, Padding);
-        loaded.Add(new Loaded { texture = texture, glyphs = glyphs, recs = recs, count = codepoints.Length });
-        return face;
+        var result = Build(Path.GetFileNameWithoutExtension(face.path), AtlasSize, face.glyphs, face.recs, face.count, texture, Padding);
+        loaded.Add(new Loaded { texture = texture, glyphs = face.glyphs, recs = face.recs, count = face.count });
+        face.glyphs = null;
+        face.recs = null;
+        return result;
     }
 
     FontFace FromDefault()
@@ -218,6 +258,48 @@ internal sealed unsafe class FontCache : IDisposable
             Raylib.MemFree(l.recs);
         }
         loaded.Clear();
+    }
+
+    /// <summary>Both faces drawn in memory, waiting for their upload; what is not uploaded is freed by <see cref="Dispose"/>.</summary>
+    public sealed class Rasterised : IDisposable
+    {
+        internal readonly RasterisedFace regular;
+        internal readonly RasterisedFace bold;
+
+        internal Rasterised(RasterisedFace regular, RasterisedFace bold)
+        {
+            this.regular = regular;
+            this.bold = bold;
+        }
+
+        public void Dispose()
+        {
+            regular.Free();
+            bold.Free();
+        }
+    }
+
+    internal sealed class RasterisedFace
+    {
+        public string path = "";
+        public string? error;
+        public Raylib_cs.Image atlas;
+        public GlyphInfo* glyphs;
+        public Rectangle* recs;
+        public int count;
+
+        public void Free()
+        {
+            if (atlas.Data is not null)
+                Raylib.UnloadImage(atlas);
+            atlas = default;
+            if (glyphs is not null)
+                Raylib.UnloadFontData(glyphs, count);
+            glyphs = null;
+            if (recs is not null)
+                Raylib.MemFree(recs);
+            recs = null;
+        }
     }
 
     sealed class Loaded

@@ -8,7 +8,8 @@ namespace Burrow.Game;
 /// Finds a JSON null where a data file's shape does not allow one: a field that is not declared
 /// nullable, or an entry of a list, array or map whose items are not. The serializer would set these
 /// and the code that reads the data would fail far from the file; here the file is refused with the
-/// field's path instead.
+/// field's path instead. What values a field may take beyond that is for the code that owns the
+/// file to check (an empty list of colours, a car list too short).
 /// </summary>
 public static class ContentNulls
 {
@@ -20,6 +21,10 @@ public static class ContentNulls
     /// <summary>The path of the first null that is not allowed ("stages[1].grounds"), or null when there is none.</summary>
     public static string? FirstNull(object root) => Walk(root, "", 0);
 
+    /// <summary>The first null that is not allowed, as "path is null"; null when there is none.</summary>
+    public static string? FirstProblem(object root) => Walk(root, "", 0) is { } field ? $"{field} is null" : null;
+
+    // JSON nesting is held to 64 by the reader; the walk stops there too.
     const int MaxDepth = 64;
 
     static string? Walk(object value, string path, int depth)

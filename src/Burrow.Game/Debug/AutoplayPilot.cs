@@ -65,6 +65,8 @@ public sealed partial class AutoplayPilot
         if (gm == null)
             return;
         NoteFormation(gm);
+        if (ResumeFromPause())
+            return;
         if (Market(gm))
             return;
         if (FeverTick(gm, dt))
@@ -344,6 +346,8 @@ public sealed partial class AutoplayPilot
             cells[i] = ground.GetChild(i);
             cellPositions[i] = cells[i].position;
         }
+        // Cells of an earlier, larger ground would keep its whole destroyed level alive.
+        Array.Clear(cells, cellCount, cells.Length - cellCount);
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);

@@ -39,6 +39,9 @@ public static class FlowSceneBuilder
         public SceneObject firstStartBlackPanel = null!;
     }
 
+    /// <summary>Name of the start panel's TAP TO DIG face.</summary>
+    public const string TapToStartName = "TapToStart";
+
     const float PointSize = 112f;
     const float PointSpacing = 168f;
 
@@ -206,7 +209,7 @@ public static class FlowSceneBuilder
         var panel = UiKit.Stretch("StartPanel", ctx.canvas);
         UiKit.Fill(panel, Color.clear, catchesPointer: true);
         s.startButton = panel.sceneObject.AddComponent<Button>();
-        var tap = UiKit.Rect("TapToStart", panel, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(600f, 140f));
+        var tap = UiKit.Rect(TapToStartName, panel, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(600f, 140f));
         UiKit.Fill(tap, palette.primary, ImageShape.RoundedRectangle, 70f);
         UiKit.Caption("Text", tap, tuning.tapToStart, 68f, palette.textDark);
         s.museumButton = UiKit.Button("MuseumButton", panel, new Vector2(1f, 0f), new Vector2(-150f, 700f), new Vector2(220f, 130f),

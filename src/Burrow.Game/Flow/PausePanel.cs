@@ -21,6 +21,11 @@ public class PausePanel : Component
 
     public bool isPaused => paused;
 
+    /// <summary>The live pause panel of the scene, or null.</summary>
+    public static PausePanel? instance;
+
+    protected override void Awake() => instance = this;
+
     protected override void Update()
     {
         if (popClock < UiPopIn.Duration && card != null)

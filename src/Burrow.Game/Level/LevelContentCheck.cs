@@ -311,7 +311,7 @@ public static class LevelContentCheck
     static void CheckLook(LevelAsset asset, List<string> problems)
     {
         var look = asset.file.look;
-        if (LevelThemes.Find(look.theme) is null)
+        if (LevelThemes.Find(look.theme) is null && LevelThemes.fileRead)
             problems.Add($"look theme \"{look.theme}\" is not in {LevelThemes.FileName}; use one of {string.Join(", ", LevelThemes.names)}");
         for (var s = 0; s < asset.file.stages.Count; s++)
         {

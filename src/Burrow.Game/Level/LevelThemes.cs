@@ -45,6 +45,7 @@ public static class LevelThemes
     public const string DefaultTheme = "meadow";
 
     static ThemeFile? loaded;
+    static string? path;
 
     static ThemeFile file => loaded ??= Load();
 
@@ -58,12 +59,51 @@ public static class LevelThemes
     /// <summary>The family <paramref name="name"/>, or the default family when it is unknown.</summary>
     public static ThemeData Get(string? name) => Find(name) ?? Find(DefaultTheme) ?? new ThemeData();
 
-    /// <summary>Forgets the loaded file, so the next use reads it again.</summary>
-    public static void Reload() => loaded = null;
+    /// <summary>Forgets the loaded families, so the next use reads <paramref name="file"/> (by default the shipped one).</summary>
+    public static void Reload(string? file = null)
+    {
+        loaded = null;
+        path = file;
+    }
+
+    /// <summary>
+    /// False when the file could not be read. Levels then cannot be told apart by family, so an unknown
+    /// family is no fault of theirs: they take the default look instead of being refused.
+    /// </summary>
+    public static bool fileRead
+    {
+        get
+        {
+            _ = file;
+            return read;
+        }
+    }
+
+    static bool read;
 
     static ThemeFile Load()
     {
-        var f = ContentJson.ReadTuning(FileName, () => new ThemeFile());
+        read = true;
+        ThemeFile f;
+        if (path is null)
+        {
+            f = ContentJson.ReadTuning(FileName, () =>
+            {
+                read = false;
+                return new ThemeFile();
+            });
+        }
+        else
+        {
+            // A file of the caller's choosing, read and reported the way the shipped one is.
+            var chosen = ContentJson.Read<ThemeFile>(path, out var error);
+            if (chosen is null)
+            {
+                read = false;
+                Log.Error($"Tuning {error}; using built-in defaults");
+            }
+            f = chosen ?? new ThemeFile();
+        }
         if (!f.themes.ContainsKey(DefaultTheme))
             f.themes[DefaultTheme] = new ThemeData();
         return f;

@@ -12,8 +12,8 @@ public class UpgradeTutorialHand : Component
     /// <summary>The button the hand points at.</summary>
     public RectTransform target = null!;
 
-    /// <summary>Where on the target the fingertip rests, from its centre, in canvas units.</summary>
-    public Vector2 offset = new(60f, -30f);
+    /// <summary>Where on the target the fingertip rests, from its centre, in canvas units: its lower right corner, clear of its price.</summary>
+    public Vector2 offset = new(175f, -80f);
 
     /// <summary>How far the hand moves on each tap, in canvas units, and how many taps a second.</summary>
     public float tapTravel = 22f;

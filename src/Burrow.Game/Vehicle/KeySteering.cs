@@ -25,6 +25,8 @@ public class KeySteering : Component
         var tc = TouchController.tch;
         if (tc == null)
             return;
+        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))
+            PressStart();
         if (Input.GetMouseButton(0))
         {
             // The finger took over; the press and the heading are its own now.
@@ -49,6 +51,22 @@ public class KeySteering : Component
         }
         steering = true;
         tc.isPressed = true;
+    }
+
+    // A tap at the middle of TAP TO DIG, as the finger would give it: only when that tap would reach it.
+    static void PressStart()
+    {
+        var gm = GameManager.gm;
+        if (gm == null || gm.isGameStarted || gm.startPanel == null || !gm.startPanel.activeInHierarchy)
+            return;
+        var button = gm.startPanel.GetComponent<Button>();
+        if (button == null || !button.interactable)
+            return;
+        var face = gm.startPanel.transform.Find(FlowSceneBuilder.TapToStartName) as RectTransform;
+        var (min, max) = (face ?? gm.startPanel.rectTransform!).CanvasRect();
+        var hit = Scene.current.ui.Raycast((min + max) * 0.5f);
+        if (hit != null && hit.transform.IsChildOf(gm.startPanel.transform))
+            button.onClick.Invoke();
     }
 
     /// <summary>The direction the keys and the stick point, screen-up being +y; zero when none is held.</summary>

@@ -82,6 +82,20 @@ public partial class Player
         }
     }
 
+    // Once more before the frame is drawn: a routine (a clone dropping in, a turn) may have moved
+    // or turned the vehicle after its physics step.
+    protected override void LateUpdate()
+    {
+        var gm = GameManager.gm;
+        if (gm == null || !gm.isGameStarted || gm.isLevelFin || transform.parent is not { } holder)
+            return;
+        var pos = holder.position;
+        var before = pos;
+        KeepOffWalls(ref pos, transform.forward);
+        if (pos != before)
+            holder.position = pos;
+    }
+
     /// <summary>True when a vehicle at <paramref name="pos"/> facing <paramref name="forward"/> overlaps a wall.</summary>
     internal bool OverlapsWall(Vector3 pos, Vector3 forward)
     {

@@ -38,22 +38,29 @@ public class WorldTests
                 var pieces = stage.GetComponentsInChildren<MeshRenderer>()
                     .Where(r => r.name == "Floor" || r.name.StartsWith("Wall ", StringComparison.Ordinal) || r.name.StartsWith("Land ", StringComparison.Ordinal))
                     .Select(r => Footprint(r.transform)).ToList();
-                // Every point from the pit out to the reach stands on floor, wall or land.
-                for (var x = -reach; x <= reach; x += 0.5f)
+                // Every point from the pit out to the reach stands on floor, wall or land: finely
+                // where gaps would open (around the walls), coarsely out to the horizon.
+                var (min, max) = LevelBuilder.AreaOf(asset!, s);
+                var offset = new Vector2(stage.position.X, stage.position.Z);
+                for (var x = min.X - 4f; x <= max.X + 4f; x += 0.25f)
                 {
-                    for (var z = -reach; z <= reach; z += 0.5f)
+                    for (var z = min.Y - 4f; z <= max.Y + 4f; z += 0.25f)
+                        AssertCovered(x + offset.X, z + offset.Y);
+                }
+                for (var x = -reach; x <= reach; x += 2.5f)
+                {
+                    for (var z = -reach; z <= reach; z += 2.5f)
+                        AssertCovered(x, z);
+                }
+
+                void AssertCovered(float x, float z)
+                {
+                    foreach (var (lo, hi) in pieces)
                     {
-                        var covered = false;
-                        foreach (var (lo, hi) in pieces)
-                        {
-                            if (x >= lo.X - 1e-3f && x <= hi.X + 1e-3f && z >= lo.Y - 1e-3f && z <= hi.Y + 1e-3f)
-                            {
-                                covered = true;
-                                break;
-                            }
-                        }
-                        Assert.True(covered, $"{name} stage {s + 1}: nothing under ({x}, {z})");
+                        if (x >= lo.X - 1e-3f && x <= hi.X + 1e-3f && z >= lo.Y - 1e-3f && z <= hi.Y + 1e-3f)
+                            return;
                     }
+                    Assert.Fail($"{name} stage {s + 1}: nothing under ({x}, {z})");
                 }
             }
         }
@@ -109,5 +116,38 @@ public class WorldTests
         var catalogue = Catalogue();
         var played = catalogue.levels.Concat(catalogue.vipLevels).Select(n => LevelAssets.Load(n, out _)!.file.look.theme).ToList();
         Assert.All(names, n => Assert.Contains(n, played));
+    }
+}
+
+public class ThemeFileTests : IDisposable
+{
+    public void Dispose() => LevelThemes.Reload();
+
+    [Fact]
+    public void A_broken_families_file_is_reported_and_every_level_is_drawn_in_the_meadow_family_instead_of_refused()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "burrow-themes-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        var path = Path.Combine(folder, LevelThemes.FileName);
+        File.WriteAllText(path, "{ \"themes\": { \"desert\": { \"terrain\": 12 } } }");
+        var sink = new MemoryLogSink();
+        Log.AddSink(sink);
+        try
+        {
+            LevelThemes.Reload(path);
+            var dunes = ContentJson.Read<LevelFile>(Path.Combine(ContentFolder.levels, "dunes.json"), out var error);
+            Assert.True(dunes is not null, error);
+            Assert.Equal("desert", dunes!.look.theme);
+            Assert.Empty(LevelContentCheck.Check(new LevelAsset("dunes", dunes)));
+            Assert.False(LevelThemes.fileRead);
+            Assert.Equal([LevelThemes.DefaultTheme], LevelThemes.names);
+            Assert.Same(LevelThemes.Get(LevelThemes.DefaultTheme), LevelThemes.Get("desert"));
+            Assert.Contains(sink.Entries, e => e.level == LogLevel.Error && e.message.Contains("themes.json", StringComparison.Ordinal));
+        }
+        finally
+        {
+            Log.RemoveSink(sink);
+            Directory.Delete(folder, true);
+        }
     }
 }

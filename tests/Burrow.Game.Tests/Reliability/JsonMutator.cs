@@ -28,7 +28,7 @@ public sealed class JsonMutator
 
     static readonly string[] hugeNumbers =
     [
-        "1e39", "-1e39", "1e308", "-1.7976931348623157e308", "1e400", "2147483648", "-2147483649",
+        "1e39", "-1e39", "1e308", "-1.7976931348623157e308", "1e400", "2147483648", "-2147483649", "2147483647", "-2147483648", "1000000",
         "9223372036854775808", "4294967296", "1e-400", "-0", "123456789012345678901234567890",
     ];
 
@@ -42,7 +42,8 @@ public sealed class JsonMutator
     {
         random = new System.Random(seed);
         original = Encoding.UTF8.GetBytes(json);
-        tree = JsonNode.Parse(json)!;
+        // Data files may carry comments and trailing commas, as the game's reader allows.
+        tree = JsonNode.Parse(json, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true })!;
     }
 
     /// <summary>Every null a field or list entry of the file can take, one case each: the whole shape is covered, not a sample of it.</summary>

@@ -42,6 +42,9 @@ public sealed class MalformedDataTests : IDisposable
         }
 
         var loaded = 0;
+        // A level that loads must also build: the check stands between the file and the scene.
+        var scene = new Scene(Seed);
+        Scene.current = scene;
         for (var i = 0; i < cases.Count; i++)
         {
             var (kind, what, bytes) = cases[i];
@@ -53,12 +56,15 @@ public sealed class MalformedDataTests : IDisposable
                 var a = LevelAssets.Load(folder, name, out var error);
                 if (a is null)
                     AssertNamed(fileName, error, kind, what);
+                else
+                    EngineObject.DestroyImmediate(LevelBuilder.Build(a, null, null));
                 return a;
             });
             if (asset is not null)
                 loaded++;
             LevelAssets.Forget(folder);
         }
+        scene.Clear();
         // Some damage is harmless (a changed colour digit, a repeated value); most is not.
         Assert.InRange(loaded, 1, cases.Count - 1);
     }
@@ -91,6 +97,9 @@ public sealed class MalformedDataTests : IDisposable
     [InlineData("{\"environment\": [{\"shape\": null}]}", "environment[0].shape is null")]
     [InlineData("{\"stages\": [{\"grounds\": [{\"mask\": [\"##\", null]}]}]}", "stages[0].grounds[0].mask[1] is null")]
     [InlineData("{\"stages\": [], \"stages\": []}", "duplicate field \"stages\"")]
+    [InlineData("{\"stages\": [{\"grounds\": [{\"cell\": 1e39}]}]}", "at $.stages[0].grounds[0].cell: expected a finite number")]
+    [InlineData("{\"stages\": [{\"fuelDecraseMultiplier\": -1e300}]}", "at $.stages[0].fuelDecraseMultiplier: expected a finite number")]
+    [InlineData("{\"stages\": [{\"gates\": [{\"speed\": \"fast\"}]}]}", "at $.stages[0].gates[0].speed: expected a number")]
     [InlineData("{\"stages\": [{\"kind\": \"normal\", \"last\": true, \"last\": false}]}", "duplicate field \"last\"")]
     [InlineData("{\"stages\": [{\"grounds\": [{\"palette\": {\"r\": \"#FF0000\", \"r\": \"#00FF00\"}}]}]}", "duplicate field \"r\"")]
     public void Nulls_and_repeated_keys_are_refused_naming_the_field(string json, string reason)
@@ -101,14 +110,50 @@ public sealed class MalformedDataTests : IDisposable
         Assert.Contains(reason, error, StringComparison.Ordinal);
     }
 
-    public static TheoryData<string> TuningFiles => new() { "flow.json", "shop.json", "ui.json", "levels.json" };
+    [Theory]
+    [InlineData("{\"openLayerTexts\": [\"DEEPER!\", null]}", "openLayerTexts[1] is null")]
+    [InlineData("{\"tapToStart\": null}", "tapToStart is null")]
+    [InlineData("{\"confettiColors\": null}", "confettiColors is null")]
+    [InlineData("{\"tapToStart\": \"GO\", \"tapToStart\": \"DIG\"}", "line 1 at $.tapToStart: duplicate field \"tapToStart\"")]
+    public void Nulls_and_repeated_keys_in_a_tuning_file_are_refused_naming_the_field(string json, string reason)
+    {
+        Assert.Null(ContentJson.Parse<FlowTuning>(json, out var error));
+        Assert.Equal(reason, error);
+    }
+
+    /// <summary>Every tuning file the game reads, found by the FileName constant of the type it is read as.</summary>
+    public static TheoryData<string> TuningFiles()
+    {
+        var data = new TheoryData<string>();
+        foreach (var (fileName, _) in TuningTypes())
+            data.Add(fileName);
+        return data;
+    }
+
+    internal static IEnumerable<(string fileName, Type type)> TuningTypes() =>
+        typeof(ContentJson).Assembly.GetTypes()
+            .Select(t => (t, field: t.GetField("FileName", System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)))
+            .Where(x => x.field is { IsLiteral: true } && x.field.GetValue(null) is string name && name.EndsWith(".json", StringComparison.Ordinal) && File.Exists(ContentFolder.Tuning(name)))
+            .Select(x => ((string)x.field!.GetValue(null)!, x.t))
+            .OrderBy(x => x.Item1, StringComparer.Ordinal);
+
+    [Fact]
+    public void The_tuning_files_are_all_found()
+    {
+        var found = TuningTypes().Select(t => t.fileName).ToList();
+        Assert.Contains("flow.json", found);
+        Assert.Contains("levels.json", found);
+        Assert.Contains("ui.json", found);
+        Assert.Contains("shop.json", found);
+    }
 
     [Theory]
     [MemberData(nameof(TuningFiles))]
     public void Damaged_tuning_files_load_or_are_refused_with_file_and_reason(string fileName)
     {
-        var path = ContentFolder.Tuning(fileName);
-        var json = File.ReadAllText(path);
+        var type = TuningTypes().Single(t => t.fileName == fileName).type;
+        var read = typeof(ContentJson).GetMethod(nameof(ContentJson.Read))!.MakeGenericMethod(type);
+        var json = File.ReadAllText(ContentFolder.Tuning(fileName));
         var mutator = new JsonMutator(json, Seed + fileName.Length);
         var cases = mutator.EveryNull().Select(c => ("Null", c.what, c.bytes)).ToList();
         for (var i = 0; i < 250; i++)
@@ -122,26 +167,21 @@ public sealed class MalformedDataTests : IDisposable
             File.WriteAllBytes(target, bytes);
             Measure($"{fileName} ({kind}: {what})", () =>
             {
-                var error = ReadTuning(fileName, target);
-                if (error is not null)
-                    AssertNamed(fileName, error, kind, what);
-                return error;
+                object?[] arguments = [target, null];
+                object? value;
+                try
+                {
+                    value = read.Invoke(null, arguments);
+                }
+                catch (System.Reflection.TargetInvocationException e) when (e.InnerException is not null)
+                {
+                    throw e.InnerException;
+                }
+                if (value is null)
+                    AssertNamed(fileName, (string?)arguments[1], kind, what);
+                return value;
             });
         }
-    }
-
-    // Reads a tuning file as the type the game reads it as.
-    static string? ReadTuning(string fileName, string path)
-    {
-        string? error;
-        object? value = fileName switch
-        {
-            "flow.json" => ContentJson.Read<FlowTuning>(path, out error),
-            "shop.json" => ContentJson.Read<ShopTuning>(path, out error),
-            "ui.json" => ContentJson.Read<UiPalette>(path, out error),
-            _ => ContentJson.Read<LevelCatalogue>(path, out error),
-        };
-        return value is null ? error ?? "no reason given" : null;
     }
 
     [Fact]

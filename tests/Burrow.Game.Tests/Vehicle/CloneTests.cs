@@ -193,3 +193,31 @@ public class CloneTests
         Assert.Single(clone.myDozers, d => d.activeSelf);
     }
 }
+
+public class GateTouchedByACloneTests
+{
+    [Fact]
+    public void A_gate_touched_by_a_clone_raises_the_main_vehicles_count_as_if_the_main_vehicle_had()
+    {
+        using var game = new GameFixture(firstStart: false);
+        game.StepUntilLevelLoaded();
+        var file = TestLevels.Plain(1, columns: 16, rows: 40);
+        file.stages[0].gates.Add(new GateData { kind = "plus", value = 3, position = new Vector2(4f, 12f), width = 2f });
+        file.stages[0].gates.Add(new GateData { kind = "multiply", value = 2, position = new Vector2(-4f, 12f), width = 2f });
+        game.Load(file);
+        game.host.StepUntil(() => game.gm.player != null, 60, "the vehicle");
+        var main = game.gm.player;
+        main.GetClone(2);
+        game.host.StepSeconds(0.3f);
+        var cloneVehicle = main.clones[0].transform.parent!;
+        var gate = game.StageAt(0).GetComponentsInChildren<Multiplier>().Single(g => g.isPlus);
+
+        cloneVehicle.position = gate.transform.position;
+        game.host.Step(2);
+
+        Assert.Equal(5, main.cloneNumber);
+        Assert.False(gate.sceneObject.activeSelf);
+        Assert.Equal(5, main.openVehicles);
+        Assert.Equal(1, game.host.log.Count("Player Triggered"));
+    }
+}

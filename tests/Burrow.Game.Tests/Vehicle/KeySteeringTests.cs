@@ -78,4 +78,22 @@ public class KeySteeringTests
         Assert.True(tc.isPressed);
         Assert.Equal(90f, tc.angle, 2);
     }
+
+    [Theory]
+    [InlineData(KeyCode.Space, false, true)]
+    [InlineData(KeyCode.Return, false, true)]
+    [InlineData(KeyCode.Space, true, false)]   // a cover over the start panel takes the press
+    [InlineData(KeyCode.X, false, false)]
+    public void Space_or_enter_on_the_start_screen_taps_tap_to_dig_when_nothing_covers_it(KeyCode key, bool covered, bool starts)
+    {
+        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
+        game.StepUntilLevelLoaded();
+        game.host.StepUntil(() => game.gm.startPanel.activeInHierarchy, 120, "the start panel");
+        if (covered)
+            game.gm.ekranKararti.SetActive(true);
+        game.host.KeyDown(key);
+        game.host.Step();
+        Assert.Equal(starts, game.gm.isGameStarted);
+        Assert.Equal(!starts, game.gm.startPanel.activeSelf);
+    }
 }
