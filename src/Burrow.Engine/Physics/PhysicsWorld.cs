@@ -115,7 +115,10 @@ public sealed partial class PhysicsWorld
     int candidateCount;
     ContactPair[] pairs = new ContactPair[256];
     int pairTotal;
-    ContactEvent[] events = new ContactEvent[64];
+    // A step reports at most an end for every pair it started with and a start for every pair it
+    // adds, so twice the pairs' room is enough: the events grow with the pairs, never on their own
+    // (a stage placed under the whole formation starts hundreds of contacts in one step).
+    ContactEvent[] events = new ContactEvent[512];
     int eventCount;
     int queryStamp;
     int stepStamp;
@@ -624,7 +627,11 @@ public sealed partial class PhysicsWorld
             return;
         }
         if (pairTotal == pairs.Length)
+        {
             Array.Resize(ref pairs, pairs.Length * 2);
+            if (events.Length < pairs.Length * 2)
+                Array.Resize(ref events, pairs.Length * 2);
+        }
         pairs[pairTotal] = new ContactPair { key = key, a = a, b = b, stamp = stepStamp, trigger = trigger };
         pairLookup.Set(key, pairTotal);
         pairTotal++;

@@ -25,6 +25,7 @@ public static class ContentJson
             // Last-one-wins would hide a copy-paste slip as surely as a misspelt key would.
             AllowDuplicateProperties = false,
         };
+        o.Converters.Add(new FiniteFloatConverter());
         o.Converters.Add(new Vector3Converter());
         o.Converters.Add(new Vector2Converter());
         o.Converters.Add(new ColorConverter());
@@ -126,6 +127,23 @@ public static class ContentJson
         else if (message.StartsWith("Duplicate propert", StringComparison.Ordinal) && ex.Path is { } repeated)
             message = $"duplicate field \"{repeated[(repeated.LastIndexOf('.') + 1)..]}\"";
         return ex.LineNumber is long line ? $"line {line + 1}{where}: {message}" : $"{message}{where}";
+    }
+
+    // A number too large for a float reads as infinity, which no size, speed or delay of the game can
+    // take: positions would turn to NaN far from the file. It is refused like any other bad value.
+    sealed class FiniteFloatConverter : JsonConverter<float>
+    {
+        public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.Number)
+                throw new JsonException("expected a number");
+            var value = reader.GetSingle();
+            if (!float.IsFinite(value))
+                throw new JsonException("expected a finite number");
+            return value;
+        }
+
+        public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options) => writer.WriteNumberValue(value);
     }
 
     sealed class Vector3Converter : JsonConverter<Vector3>

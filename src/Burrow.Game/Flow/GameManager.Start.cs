@@ -8,7 +8,6 @@ namespace Burrow.Game;
 public partial class GameManager
 {
     static readonly WaitForSecondsRealtime measureStep = new(0.1f);
-    static readonly WaitForSeconds flashPause = new(0.1f);
 
     protected override void Awake()
     {
@@ -272,33 +271,6 @@ public partial class GameManager
     public void StartColorChange()
     {
         if (!isColorChanging)
-            StartCoroutine(ColorChange());
-    }
-
-    IEnumerator ColorChange()
-    {
-        isColorChanging = true;
-        for (var round = 0; round < 2; round++)
-        {
-            groundMaterial.color = currentGround.myColor;
-            var timer = 0f;
-            while (timer <= 0.2f)
-            {
-                timer += Time.deltaTime;
-                groundMaterial.color = Color.Lerp(groundMaterial.color, Color.white, Time.deltaTime * 4f);
-                yield return null;
-            }
-            timer = 0f;
-            yield return flashPause;
-            while (timer <= 0.2f)
-            {
-                timer += Time.deltaTime;
-                groundMaterial.color = Color.Lerp(groundMaterial.color, currentGround.myColor, Time.deltaTime * 4f);
-                yield return null;
-            }
-            groundMaterial.color = currentGround.myColor;
-            yield return flashPause;
-        }
-        isColorChanging = false;
+            colorChangeRoutine = StartCoroutine(colorChange.Begin(this), colorChangeRoutine);
     }
 }

@@ -42,6 +42,9 @@ public sealed class MalformedDataTests : IDisposable
         }
 
         var loaded = 0;
+        // A level that loads must also build: the check stands between the file and the scene.
+        var scene = new Scene(Seed);
+        Scene.current = scene;
         for (var i = 0; i < cases.Count; i++)
         {
             var (kind, what, bytes) = cases[i];
@@ -53,12 +56,15 @@ public sealed class MalformedDataTests : IDisposable
                 var a = LevelAssets.Load(folder, name, out var error);
                 if (a is null)
                     AssertNamed(fileName, error, kind, what);
+                else
+                    EngineObject.DestroyImmediate(LevelBuilder.Build(a, null, null));
                 return a;
             });
             if (asset is not null)
                 loaded++;
             LevelAssets.Forget(folder);
         }
+        scene.Clear();
         // Some damage is harmless (a changed colour digit, a repeated value); most is not.
         Assert.InRange(loaded, 1, cases.Count - 1);
     }
@@ -91,6 +97,9 @@ public sealed class MalformedDataTests : IDisposable
     [InlineData("{\"environment\": [{\"shape\": null}]}", "environment[0].shape is null")]
     [InlineData("{\"stages\": [{\"grounds\": [{\"mask\": [\"##\", null]}]}]}", "stages[0].grounds[0].mask[1] is null")]
     [InlineData("{\"stages\": [], \"stages\": []}", "duplicate field \"stages\"")]
+    [InlineData("{\"stages\": [{\"grounds\": [{\"cell\": 1e39}]}]}", "at $.stages[0].grounds[0].cell: expected a finite number")]
+    [InlineData("{\"stages\": [{\"fuelDecraseMultiplier\": -1e300}]}", "at $.stages[0].fuelDecraseMultiplier: expected a finite number")]
+    [InlineData("{\"stages\": [{\"gates\": [{\"speed\": \"fast\"}]}]}", "at $.stages[0].gates[0].speed: expected a number")]
     [InlineData("{\"stages\": [{\"kind\": \"normal\", \"last\": true, \"last\": false}]}", "duplicate field \"last\"")]
     [InlineData("{\"stages\": [{\"grounds\": [{\"palette\": {\"r\": \"#FF0000\", \"r\": \"#00FF00\"}}]}]}", "duplicate field \"r\"")]
     public void Nulls_and_repeated_keys_are_refused_naming_the_field(string json, string reason)

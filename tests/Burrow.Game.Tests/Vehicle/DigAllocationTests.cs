@@ -39,4 +39,30 @@ public sealed class DigAllocationTests
         Assert.True(Haptics.mediumCount > hapticsBefore + 20, "dug cells kept pulsing");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void The_ground_flash_and_the_haptic_pulse_started_again_and_again_allocate_nothing()
+    {
+        using var game = new GameFixture(firstStart: false);
+        game.StepUntilLevelLoaded();
+        var gm = game.gm;
+        var colour = gm.currentGround.myColor;
+        // Once through, so every list and timer they touch has been used.
+        gm.StartColorChange();
+        gm.TitresimGir();
+        game.host.StepSeconds(1.5f);
+        var pulses = Haptics.mediumCount;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 5; i++)
+        {
+            gm.StartColorChange();
+            gm.TitresimGir();
+            game.host.StepSeconds(1.5f);
+        }
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(pulses + 5 * 2, Haptics.mediumCount);
+        Assert.Equal(colour, gm.groundMaterial.color);
+        Assert.Equal(0, allocated);
+    }
 }
