@@ -36,6 +36,7 @@ internal static class LoadBench
         var parent = gm.tempLvlContainerParent;
         var material = gm.groundMaterial;
         var times = new Dictionary<string, double>();
+        var cold = new Dictionary<string, double>();
         var cells = new Dictionary<string, int>();
         // The first round warms the runtime up; each level's time is its median over the rest.
         for (var round = 0; round <= Rounds; round++)
@@ -60,7 +61,11 @@ internal static class LoadBench
                 EngineObject.Destroy(root);
                 host.Step();
                 if (round == 0)
+                {
+                    // The first build of a run, as a player's first level: the runtime is still cold.
+                    cold[name] = ms;
                     continue;
+                }
                 cells[name] = asset.cellCount;
                 times[name] = times.GetValueOrDefault(name) + ms / Rounds;
             }
@@ -69,6 +74,8 @@ internal static class LoadBench
         var sorted = times.Values.Order().ToArray();
         var median = sorted[sorted.Length / 2];
         Console.Error.WriteLine($"load: slowest {times.MaxBy(t => t.Value).Key} {times.Values.Max():0.00} ms");
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"load: first round, runtime cold: {names[0]} (the first built) {cold[names[0]]:0.00} ms, the largest {cold[largest]:0.00} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"load: largest_cells={cells[largest]} largest_ms={times[largest]:0.00} median_ms={median:0.00}"));
         return 0;

@@ -28,7 +28,7 @@ public partial class GameManager
     static readonly WaitForSeconds tipCamPause = new(0.6f);
 
     /// <summary>The finished stage's reveal floats 3.5 units in front of the camera, turning, over the blur.</summary>
-    void ShowRevealObject()
+    public void ShowRevealObject()
     {
         newItemPanel.SetActive(true);
         var reveal = CurrentStage()?.myRevealObject;
@@ -47,16 +47,16 @@ public partial class GameManager
         Invoke(nameof(OpenMuseumAfterLevel), 2.1f);
     }
 
-    void ShowInterDelayed() => EAdManager.instance.ShowInter(ContinuePlacement);
+    public void ShowInterDelayed() => EAdManager.instance.ShowInter(ContinuePlacement);
 
-    void OpenMuseumAfterLevel()
+    public void OpenMuseumAfterLevel()
     {
         newItemPanel.SetActive(false);
         ekranKarartiKisa.SetActive(true);
         Invoke(nameof(OpenRoomDelayed), 0.2f);
     }
 
-    void OpenRoomDelayed()
+    public void OpenRoomDelayed()
     {
         var reveal = CurrentStage()?.myRevealObject;
         if (reveal != null)
@@ -81,10 +81,10 @@ public partial class GameManager
         }
     }
 
-    void OpenTipRVScene() => StartCoroutine(SetCompleteCam());
+    public void OpenTipRVScene() => StartCoroutine(SetCompleteCam());
 
     // The room camera glides to frame the group of four just completed, then the tip jar opens.
-    IEnumerator SetCompleteCam()
+    public IEnumerator SetCompleteCam()
     {
         yield return tipCamPause;
         var timer = 0f;
@@ -127,7 +127,7 @@ public partial class GameManager
         Invoke(nameof(CloseRoomBeforeShowingClearPanel), 0.2f);
     }
 
-    void CloseRoomBeforeShowingClearPanel()
+    public void CloseRoomBeforeShowingClearPanel()
     {
         room.SetActive(false);
         TouchController.tch.fuelMainObject.transform.localScale = Vector3.One;
@@ -137,7 +137,7 @@ public partial class GameManager
     }
 
     /// <summary>Starts the reward screen for the level just won, with the car cameras.</summary>
-    void OpenLevelClearPanel()
+    public void OpenLevelClearPanel()
     {
         if (levelClearText == null)
             CompletionSceneBuilder.FurnishLevelClearPanel(levelClearPanel, this);

@@ -24,7 +24,7 @@ public partial class GameManager
         AttachCloneTrails();
     }
 
-    IEnumerator FeverModeCounter()
+    public IEnumerator FeverModeCounter()
     {
         inFeverMode = true;
         feverModePanel.SetActive(true);

@@ -58,7 +58,7 @@ public partial class GameManager
         Invoke(nameof(RestartGame), 0.1f);
     }
 
-    IEnumerator StartCountingFuel()
+    public IEnumerator StartCountingFuel()
     {
         var timer = FuelCountdownSeconds;
         shownFuelSeconds = -1;

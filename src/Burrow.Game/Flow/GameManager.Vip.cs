@@ -38,7 +38,7 @@ public partial class GameManager
     public static string VipPlacement() => VipPlacementPrefix + PrefManager.GetLevelBigVip().ToString(CultureInfo.InvariantCulture);
 
     /// <summary>Shows the offer with the picture of the VIP level it would load, in place of the level-clear panel.</summary>
-    void OpenVipOfferPanel()
+    public void OpenVipOfferPanel()
     {
         var i = VipIndex();
         if (i < 0)
@@ -104,7 +104,7 @@ public partial class GameManager
     }
 
     /// <summary>The VIP clear panel: its earnings count up from +0 to +2000 in 0.8 s, and are paid once.</summary>
-    void OpenLevelClearVIPPanel()
+    public void OpenLevelClearVIPPanel()
     {
         levelClearPanelVIP.SetActive(true);
         if (!vipEarningsPaid)

@@ -32,7 +32,7 @@ public class LastObjects : Component
         Invoke(nameof(Fall), falldelay);
     }
 
-    void Fall()
+    public void Fall()
     {
         // A finish without objects is a content error; the win panel still follows so the game goes on.
         if (fallindex >= fallObjects.Length)
@@ -64,5 +64,5 @@ public class LastObjects : Component
             obj.transform.GetChild(0).sceneObject.SetActive(true);
     }
 
-    void CallWinPanel() => GameManager.gm.InterAfterClear();
+    public void CallWinPanel() => GameManager.gm.InterAfterClear();
 }

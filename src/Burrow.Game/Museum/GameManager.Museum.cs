@@ -73,7 +73,7 @@ public partial class GameManager
     /// <summary>The ad upgrade button: the "Museum" ad upgrades without coins when it pays out.</summary>
     public void UpgradeMuseumWithRV() => EAdManager.instance.ShowRewarded(MuseumPlacement, UpgradeMuseumAfterRV);
 
-    void UpgradeMuseumAfterRV()
+    public void UpgradeMuseumAfterRV()
     {
         PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
         ChangeUpgradeButton();
