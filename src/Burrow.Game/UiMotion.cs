@@ -3,21 +3,45 @@ using Burrow.Engine;
 
 namespace Burrow.Game;
 
-/// <summary>A panel that arrives instead of appearing: on every activation it grows from nothing, a touch past its size, and settles.</summary>
+/// <summary>
+/// A panel that arrives instead of appearing: on every activation it grows from nothing, a touch past
+/// its size, and settles. It runs itself on real time, so it finishes while the game is paused and
+/// when it shows in the middle of a level change, which ends the running tweens.
+/// </summary>
 public sealed class UiPopIn : Component
 {
     public const float Duration = 0.25f;
 
+    /// <summary>
+    /// The size it grows from, as a share of its own; a button that may be tapped the moment it
+    /// shows starts from more than nothing, so a tap on its middle always lands.
+    /// </summary>
+    public float from;
+
+    float clock = Duration;
+
+    /// <summary>True while it is still growing.</summary>
+    public bool popping => clock < Duration;
+
     protected override void OnEnable()
     {
         Tween.Kill(transform);
-        transform.localScale = Vector3.Zero;
-        Tween.LocalScale(transform, Vector3.One, Duration).SetEase(Ease.OutBack);
+        clock = 0f;
+        transform.localScale = new Vector3(from);
+    }
+
+    protected override void Update()
+    {
+        if (clock >= Duration)
+            return;
+        clock = MathF.Min(Duration, clock + Time.unscaledDeltaTime);
+        var k = from + (1f - from) * Easing.Evaluate(Ease.OutBack, clock / Duration);
+        transform.localScale = new Vector3(k);
     }
 
     protected override void OnDisable()
     {
-        Tween.Kill(transform);
+        clock = Duration;
         transform.localScale = Vector3.One;
     }
 }
@@ -32,4 +56,47 @@ public sealed class UiPressLook : Component
     protected override void OnPointerUp(PointerEventData e) => transform.localScale = Vector3.One;
 
     protected override void OnDisable() => transform.localScale = Vector3.One;
+}
+
+/// <summary>
+/// The answer of a control that cannot be used right now: a tap makes it wobble for a moment
+/// instead of doing nothing silently. The wobble is a fixed damped swing, so runs stay the same.
+/// </summary>
+public sealed class UiNudge : Component
+{
+    public const float Duration = 0.35f;
+    const float Degrees = 7f;
+    const float Swings = 3f;
+
+    /// <summary>True while the control refuses a tap (a locked car, say).</summary>
+    public Func<bool>? refused;
+
+    float left;
+
+    /// <summary>Taps answered with a wobble so far.</summary>
+    public int nudges { get; private set; }
+
+    protected override void OnPointerClick(PointerEventData e)
+    {
+        if (refused is null || !refused())
+            return;
+        nudges++;
+        left = Duration;
+    }
+
+    protected override void Update()
+    {
+        if (left <= 0f)
+            return;
+        left = MathF.Max(0f, left - Time.unscaledDeltaTime);
+        var t = 1f - left / Duration;
+        var angle = left > 0f ? Degrees * (1f - t) * MathF.Sin(t * Swings * 2f * MathF.PI) : 0f;
+        transform.localEulerAngles = new Vector3(0f, 0f, angle);
+    }
+
+    protected override void OnDisable()
+    {
+        left = 0f;
+        transform.localEulerAngles = Vector3.Zero;
+    }
 }

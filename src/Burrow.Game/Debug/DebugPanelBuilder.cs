@@ -37,7 +37,7 @@ public static class DebugPanelBuilder
         debug.DebugPanel = panel.sceneObject;
         var title = UiKit.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(600f, 110f));
         UiKit.Label(title, "DEBUG", 80f, palette.primary);
-        UiKit.Button("CloseButton", panel, new Vector2(1f, 1f), new Vector2(-150f, -110f), new Vector2(220f, 120f), palette.panelLight, "CLOSE", CaptionSize, palette.textDark, debug.Closed);
+        UiKit.Button("CloseButton", panel, new Vector2(1f, 1f), new Vector2(-170f, -110f), new Vector2(220f, 120f), palette.panelLight, "CLOSE", CaptionSize, palette.textDark, debug.Closed);
         var levelLine = UiKit.Rect("LevelText", panel, new Vector2(0f, 1f), new Vector2(260f, -240f), new Vector2(420f, 80f));
         debug.Leveltext = UiKit.Label(levelLine, "LEVEL : 1", LabelSize, palette.text);
         var goldLine = UiKit.Rect("GoldText", panel, new Vector2(1f, 1f), new Vector2(-260f, -240f), new Vector2(420f, 80f));
@@ -92,6 +92,8 @@ public static class DebugPanelBuilder
             debug.EnableUI.Add(ui.coinText);
 
         BuildRemotePanel(canvas, palette, debug);
+        UiKit.PressLooks(panel.sceneObject);
+        UiKit.PressLooks(debug.RemotePanel);
         return debug;
     }
 
@@ -137,7 +139,7 @@ public static class DebugPanelBuilder
 
     static void BuildRemotePanel(RectTransform canvas, UiPalette palette, ZuDebugbuild debug)
     {
-        var (root, card) = UiKit.Dialog("RemotePanel", canvas, palette, new Vector2(900f, 820f), "REMOTE VALUES");
+        var (root, card) = UiKit.SolidDialog("RemotePanel", canvas, palette, new Vector2(900f, 820f), "REMOTE VALUES");
         debug.RemotePanel = root;
         Text Line(string name, float y)
         {

@@ -10,7 +10,18 @@ internal static class FuelFailPanelBuilder
     {
         var (panel, card) = OfferPanelLayout.Frame("FuelFailPanel", canvas, palette, tuning.fuelFailTitle);
         var can = UiKit.Rect("FuelCan", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 30f), new Vector2(200f, 240f));
+        // A jerry can: the spout and the handle stand on its top, behind the body.
+        var spout = UiKit.Rect("Spout", card, new Vector2(0.5f, 0.5f), new Vector2(64f, 168f), new Vector2(44f, 70f));
+        spout.localEulerAngles = new Vector3(0f, 0f, -30f);
+        UiKit.Fill(spout, palette.textMuted, ImageShape.RoundedRectangle, 12f);
+        var handle = UiKit.Rect("Handle", card, new Vector2(0.5f, 0.5f), new Vector2(-40f, 160f), new Vector2(90f, 50f));
+        UiKit.Fill(handle, tuning.fireColors[^1], ImageShape.RoundedRectangle, 20f);
+        var grip = UiKit.Rect("Grip", handle, new Vector2(0.5f, 0.5f), new Vector2(0f, -4f), new Vector2(50f, 22f));
+        UiKit.Fill(grip, palette.panel.WithAlpha(1f), ImageShape.RoundedRectangle, 11f);
+        can.SetAsLastSibling();
         UiKit.Fill(can, tuning.fireColors[^1], ImageShape.RoundedRectangle, 36f);
+        var empty = UiKit.Rect("Gauge", can, new Vector2(0.5f, 0.5f), new Vector2(0f, -6f), new Vector2(150f, 170f));
+        UiKit.Fill(empty, new Color(0f, 0f, 0f, 0.22f), ImageShape.RoundedRectangle, 26f);
         UiKit.Caption("Mark", can, "0", 130f, palette.text);
         OfferPanelLayout.Body(card, tuning.fuelFailText, palette, 110f);
         var panelObj = panel.sceneObject;

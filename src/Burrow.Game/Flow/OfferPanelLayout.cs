@@ -32,7 +32,8 @@ internal static class OfferPanelLayout
         panel.sizeDelta = new Vector2(CoverOverhang, 0f);
         var card = UiKit.Rect("Card", panel, new Vector2(0.5f, 0.5f), cardCentre, cardSize);
         UiKit.PopIn(card);
-        UiKit.Fill(card, palette.panel, ImageShape.RoundedRectangle, 56f);
+        // Solid: the level behind the dim does not show through the words.
+        UiKit.Fill(card, palette.panel.WithAlpha(1f), ImageShape.RoundedRectangle, 56f);
         var head = UiKit.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(860f, 150f));
         UiKit.Label(head, title, TitleSize, palette.primary);
         return (panel, card);
@@ -46,9 +47,6 @@ internal static class OfferPanelLayout
 
     public static Button Secondary(RectTransform panel, UiPalette palette, string caption, Action onClick)
     {
-        var button = UiKit.Button("CloseButton", panel, new Vector2(0.5f, 0f), secondaryOffset, secondarySize,
-            palette.panel, caption, 52f, palette.textMuted, onClick);
-        UiKit.Pressable(button.sceneObject.rectTransform!);
-        return button;
+        return UiKit.QuietButton("CloseButton", panel, new Vector2(0.5f, 0f), secondaryOffset, secondarySize, palette, caption, onClick);
     }
 }

@@ -10,7 +10,7 @@ public static class ConsentDialogBuilder
 
     public static SceneObject Build(RectTransform canvas, UiPalette palette)
     {
-        var (root, card) = UiKit.Dialog("ConsentDialog", canvas, palette, cardSize, "YOUR PRIVACY");
+        var (root, card) = UiKit.SolidDialog("ConsentDialog", canvas, palette, cardSize, "YOUR PRIVACY");
         UiKit.DialogBody(card,
             "We and our ad partners use data from this device to show ads that suit you and to measure how they do. You can change your choice at any time in Settings.",
             80f, 380f, palette.text);
@@ -18,6 +18,7 @@ public static class ConsentDialogBuilder
             palette.panelLight, "NO, THANKS", UiKit.DialogButtonCaption, palette.textDark, () => PublisherKit.AnswerConsent(false));
         UiKit.Button("AgreeButton", card, new Vector2(0.5f, 0f), new Vector2(215f, 130f), new Vector2(380f, UiKit.DialogButtonHeight),
             palette.primary, "AGREE", UiKit.DialogButtonCaption, palette.textDark, () => PublisherKit.AnswerConsent(true));
+        UiKit.PressLooks(root);
         return root;
     }
 }

@@ -23,6 +23,7 @@ public static class PublisherDebuggerBuilder
         panels.debuggerText.alignment = TextAnchor.UpperLeft;
         UiKit.Button("CloseButton", root, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(480f, UiKit.DialogButtonHeight),
             palette.primary, "CLOSE", UiKit.DialogButtonCaption, palette.textDark, () => PublisherKit.ShowDebugger(false));
+        UiKit.PressLooks(root.sceneObject);
         panels.debuggerPanel = root.sceneObject;
         return panels;
     }

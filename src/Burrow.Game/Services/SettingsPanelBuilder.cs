@@ -14,7 +14,7 @@ public static class SettingsPanelBuilder
     public static void Build(RectTransform canvas, GameSceneContext ctx, GameManager gm)
     {
         var palette = ctx.palette;
-        var (root, card) = UiKit.Dialog("SettingsPanel", canvas, palette, cardSize, "SETTINGS");
+        var (root, card) = UiKit.SolidDialog("SettingsPanel", canvas, palette, cardSize, "SETTINGS");
         gm.settingsPanel = root;
         gm.settingsPrivacyButton = UiKit.Button("PrivacyButton", card, new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), rowButton,
             palette.accent, "PRIVACY", UiKit.DialogButtonCaption, palette.text, gm.ShowGDPRButton).sceneObject;
@@ -31,5 +31,7 @@ public static class SettingsPanelBuilder
             var bar = UiKit.Rect("Bar", open.transform, new Vector2(0.5f, 0.5f), new Vector2(0f, i * 26f), new Vector2(64f, 12f));
             UiKit.Fill(bar, palette.text, ImageShape.RoundedRectangle, 6f);
         }
+        UiKit.Pressable(open.sceneObject.rectTransform!);
+        UiKit.PressLooks(root);
     }
 }

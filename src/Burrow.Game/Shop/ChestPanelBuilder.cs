@@ -14,17 +14,21 @@ public static class ChestPanelBuilder
     const float TitleY = -230f;
     const float BestPrizeY = -480f;
     static readonly Vector2 bestPrizeSize = new(230f, 230f);
-    const float KeysY = -690f;
+    const float KeysY = -680f;
     const float KeySize = 110f;
     const float KeySpacing = 130f;
-    static readonly Vector2 chestSize = new(250f, 200f);
-    static readonly Vector2 chestSpacing = new(300f, 240f);
-    const float GridTopY = 100f;
+    // The rows keep clear of the keys above them and of the free-keys badge below, rocking included.
+    static readonly Vector2 chestSize = new(250f, 190f);
+    static readonly Vector2 chestSpacing = new(300f, 225f);
+    const float GridTopY = 95f;
     const int Columns = 3;
-    const float FreeKeysY = -590f;
+    const float FreeKeysY = -585f;
     static readonly Vector2 freeKeysSize = new(640f, 150f);
     const float NoThanksY = -745f;
     static readonly Vector2 noThanksSize = new(460f, 120f);
+
+    /// <summary>The keys' offer grows from this share of its size when the keys run out.</summary>
+    const float OfferPopFrom = 0.6f;
 
     public static void Build(RectTransform root, EUISystem ui, RewardTuning tuning, UiPalette palette)
     {
@@ -58,6 +62,8 @@ public static class ChestPanelBuilder
         for (var i = 0; i < keys.Length; i++)
         {
             var x = (i - 1) * KeySpacing;
+            // A faint slot stays where a spent key was, so the row shows how many are left.
+            UiKit.KeyIcon("ChestKeySlot" + (i + 1), panel, new Vector2(0.5f, 1f), new Vector2(x, KeysY), KeySize, palette.segment);
             keys[i] = UiKit.KeyIcon("ChestKey" + (i + 1), panel, new Vector2(0.5f, 1f), new Vector2(x, KeysY), KeySize, tuning.key).sceneObject;
         }
         ui.chestPanelKeys = keys;
@@ -68,8 +74,10 @@ public static class ChestPanelBuilder
             palette.accent, tuning.threeKeys, 72f, palette.text, ui.GetFree3KeyRWBT, active: false);
         UiKit.AdBadge(free.transform, palette, tuning.adBadge);
         ui.free3KeyBT = free.sceneObject;
+        UiKit.PopIn(free.sceneObject.rectTransform!).from = OfferPopFrom;
         ui.chestnoThanksBT = UiKit.Button("NoThanksButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, NoThanksY), noThanksSize,
             palette.panelLight, tuning.noThanks, 52f, palette.textDark, ui.NoThanksChestBT, active: false).sceneObject;
+        UiKit.PopIn(ui.chestnoThanksBT.rectTransform!).from = OfferPopFrom;
         RewardScreenBuilder.PressLooks(panel.sceneObject);
     }
 
@@ -111,6 +119,8 @@ public static class ChestPanelBuilder
         var amount = UiKit.Rect("Amount", gold, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(240f, 80f));
         chest.goldText = UiKit.Label(amount, "", 64f, palette.textDark);
         chest.goldpanel = gold.sceneObject;
+        // The prize arrives with a pop where the chest was.
+        UiKit.PopIn(gold);
 
         var car = UiKit.Stretch("CarPanel", rt, false);
         UiKit.Fill(car, palette.panelLight, ImageShape.RoundedRectangle, 28f);
@@ -118,6 +128,7 @@ public static class ChestPanelBuilder
         chest.image = picture.sceneObject.AddComponent<RawImage>();
         chest.image.raycastTarget = false;
         chest.carPanel = car.sceneObject;
+        UiKit.PopIn(car);
 
         var idle = rt.sceneObject.AddComponent<ChestIdle>();
         idle.phase = i * 0.9f;

@@ -6,7 +6,9 @@ namespace Burrow.Game;
 /// <summary>Builds the key pickup panel shown for a moment during play: a pill with three key icons.</summary>
 public static class KeyPanelBuilder
 {
-    static readonly Vector2 panelOffset = new(260f, -430f);
+    // Under the dig bar, the "FEVER!" banner and the coin counter of play (they end 520 units
+    // down), clear of the left edge: a key picked up during fever shows beside nothing.
+    static readonly Vector2 panelOffset = new(260f, -615f);
     static readonly Vector2 panelSize = new(420f, 150f);
     const float KeySize = 110f;
     const float KeySpacing = 130f;
@@ -15,6 +17,7 @@ public static class KeyPanelBuilder
     {
         var panel = UiKit.Rect("KeyPanel", root, new Vector2(0f, 1f), panelOffset, panelSize, false);
         UiKit.Fill(panel, palette.panel, ImageShape.RoundedRectangle, panelSize.Y * 0.5f);
+        UiKit.PopIn(panel);
         var keys = new SceneObject[3];
         for (var i = 0; i < keys.Length; i++)
         {

@@ -184,6 +184,8 @@ public static class MarketPanelBuilder
         var button = card.sceneObject.AddComponent<Button>();
         button.onClick.AddListener(bt.OnClick);
         UiKit.Pressable(card);
+        // A locked car cannot be had yet: its card wobbles under the tap, next to the level it needs.
+        UiKit.Nudge(card, () => bt.locked.activeSelf);
         return bt;
     }
 

@@ -26,8 +26,12 @@ public static class RewardScreenBuilder
     const float MeterSweep = 124f;
     const float AdClaimY = -600f;
     static readonly Vector2 adClaimSize = new(640f, 150f);
-    const float PlainClaimY = -740f;
-    static readonly Vector2 plainClaimSize = new(460f, 110f);
+    const float PlainClaimY = -745f;
+    static readonly Vector2 plainClaimSize = new(460f, 120f);
+
+    /// <summary>The claims grow from this share of their size when they show after the count-up.</summary>
+    const float ClaimPopFrom = 0.6f;
+    const float GiftTitleSize = 80f;
 
     public static void Build(RectTransform root, EUISystem ui, RewardTuning tuning, UiPalette palette)
     {
@@ -42,7 +46,8 @@ public static class RewardScreenBuilder
         ui.winPanel = win.sceneObject;
 
         var card = UiKit.Rect("Card", win, new Vector2(0.5f, 0.5f), cardOffset, cardSize);
-        UiKit.Fill(card, palette.panel, ImageShape.RoundedRectangle, 56f);
+        // Solid, so the level under the screen does not show through the payout.
+        UiKit.Fill(card, palette.panel.WithAlpha(1f), ImageShape.RoundedRectangle, 56f);
         var caption = UiKit.Rect("Earned", card, new Vector2(0.5f, 0.5f), new Vector2(0f, EarnedCaptionY), new Vector2(800f, 70f));
         UiKit.Label(caption, tuning.earned, 52f, palette.textMuted);
         var earn = UiKit.Rect("EarnText", card, new Vector2(0.5f, 0.5f), new Vector2(40f, EarnY), new Vector2(600f, 150f));
@@ -55,8 +60,9 @@ public static class RewardScreenBuilder
         ui.giftContinuePanel = UiKit.Rect("GiftContinuePanel", card, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, false).sceneObject;
 
         var normal = UiKit.Stretch("WinNormalClaimPanel", win, false);
-        UiKit.Button("ClaimButton", normal, new Vector2(0.5f, 0.5f), new Vector2(0f, ClaimY), claimSize,
+        var claim = UiKit.Button("ClaimButton", normal, new Vector2(0.5f, 0.5f), new Vector2(0f, ClaimY), claimSize,
             palette.primary, tuning.claim, 72f, palette.textDark, ui.ClaimBT);
+        UiKit.PopIn(claim.sceneObject.rectTransform!).from = ClaimPopFrom;
         ui.winNormalClaimPanel = normal.sceneObject;
 
         var x5 = UiKit.Stretch("Win5xPanel", win, false);
@@ -67,8 +73,9 @@ public static class RewardScreenBuilder
         meter.moneyText = UiKit.Label(money, "0", 80f, palette.text);
         UiKit.CoinIcon(adClaim.transform, new Vector2(-170f, 0f), 80f, palette);
         UiKit.AdBadge(adClaim.transform, palette, tuning.adBadge);
-        UiKit.Button("PlainClaimButton", x5, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
-            palette.panel, tuning.noThanks, 52f, palette.textMuted, ui.ClaimBT);
+        UiKit.PopIn(adClaim.sceneObject.rectTransform!).from = ClaimPopFrom;
+        UiKit.QuietButton("PlainClaimButton", x5, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
+            palette, tuning.noThanks, ui.ClaimBT);
         ui.win5xPanel = x5.sceneObject;
 
         BuildGiftComplete(win, ui, tuning, palette);
@@ -76,14 +83,7 @@ public static class RewardScreenBuilder
     }
 
     /// <summary>Every button of <paramref name="panel"/> shrinks a little under the finger.</summary>
-    internal static void PressLooks(SceneObject panel)
-    {
-        foreach (var button in panel.GetComponentsInChildren<Button>(includeInactive: true))
-        {
-            if (button.sceneObject.GetComponent<UiPressLook>() == null)
-                UiKit.Pressable(button.sceneObject.rectTransform!);
-        }
-    }
+    internal static void PressLooks(SceneObject panel) => UiKit.PressLooks(panel);
 
     static void BuildGiftBar(RectTransform card, EUISystem ui, RewardTuning tuning, UiPalette palette)
     {
@@ -167,9 +167,9 @@ public static class RewardScreenBuilder
         UiKit.Fill(panel, palette.dim, catchesPointer: true);
         UiKit.PopIn(panel);
         var card = UiKit.Rect("Card", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(900f, 760f));
-        UiKit.Fill(card, palette.panel, ImageShape.RoundedRectangle, 56f);
-        var title = UiKit.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(860f, 100f));
-        UiKit.Label(title, tuning.newCar, 64f, palette.primary);
+        UiKit.Fill(card, palette.panel.WithAlpha(1f), ImageShape.RoundedRectangle, 56f);
+        var title = UiKit.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(860f, 110f));
+        UiKit.Label(title, tuning.newCar, GiftTitleSize, palette.primary);
         var frame = UiKit.Rect("Car", card, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(440f, 440f));
         UiKit.Fill(frame, palette.panelLight, ImageShape.RoundedRectangle, 48f);
         var picture = UiKit.Rect("Picture", frame, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));
@@ -182,8 +182,8 @@ public static class RewardScreenBuilder
         var free = UiKit.Button("GiftCarButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, AdClaimY), adClaimSize,
             palette.accent, tuning.freeCar, 72f, palette.text, ui.GiveGiftBTRW);
         UiKit.AdBadge(free.transform, palette, tuning.adBadge);
-        UiKit.Button("ContinueButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
-            palette.panel, tuning.continueText, 52f, palette.textMuted, ui.ContinueBT);
+        UiKit.QuietButton("ContinueButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
+            palette, tuning.continueText, ui.ContinueBT);
         ui.giftCompletePanel = panel.sceneObject;
     }
 }
