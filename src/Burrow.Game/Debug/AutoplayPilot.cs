@@ -65,6 +65,8 @@ public sealed partial class AutoplayPilot
         if (gm == null)
             return;
         NoteFormation(gm);
+        if (DismissNotice())
+            return;
         if (ResumeFromPause())
             return;
         if (Market(gm))

@@ -31,9 +31,12 @@ public enum AdType
 /// </summary>
 public static class AnalyticsSdk
 {
+    // A long session sends thousands of events; only the latest are kept for reading back.
+    public const int KeptRecords = 2000;
+
     static readonly List<string> records = new();
 
-    /// <summary>Every call recorded since start or <see cref="Clear"/>, as readable lines.</summary>
+    /// <summary>The calls recorded since start or <see cref="Clear"/>, the latest <see cref="KeptRecords"/> of them, as readable lines.</summary>
     public static IReadOnlyList<string> events => records;
 
     public static string customDimension { get; private set; } = "";
@@ -71,6 +74,8 @@ public static class AnalyticsSdk
 
     static void Record(string line)
     {
+        if (records.Count >= KeptRecords)
+            records.RemoveRange(0, records.Count - KeptRecords + 1);
         records.Add(line);
         Log.Info("analytics: " + line);
     }

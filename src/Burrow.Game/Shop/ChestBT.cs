@@ -22,6 +22,8 @@ public class ChestBT : Component
     /// <summary>The car prize face.</summary>
     public SceneObject carPanel = null!;
 
+    bool opened;
+
     /// <summary>The closed chest.</summary>
     public Image chestImage = null!;
 
@@ -30,8 +32,6 @@ public class ChestBT : Component
 
     /// <summary>The chest's idle animation, stopped when its prize shows.</summary>
     public ChestIdle idle = null!;
-
-    bool opened;
 
     public bool isOpened => opened;
 

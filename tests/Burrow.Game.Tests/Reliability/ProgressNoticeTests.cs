@@ -91,6 +91,25 @@ public sealed class ProgressNoticeTests : IDisposable
     }
 
     [Fact]
+    public void The_autoplay_pilot_dismisses_the_card_and_plays_on()
+    {
+        using var host = StartOnBlockedStore();
+        var pilot = new AutoplayPilot(host.scene.input);
+        var card = ProgressNotice.instance!.card;
+        var seenCard = false;
+        for (var frame = 0; frame < 60 * 60 && PrefManager.GetLevelBig() == 7; frame++)
+        {
+            seenCard |= card.activeSelf;
+            pilot.Tick(host.frameDelta);
+            host.Step();
+        }
+        Assert.True(seenCard);
+        Assert.False(card.activeSelf);
+        Assert.Equal(8, PrefManager.GetLevelBig());
+        Assert.True(Prefs.keptInMemoryOnly);
+    }
+
+    [Fact]
     public void A_store_that_saves_shows_no_card()
     {
         GameFixture.ResetStatics();

@@ -105,4 +105,16 @@ public class AnalyticsTests : DriveTest
             Log.RemoveSink(sink);
         }
     }
+
+    [Fact]
+    public void A_long_session_keeps_only_the_latest_analytics_records()
+    {
+        AnalyticsSdk.Clear();
+        for (var i = 0; i < AnalyticsSdk.KeptRecords + 50; i++)
+            AnalyticsSdk.SetCustomDimension01("Bucket" + i);
+        Assert.Equal(AnalyticsSdk.KeptRecords, AnalyticsSdk.events.Count);
+        Assert.Equal("dimension Bucket" + (AnalyticsSdk.KeptRecords + 49), AnalyticsSdk.events[^1]);
+        Assert.Equal("dimension Bucket50", AnalyticsSdk.events[0]);
+        AnalyticsSdk.Clear();
+    }
 }
