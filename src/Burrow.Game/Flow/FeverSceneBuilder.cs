@@ -1,3 +1,4 @@
+using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game;
@@ -9,6 +10,9 @@ namespace Burrow.Game;
 /// </summary>
 public static class FeverSceneBuilder
 {
+    static readonly Vector2 bannerOffset = new(0f, -475f);
+    static readonly Vector2 bannerSize = new(380f, 110f);
+
     /// <summary>The panels and templates, built before the covers and wired once the manager exists.</summary>
     public sealed class Parts
     {
@@ -51,7 +55,13 @@ public static class FeverSceneBuilder
         gm.boostParticle = parts.boostParticle;
         // The "FEVER!" banner arrives with a pop each time fever mode starts.
         if (gm.feverModePanel.rectTransform is { } banner && banner.sceneObject.GetComponent<UiPopIn>() is null)
+        {
             UiKit.PopIn(banner);
+            // Clear of the dig bar above it (its overshoot included) and of the coin counter of play
+            // to its right; the key pickup sits under it.
+            banner.anchoredPosition = bannerOffset;
+            banner.sizeDelta = bannerSize;
+        }
         var booster = gm.BoosterRVMenuButton;
         if (booster.GetComponent<Button>() is { } button)
         {

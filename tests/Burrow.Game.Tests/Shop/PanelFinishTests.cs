@@ -165,6 +165,16 @@ public class PanelFinishTests : DriveTest
             var overlap = min.X < omax.X && omin.X < max.X && min.Y < omax.Y && omin.Y < max.Y;
             Assert.False(overlap, $"the key panel ({min}..{max}) covers {other.name} ({omin}..{omax})");
         }
+        // The banner itself, at the top of its pop, keeps off the dig bar and the coins of play.
+        var (bmin, bmax) = game.gm.feverModePanel.rectTransform!.CanvasRect();
+        var middle = (bmin + bmax) * 0.5f;
+        var half = (bmax - bmin) * 0.5f * 1.1f;
+        foreach (var other in new[] { Find(game, "DigBar"), game.gm.coinPanelGamePlay })
+        {
+            var (omin, omax) = other.rectTransform!.CanvasRect();
+            var overlap = middle.X - half.X < omax.X && omin.X < middle.X + half.X && middle.Y - half.Y < omax.Y && omin.Y < middle.Y + half.Y;
+            Assert.False(overlap, $"the fever banner ({bmin}..{bmax}) covers {other.name} ({omin}..{omax})");
+        }
     }
 
     [Fact]
