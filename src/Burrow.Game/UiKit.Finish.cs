@@ -94,6 +94,22 @@ internal static partial class UiKit
         return star;
     }
 
+    /// <summary>
+    /// A soft, slowly breathing glow of <paramref name="colour"/> behind a prize, <paramref name="size"/>
+    /// across: a faint wide ring round a brighter heart. Build it before the prize so it is drawn under it.
+    /// </summary>
+    public static UiGlow Glow(string name, Transform parent, Vector2 anchor, Vector2 offset, float size, Color colour, SceneObject? follow = null)
+    {
+        var glow = Rect(name, parent, anchor, offset, new Vector2(size, size));
+        var outer = Fill(glow, colour.WithAlpha(0.16f), ImageShape.Circle);
+        var heart = Rect("Heart", glow, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.7f, size * 0.7f));
+        var inner = Fill(heart, colour.WithAlpha(0.28f), ImageShape.Circle);
+        var pulse = glow.sceneObject.AddComponent<UiGlow>();
+        pulse.follow = follow;
+        pulse.images = [outer, inner];
+        return pulse;
+    }
+
     /// <summary>Every button under <paramref name="panel"/>, hidden ones included, shrinks a little under the finger.</summary>
     public static void PressLooks(SceneObject panel)
     {

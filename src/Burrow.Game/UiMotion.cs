@@ -100,3 +100,33 @@ public sealed class UiNudge : Component
         transform.localEulerAngles = Vector3.Zero;
     }
 }
+
+/// <summary>
+/// A soft glow behind a prize: it breathes slowly on real time, and while <see cref="follow"/> is
+/// set it shows only when that object does.
+/// </summary>
+public sealed class UiGlow : Component
+{
+    const float Period = 1.6f;
+    const float Low = 0.92f;
+    const float High = 1.06f;
+
+    /// <summary>The object the glow belongs to; the glow hides while it is hidden.</summary>
+    public SceneObject? follow;
+
+    public Image[] images = [];
+
+    float clock;
+
+    protected override void Update()
+    {
+        clock += Time.unscaledDeltaTime;
+        var k = Low + (High - Low) * 0.5f * (1f - MathF.Cos(clock * 2f * MathF.PI / Period));
+        transform.localScale = new Vector3(k);
+        if (follow is null)
+            return;
+        var shown = follow.activeSelf;
+        for (var i = 0; i < images.Length; i++)
+            images[i].enabled = shown;
+    }
+}

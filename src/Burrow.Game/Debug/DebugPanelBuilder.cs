@@ -66,22 +66,34 @@ public static class DebugPanelBuilder
         UiKit.Button("NextPage", panel, new Vector2(0.5f, 0.5f), new Vector2(260f, pagerY), new Vector2(180f, 120f), palette.panelLight, ">", 64f, palette.textDark, () => pagers[current].Next());
 
         string[] tabNames = ["LEVELS", "VIP", "CARS"];
+        var tabs = new Button[3];
+        // The open page's tab stands out in the accent colour, so it is plain which list the grid shows.
+        void MarkTab(int open)
+        {
+            for (var k = 0; k < tabs.Length; k++)
+            {
+                tabs[k].sceneObject.GetComponent<Image>()!.color = k == open ? palette.accent : palette.panelLight;
+                tabs[k].transform.Find("Caption")!.GetComponent<Text>()!.color = k == open ? palette.text : palette.textDark;
+            }
+        }
         for (var t = 0; t < 3; t++)
         {
             var index = t;
-            UiKit.Button("Tab" + tabNames[t], panel, new Vector2(0.5f, 1f), new Vector2((t - 1) * (tabSize.X + 30f), -370f), tabSize,
+            tabs[t] = UiKit.Button("Tab" + tabNames[t], panel, new Vector2(0.5f, 1f), new Vector2((t - 1) * (tabSize.X + 30f), -370f), tabSize,
                 palette.panelLight, tabNames[t], CaptionSize, palette.textDark, () =>
                 {
                     current = index;
                     for (var k = 0; k < 3; k++)
                         pagers[k].sceneObject.SetActive(k == index);
                     pagers[index].Refresh();
+                    MarkTab(index);
                 });
         }
+        MarkTab(0);
 
         var actionsY = 500f;
         UiKit.Button("AddGold", panel, new Vector2(0.5f, 0f), new Vector2(-240f, actionsY), actionSize, palette.coin, "+1000 COINS", CaptionSize, palette.textDark, debug.addGold);
-        UiKit.Button("ClearPrefs", panel, new Vector2(0.5f, 0f), new Vector2(240f, actionsY), actionSize, palette.primaryDark, "WIPE SAVE", CaptionSize, palette.text, debug.ClearPrf);
+        UiKit.Button("ClearPrefs", panel, new Vector2(0.5f, 0f), new Vector2(240f, actionsY), actionSize, palette.danger, "WIPE SAVE", CaptionSize, palette.text, debug.ClearPrf);
         UiKit.Button("RemoteButton", panel, new Vector2(0.5f, 0f), new Vector2(-240f, actionsY - 140f), actionSize, palette.accent, "REMOTE VALUES", CaptionSize, palette.text, debug.RemoteP);
         UiKit.Button("PublisherDebugger", panel, new Vector2(0.5f, 0f), new Vector2(240f, actionsY - 140f), actionSize, palette.panelLight, "ADS DEBUGGER", CaptionSize, palette.textDark, gm.OrvexDebuggerShow);
         debug.Tog = UiToggle(panel, palette, new Vector2(0f, actionsY - 280f), debug);

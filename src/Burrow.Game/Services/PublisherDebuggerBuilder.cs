@@ -15,7 +15,8 @@ public static class PublisherDebuggerBuilder
         var panels = canvas.sceneObject.AddComponent<PublisherPanels>();
         panels.consentPanel = consentDialog;
         var root = UiKit.Stretch("PublisherDebugger", canvas, false);
-        UiKit.Fill(root, palette.panel.WithAlpha(0.96f), catchesPointer: true);
+        // Solid: the lines of state read on their own, not over the game behind them.
+        UiKit.Fill(root, palette.panel.WithAlpha(1f), catchesPointer: true);
         var title = UiKit.Rect("Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(900f, 110f));
         UiKit.Label(title, "PUBLISHER DEBUGGER", 68f, palette.primary);
         var body = UiKit.Rect("State", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(960f, 1360f));

@@ -52,7 +52,10 @@ public static class ChestPanelBuilder
         var title = UiKit.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, TitleY), new Vector2(960f, 130f));
         UiKit.Label(title, tuning.chestTitle, 96f, palette.primary);
 
+        // The best prize sits on a breathing glow, gone with the prize when there is none.
+        var glow = UiKit.Glow("BestPrizeGlow", panel, new Vector2(0.5f, 1f), new Vector2(0f, BestPrizeY), bestPrizeSize.X * 1.25f, palette.coin);
         var best = UiKit.Rect("BestPrize", panel, new Vector2(0.5f, 1f), new Vector2(0f, BestPrizeY), bestPrizeSize);
+        glow.follow = best.sceneObject;
         ui.bestPrizeImg = best.sceneObject.AddComponent<RawImage>();
         ui.bestPrizeImg.raycastTarget = false;
         var bestLabel = UiKit.Rect("Label", best, new Vector2(0.5f, 1f), new Vector2(0f, 40f), new Vector2(400f, 60f));
@@ -134,5 +137,7 @@ public static class ChestPanelBuilder
         idle.phase = i * 0.9f;
         chest.idle = idle;
         rt.sceneObject.AddComponent<Button>().onClick.AddListener(chest.OpenChest);
+        // With no key left a closed chest cannot open: it wobbles under the tap while the keys' offer shows.
+        UiKit.Nudge(rt, () => !chest.isOpened && EUISystem.instance.keyCount <= 0);
     }
 }

@@ -32,6 +32,7 @@ public static class RewardScreenBuilder
     /// <summary>The claims grow from this share of their size when they show after the count-up.</summary>
     const float ClaimPopFrom = 0.6f;
     const float GiftTitleSize = 80f;
+    const float GiftGlowSize = 560f;
 
     public static void Build(RectTransform root, EUISystem ui, RewardTuning tuning, UiPalette palette)
     {
@@ -170,6 +171,7 @@ public static class RewardScreenBuilder
         UiKit.Fill(card, palette.panel.WithAlpha(1f), ImageShape.RoundedRectangle, 56f);
         var title = UiKit.Rect("Title", card, new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(860f, 110f));
         UiKit.Label(title, tuning.newCar, GiftTitleSize, palette.primary);
+        UiKit.Glow("Glow", card, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), GiftGlowSize, palette.coin);
         var frame = UiKit.Rect("Car", card, new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(440f, 440f));
         UiKit.Fill(frame, palette.panelLight, ImageShape.RoundedRectangle, 48f);
         var picture = UiKit.Rect("Picture", frame, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 400f));

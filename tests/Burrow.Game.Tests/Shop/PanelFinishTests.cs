@@ -215,4 +215,28 @@ public class PanelFinishTests : DriveTest
         game.host.Tap(owned.sceneObject);
         Assert.Equal(0, owned.sceneObject.GetComponent<UiNudge>()!.nudges);
     }
+
+    [Fact]
+    public void A_closed_chest_tapped_with_no_key_left_wobbles_and_stays_shut()
+    {
+        using var game = StartScreen(4);
+        ui.OpenChestPanel();
+        game.host.StepSeconds(UiPopIn.Duration + 0.05f);
+        var chests = ui.chestListTemp!.GetComponentsInChildren<ChestBT>();
+        for (var i = 0; i < 3; i++)
+            game.host.Tap(chests[i].sceneObject);
+        game.host.StepSeconds(0.5f);
+        Assert.Equal(0, ui.keyCount);
+        Assert.True(ui.free3KeyBT.activeSelf, "the keys' offer shows");
+        var coins = MarketPrefs.coin;
+        var shut = chests[5];
+        game.host.Tap(shut.sceneObject);
+        game.host.StepSeconds(0.5f);
+        Assert.False(shut.isOpened);
+        Assert.Equal(1, shut.sceneObject.GetComponent<UiNudge>()!.nudges);
+        Assert.Equal(coins, MarketPrefs.coin);
+        // An opened chest is not refused: it has shown its prize and stays as it is.
+        game.host.Tap(chests[0].sceneObject);
+        Assert.Equal(0, chests[0].sceneObject.GetComponent<UiNudge>()!.nudges);
+    }
 }
