@@ -70,6 +70,29 @@ public sealed class GameFixture : IDisposable
         }
     }
 
+    /// <summary>The first object named <paramref name="name"/> anywhere in the scene, active or not.</summary>
+    public SceneObject Find(string name)
+    {
+        foreach (var root in host.scene.roots)
+        {
+            if (Search(root, name) is { } found)
+                return found;
+        }
+        throw new InvalidOperationException($"no object named {name}");
+    }
+
+    static SceneObject? Search(Transform t, string name)
+    {
+        if (t.name == name)
+            return t.sceneObject;
+        for (var i = 0; i < t.childCount; i++)
+        {
+            if (Search(t.GetChild(i), name) is { } found)
+                return found;
+        }
+        return null;
+    }
+
     public Stage StageAt(int index) => gm.levelContainer.GetChild(index).GetComponent<Stage>()!;
 
     public static void ResetStatics()

@@ -489,13 +489,13 @@ VIP_NEW = {
 }
 
 
-def vip_level(name, spec, template):
+def vip_level(name, design, template):
     level = json.loads(json.dumps(template))
-    level["look"] = {"theme": "royal", "floor": spec["floor"], "wall": spec["wall"]}
+    level["look"] = {"theme": "royal", "floor": design["floor"], "wall": design["wall"]}
     stage = level["stages"][-1]
     g = stage["grounds"][0]
     columns, rows = g["columns"], g["rows"]
-    art = spec["art"]
+    art = design["art"]
     scale = 2 if len(art[0]) * 2 <= columns else 1
     art_w = len(art[0]) * scale
     art_h = len(art) * scale
@@ -515,8 +515,8 @@ def vip_level(name, spec, template):
                     row[left + c] = ch
         mask.append("".join(row))
     g["mask"] = mask
-    g["palette"] = spec["palette"]
-    colours = list(spec["palette"].values())
+    g["palette"] = design["palette"]
+    colours = list(design["palette"].values())
     for o in stage["finish"]["objects"]:
         o["color"] = colours[0]
     if len(level["stages"]) > 1:
@@ -628,8 +628,8 @@ def main():
         level["environment"] = environment("royal", lo, hi, random.Random(name))
         write(name, level)
     template = json.load(open(os.path.join(LEVELS, "vip-crown.json"), encoding="utf-8"))
-    for name, spec in VIP_NEW.items():
-        level = vip_level(name, spec, template)
+    for name, design in VIP_NEW.items():
+        level = vip_level(name, design, template)
         lo, hi = pit_bounds(level)
         level["environment"] = environment("royal", lo, hi, random.Random(name))
         write(name, level)

@@ -11,6 +11,16 @@ public partial class GameManager
     {
         if (currentGround == null || digFillBar == null || diggText == null)
             return;
+        WriteDigFigures();
+    }
+
+    /// <summary>
+    /// The current ground's dug share, over the stage pieces before it, on the dig bar and its
+    /// percentage. Content without segments or cells would give the bar NaN; it keeps its last
+    /// figures instead, and the answer is false.
+    /// </summary>
+    bool WriteDigFigures()
+    {
         var stage = CurrentStage();
         var showerNo = stage is null ? -1 : stage.levelShowerNo;
         var segments = showerNo is >= 0 and <= 3 ? showerNo + 1 : 0;
@@ -20,9 +30,10 @@ public partial class GameManager
             done += n * (stage.midNo - 1);
         var total = segments * n;
         if (total == 0)
-            return;
+            return false;
         remainGroundRatio = (float)(total - done) / total;
         digFillBar.fillAmount = (float)done / total;
         diggText.text = DigPercentText.For(remainGroundRatio * 100f);
+        return true;
     }
 }

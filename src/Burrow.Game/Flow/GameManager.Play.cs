@@ -49,20 +49,9 @@ public partial class GameManager
     {
         if (!isGameStarted || currentGround == null)
             return;
-        var stage = CurrentStage();
-        var showerNo = stage is null ? -1 : stage.levelShowerNo;
-        var segments = showerNo is >= 0 and <= 3 ? showerNo + 1 : 0;
-        var n = currentGround.transform.childCount;
-        var done = currentGround.cleanedNumber;
-        if (stage is not null && stage.midNo >= 1)
-            done += n * (stage.midNo - 1);
-        var total = segments * n;
-        // Content without segments or cells would give the bar NaN; it keeps its last figures instead.
-        if (total == 0)
+        if (!WriteDigFigures())
             return;
-        remainGroundRatio = (float)(total - done) / total;
-        digFillBar.fillAmount = (float)done / total;
-        diggText.text = DigPercentText.For(remainGroundRatio * 100f);
+        var n = currentGround.transform.childCount;
         if ((float)currentGround.cleanedNumber / n >= 0.85f && !currentGround.isDoor)
             StartColorChange();
         if (LevelOrderManager.levelOrderManager.levelOrderNo >= 1)

@@ -4,28 +4,6 @@ namespace Burrow.Game.Tests;
 
 public class SettingsAndReviewTests
 {
-    static SceneObject Find(GameFixture game, string name)
-    {
-        foreach (var root in game.host.scene.roots)
-        {
-            if (Search(root, name) is { } found)
-                return found;
-        }
-        throw new InvalidOperationException($"no object named {name}");
-    }
-
-    static SceneObject? Search(Transform t, string name)
-    {
-        if (t.name == name)
-            return t.sceneObject;
-        for (var i = 0; i < t.childCount; i++)
-        {
-            if (Search(t.GetChild(i), name) is { } found)
-                return found;
-        }
-        return null;
-    }
-
     static GameFixture Loaded(Action<MemoryKeyValueStore>? save = null)
     {
         var game = new GameFixture(save, firstStart: false);
@@ -42,10 +20,10 @@ public class SettingsAndReviewTests
     {
         using var game = Loaded();
         PublisherKit.consentStatus = status;
-        game.host.Tap(Find(game, "SettingsButton"));
+        game.host.Tap(game.Find("SettingsButton"));
         Assert.True(game.gm.settingsPanel!.activeSelf);
         Assert.Equal(shown, game.gm.settingsPrivacyButton.activeSelf);
-        game.host.Tap(Find(game, "SettingsPanel").transform.GetChild(0).Find("CloseButton")!.sceneObject);
+        game.host.Tap(game.Find("SettingsPanel").transform.GetChild(0).Find("CloseButton")!.sceneObject);
         Assert.False(game.gm.settingsPanel.activeSelf);
     }
 
@@ -55,12 +33,12 @@ public class SettingsAndReviewTests
     public void The_consent_dialog_keeps_its_answer_in_the_store(string button, int saved)
     {
         using var game = Loaded();
-        game.host.Tap(Find(game, "SettingsButton"));
+        game.host.Tap(game.Find("SettingsButton"));
         game.host.Tap(game.gm.settingsPrivacyButton);
-        var dialog = Find(game, "ConsentDialog");
+        var dialog = game.Find("ConsentDialog");
         Assert.True(dialog.activeSelf);
         Assert.Null(PublisherKit.consentGiven);
-        game.host.Tap(Find(game, button));
+        game.host.Tap(game.Find(button));
         Assert.False(dialog.activeSelf);
         Assert.Equal(saved, Prefs.GetInt(PublisherKit.ConsentKey, -1));
     }
@@ -70,7 +48,7 @@ public class SettingsAndReviewTests
     {
         using var game = Loaded();
         game.gm.OrvexDebuggerShow();
-        var overlay = Find(game, "PublisherDebugger");
+        var overlay = game.Find("PublisherDebugger");
         Assert.True(overlay.activeSelf);
         var text = overlay.transform.Find("State")!.GetComponent<Text>()!.text;
         Assert.Contains("Kit ready: yes", text, StringComparison.Ordinal);
@@ -86,7 +64,7 @@ public class SettingsAndReviewTests
         using var game = Loaded();
         PrefManager.SetLevelBig(2);
         game.gm.SceneChange();
-        var card = Find(game, "ReviewCard");
+        var card = game.Find("ReviewCard");
         game.host.StepUntil(() => card.activeSelf, 30, "the review card");
         Assert.Equal(1, ReviewService.requests);
         game.host.StepUntil(() => !game.gm.ekranKararti.activeSelf, 300, "the cover to lift");
@@ -110,7 +88,7 @@ public class SettingsAndReviewTests
         using var game = Loaded();
         PrefManager.SetLevelBig(2);
         game.gm.SceneChange();
-        var card = Find(game, "ReviewCard");
+        var card = game.Find("ReviewCard");
         game.host.StepUntil(() => card.activeSelf, 30, "the review card");
         game.host.StepUntil(() => !game.gm.ekranKararti.activeSelf, 300, "the cover to lift");
         game.host.Tap(card.transform.Find("RateButton")!.sceneObject);

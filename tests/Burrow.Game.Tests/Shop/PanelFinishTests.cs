@@ -70,34 +70,12 @@ public class PanelFinishTests : DriveTest
                 return gm.settingsPanel!;
             case "consent":
                 PublisherKit.ShowConsentDialog();
-                return Find(game, "ConsentDialog");
+                return game.Find("ConsentDialog");
             case "review":
                 new ReviewService().LaunchReviewFlow(new ReviewService.Ticket());
-                return Find(game, "ReviewCard");
+                return game.Find("ReviewCard");
         }
         throw new ArgumentException(panel);
-    }
-
-    static SceneObject Find(GameFixture game, string name)
-    {
-        foreach (var root in game.host.scene.roots)
-        {
-            if (Search(root, name) is { } found)
-                return found;
-        }
-        throw new InvalidOperationException($"no object named {name}");
-    }
-
-    static SceneObject? Search(Transform t, string name)
-    {
-        if (t.name == name)
-            return t.sceneObject;
-        for (var i = 0; i < t.childCount; i++)
-        {
-            if (Search(t.GetChild(i), name) is { } found)
-                return found;
-        }
-        return null;
     }
 
     [Theory]
@@ -158,7 +136,7 @@ public class PanelFinishTests : DriveTest
         Assert.True(ui.keyPanel.activeInHierarchy);
         var (min, max) = ui.keyPanel.rectTransform!.CanvasRect();
         Assert.True(min.X >= Edge, $"the key panel starts {min.X} units from the left edge");
-        foreach (var other in new[] { Find(game, "DigBar"), game.gm.feverModePanel, game.gm.coinPanelGamePlay })
+        foreach (var other in new[] { game.Find("DigBar"), game.gm.feverModePanel, game.gm.coinPanelGamePlay })
         {
             Assert.True(other.activeInHierarchy, other.name + " is up");
             var (omin, omax) = other.rectTransform!.CanvasRect();
