@@ -147,7 +147,7 @@ public class PanelFinishTests : DriveTest
         var (bmin, bmax) = game.gm.feverModePanel.rectTransform!.CanvasRect();
         var middle = (bmin + bmax) * 0.5f;
         var half = (bmax - bmin) * 0.5f * 1.1f;
-        foreach (var other in new[] { Find(game, "DigBar"), game.gm.coinPanelGamePlay })
+        foreach (var other in new[] { game.Find("DigBar"), game.gm.coinPanelGamePlay })
         {
             var (omin, omax) = other.rectTransform!.CanvasRect();
             var overlap = middle.X - half.X < omax.X && omin.X < middle.X + half.X && middle.Y - half.Y < omax.Y && omin.Y < middle.Y + half.Y;
