@@ -11,8 +11,11 @@ namespace Burrow.Bench;
 /// managed heap (after a full collection) and resident memory after the first win and at the end, so
 /// a leak shows as growth between the two. The heap also depends on the size of the level in play,
 /// so it is measured again at the last win of lap 1's level (heap_mb_same_level, at level
-/// same_level): against heap_mb_start, that is what the session itself kept. SOAK_TRACE=1 adds a line per win (heap, resident memory,
-/// objects in the scene) and every error line.
+/// same_level): against heap_mb_start, that is what the session itself kept. The end is judged the
+/// same way: every win of lap 1 (the first pass through the level list) is measured, and the run
+/// holds when heap_mb_end is within 10 % of heap_mb_lap1 (the heap at the win of the same level in
+/// lap 1, level end_level), since the level in play at the end is rarely lap 1's first. SOAK_TRACE=1
+/// adds a line per win (heap, resident memory, objects in the scene) and every error line.
 /// </summary>
 internal static class SoakBench
 {
@@ -103,6 +106,9 @@ internal static class SoakBench
         var sameLevelNumber = 0;
         var trace = Environment.GetEnvironmentVariable("SOAK_TRACE") == "1";
         var heapStart = 0.0;
+        var lap1 = new Dictionary<string, double>();
+        var lap1Done = false;
+        string? endName = null;
         var rssStart = 0.0;
         var watch = Stopwatch.StartNew();
         for (long frame = 0; frame < maxFrames && PrefManager.GetLevelBig() - firstLevel < levels; frame++)
@@ -116,6 +122,16 @@ internal static class SoakBench
                 host.scene.TakeExceptions();
             }
             var wonNow = PrefManager.GetLevelBig() != before;
+            if (wonNow)
+                endName = LevelName();
+            if (wonNow && !lap1Done && endName is not null)
+            {
+                // Lap 1 ends at the first level name seen twice.
+                if (lap1.ContainsKey(endName))
+                    lap1Done = true;
+                else
+                    lap1[endName] = Measure().heapMb;
+            }
             if (before == firstLevel && PrefManager.GetLevelBig() == firstLevel + 1)
             {
                 (heapStart, rssStart) = Measure();
@@ -137,11 +153,14 @@ internal static class SoakBench
         watch.Stop();
         var won = PrefManager.GetLevelBig() - firstLevel;
         var (heapEnd, rssEnd) = Measure();
+        var heapLap1 = endName is not null && lap1.TryGetValue(endName, out var h) ? h : double.NaN;
+        var endLevel = endName is null ? 0 : PrefManager.GetLevelBig() - 1;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"soak: won={won}/{levels} exceptions={exceptions} errors={counter.errors} heap_mb_start={heapStart:0.0} heap_mb_end={heapEnd:0.0} rss_mb_start={rssStart:0.0} rss_mb_end={rssEnd:0.0} heap_mb_same_level={sameLevelHeap:0.0} same_level={sameLevelNumber} wall_s={watch.Elapsed.TotalSeconds:0.0} diagnostic_lines={counter.diagnostics} persistent={store.isPersistent}"));
+            $"soak: won={won}/{levels} exceptions={exceptions} errors={counter.errors} heap_mb_start={heapStart:0.0} heap_mb_end={heapEnd:0.0} rss_mb_start={rssStart:0.0} rss_mb_end={rssEnd:0.0} heap_mb_same_level={sameLevelHeap:0.0} same_level={sameLevelNumber} heap_mb_lap1={heapLap1:0.0} end_level={endLevel} wall_s={watch.Elapsed.TotalSeconds:0.0} diagnostic_lines={counter.diagnostics} persistent={store.isPersistent}"));
         if (counter.first is not null)
             Console.Error.WriteLine($"soak: first error: {counter.first}");
-        var heapHeld = heapStart <= 0 || heapEnd <= heapStart * 1.1;
+        // Like with like: the end against lap 1 at the same level (the first win when the run is one lap).
+        var heapHeld = double.IsNaN(heapLap1) || heapEnd <= heapLap1 * 1.1;
         return won == levels && exceptions == 0 && counter.errors == 0 && heapHeld ? 0 : 1;
     }
 

@@ -56,4 +56,15 @@ internal sealed class ComponentList
         count = 0;
         holes = 0;
     }
+
+    /// <summary>Shrinks the room to the smallest doubling of the start size that holds the items; not while walking.</summary>
+    public void TrimExcess()
+    {
+        Compact();
+        var length = 64;
+        while (length < count)
+            length *= 2;
+        if (length < items.Length)
+            Array.Resize(ref items, length);
+    }
 }

@@ -201,6 +201,11 @@ public sealed class Scene
         lateUpdaters.Compact();
 
         RunDestroyQueue();
+        if (trimQueued)
+        {
+            trimQueued = false;
+            TrimExcess();
+        }
         if (reloadQueued)
         {
             reloadQueued = false;
@@ -400,6 +405,29 @@ public sealed class Scene
     }
 
     // ---- destruction ------------------------------------------------------------------------
+
+    bool trimQueued;
+
+    /// <summary>
+    /// Asks for <see cref="TrimExcess"/> at the end of this frame, once the destructions queued in it
+    /// have run; for whoever replaces a big part of the scene (a level) and wants its room back.
+    /// </summary>
+    public void TrimExcessAfterDestroy() => trimQueued = true;
+
+    /// <summary>
+    /// Gives back the room the scene's collections grew to for objects that are gone: physics
+    /// slots, the update and start lists and the renderer list. Allocates the smaller arrays, so it belongs
+    /// to rare moments such as a level change, and runs between frames, when no list is being walked.
+    /// </summary>
+    internal void TrimExcess()
+    {
+        physics.TrimExcess();
+        updaters.TrimExcess();
+        fixedUpdaters.TrimExcess();
+        lateUpdaters.TrimExcess();
+        startQueue.TrimExcess();
+        render.TrimExcess();
+    }
 
     internal void QueueDestroy(EngineObject obj, float delay)
     {

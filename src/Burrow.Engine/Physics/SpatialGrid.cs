@@ -164,4 +164,16 @@ internal sealed class SpatialGrid
         chunkNext[c] = next;
         return c;
     }
+
+    /// <summary>Gives every entry the id <paramref name="map"/> holds for it, in place, keeping each cell's order.</summary>
+    public void Renumber(int[] map)
+    {
+        for (var c = 0; c < chunkTop; c++)
+        {
+            var start = c * ChunkSize;
+            var end = start + chunkCount[c];
+            for (var e = start; e < end; e++)
+                entries[e].tagged = (map[entries[e].tagged >> 3] << 3) | (entries[e].tagged & 7);
+        }
+    }
 }

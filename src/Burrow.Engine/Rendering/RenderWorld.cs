@@ -173,4 +173,7 @@ public sealed class RenderWorld
             }
         }
     }
+
+    /// <summary>Gives back the room of renderers that are gone (see <see cref="Scene.TrimExcess"/>).</summary>
+    internal void TrimExcess() => renderers.TrimExcess();
 }

@@ -117,7 +117,11 @@ public partial class GameManager
     {
         PrefManager.SetLevel(0);
         if (levelContainer != null)
+        {
             Destroy(levelContainer.sceneObject);
+            // The next level is built while this one still stands; give the room of both back once it is gone.
+            Scene.current.TrimExcessAfterDestroy();
+        }
         LoadLevelOfSavedNumber();
         TouchController.tch.fuelMainObject.SetActive(false);
         newLevelShower.ShowLevel();
@@ -204,7 +208,11 @@ public partial class GameManager
         CloseFuelPanelsForSceneChange();
         PrefManager.SetLevel(0);
         if (levelContainer != null)
+        {
             Destroy(levelContainer.sceneObject);
+            // The next level is built while this one still stands; give the room of both back once it is gone.
+            Scene.current.TrimExcessAfterDestroy();
+        }
         LoadLevelOfSavedNumber();
         TouchController.tch.fuelValue = PrefManager.GetFuel();
         if (player != null)

@@ -84,7 +84,11 @@ public partial class GameManager
         vipEarningsPaid = false;
         PrefManager.SetLevel(0);
         if (levelContainer != null)
+        {
             Destroy(levelContainer.sceneObject);
+            // The next level is built while this one still stands; give the room of both back once it is gone.
+            Scene.current.TrimExcessAfterDestroy();
+        }
         levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
         TouchController.tch.fuelValue = PrefManager.GetFuel();
         if (player != null)
