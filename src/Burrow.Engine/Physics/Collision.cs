@@ -21,6 +21,10 @@ public sealed class Collision
     }
 
     /// <summary>The other collider.</summary>
+    // Drops the last contact once it has been delivered, so the reused instance keeps no collider
+    // (and through it a whole destroyed level) alive.
+    internal void Clear() => collider = null!;
+
     public Collider collider { get; private set; }
 
     public SceneObject sceneObject => collider.sceneObject;

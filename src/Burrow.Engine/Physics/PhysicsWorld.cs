@@ -708,6 +708,7 @@ public sealed partial class PhysicsWorld
         }
         Array.Clear(events, 0, eventCount);
         eventCount = 0;
+        sharedCollision.Clear();
     }
 
     void Deliver(ContactKind kind, Collider self, Collider other, Rigidbody? body, Vector3 point, Vector3 normal)

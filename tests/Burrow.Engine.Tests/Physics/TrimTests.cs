@@ -53,4 +53,33 @@ public class TrimTests
         Assert.True(Physics.Raycast(new Vector3(0, 0, -10), Vector3.UnitZ, out hit));
         Assert.Equal("Late", hit.collider.name);
     }
+
+    [Fact]
+    public void DeliveredCollision_KeepsNoDestroyedColliderAlive()
+    {
+        using var host = Host(_ => { });
+        var (wall, probe) = HitAndDestroy(host);
+        host.Step(2);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(wall.IsAlive);
+        Assert.False(probe.IsAlive);
+    }
+
+    // Both sides of the contact belong to the level, so whichever the reused collision names last is gone.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    static (WeakReference wall, WeakReference probe) HitAndDestroy(HeadlessHost host)
+    {
+        var level = new SceneObject("Level");
+        var wall = Box("Wall", new Vector3(0, 0, 0.5f), parent: level.transform);
+        var probe = Box("Probe", Vector3.Zero, parent: level.transform);
+        Body(probe, kinematic: false).useGravity = false;
+        var log = Record(probe);
+        host.Step(2);
+        Assert.Equal(["collision Wall"], log.log);
+        EngineObject.Destroy(level);
+        host.Step();
+        return (new WeakReference(wall), new WeakReference(probe));
+    }
 }
