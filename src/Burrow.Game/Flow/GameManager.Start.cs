@@ -204,6 +204,8 @@ public partial class GameManager
         isVIPFin = false;
         isLevelFin = false;
         isGameStarted = false;
+        // Read only during a VIP finish; left set, it would keep the whole level replaced below alive.
+        LastSceneCamPos = null!;
         CloseFeverForSceneChange();
         CloseFuelPanelsForSceneChange();
         PrefManager.SetLevel(0);
