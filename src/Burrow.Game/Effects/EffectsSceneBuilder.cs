@@ -38,13 +38,7 @@ public static class EffectsSceneBuilder
         for (var i = 0; i < PoolSize; i++)
         {
             var child = new SceneObject("Particle", obj.transform, false);
-            var ps = child.AddComponent<ParticleSystem>();
-            ps.burstCount = 8;
-            ps.startSpeed = 3f;
-            ps.startLifetime = 0.5f;
-            ps.startSize = size;
-            ps.gravityModifier = 1.2f;
-            ps.coneAngle = 40f;
+            var ps = ParticleBurst.Add(child, 8, 3f, 0.5f, size, 1.2f, 40f, Color.white);
             ps.maxParticles = 16;
             ps.material = material;
         }
@@ -54,14 +48,7 @@ public static class EffectsSceneBuilder
     static SceneObject BuildWater(GameSceneContext ctx, Color colour)
     {
         var obj = new SceneObject("WaterParticle", ctx.templates);
-        var ps = obj.AddComponent<ParticleSystem>();
-        ps.burstCount = 30;
-        ps.startSpeed = 5f;
-        ps.startLifetime = 0.9f;
-        ps.startSize = 0.18f;
-        ps.gravityModifier = 1.5f;
-        ps.coneAngle = 20f;
-        ps.startColor = colour;
+        ParticleBurst.Add(obj, 30, 5f, 0.9f, 0.18f, 1.5f, 20f, colour);
         obj.AddComponent<Destroyer>().destroyTime = 2f;
         return obj;
     }
@@ -75,15 +62,7 @@ public static class EffectsSceneBuilder
         {
             var piece = new SceneObject("Burst", root.transform);
             piece.transform.localPosition = new Vector3((i - (colours.Length - 1) * 0.5f) * 1.2f, 0f, 0f);
-            var ps = piece.AddComponent<ParticleSystem>();
-            ps.burstCount = 40;
-            ps.startSpeed = 7f;
-            ps.startLifetime = 1.6f;
-            ps.startSize = 0.12f;
-            ps.gravityModifier = 0.6f;
-            ps.coneAngle = 30f;
-            ps.sizeOverLifetime = false;
-            ps.startColor = colours[i];
+            ParticleBurst.Add(piece, 40, 7f, 1.6f, 0.12f, 0.6f, 30f, colours[i]).sizeOverLifetime = false;
         }
         return root;
     }

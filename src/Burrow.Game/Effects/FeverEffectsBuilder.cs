@@ -61,15 +61,7 @@ public static class FeverEffectsBuilder
         for (var i = 0; i < colours.Length; i++)
         {
             var burst = new SceneObject("Burst", root.transform);
-            var ps = burst.AddComponent<ParticleSystem>();
-            ps.burstCount = 36;
-            ps.startSpeed = 6f - i * 1.5f;
-            ps.startLifetime = 0.8f;
-            ps.startSize = 0.22f;
-            ps.coneAngle = 55f;
-            ps.gravityModifier = 0.8f;
-            ps.startColor = colours[i];
-            ps.material = glow;
+            ParticleBurst.Add(burst, 36, 6f - i * 1.5f, 0.8f, 0.22f, 0.8f, 55f, colours[i]).material = glow;
         }
         root.AddComponent<Destroyer>().destroyTime = BoostLifetime;
         return root;

@@ -363,14 +363,7 @@ public static class LevelBuilder
 
         var effects = new SceneObject("Effects", obj.transform, false);
         var golds = new SceneObject("Golds", effects.transform);
-        var ps = golds.AddComponent<ParticleSystem>();
-        ps.burstCount = 24;
-        ps.startSpeed = 4.5f;
-        ps.startLifetime = 0.9f;
-        ps.startSize = 0.2f;
-        ps.gravityModifier = 1f;
-        ps.coneAngle = 30f;
-        ps.startColor = look.coin;
+        ParticleBurst.Add(golds, 24, 4.5f, 0.9f, 0.2f, 1f, 30f, look.coin);
         golds.AddComponent<Destroyer>().destroyTime = 1.5f;
 
         box.boxNormal = whole;
@@ -454,13 +447,7 @@ public static class LevelBuilder
         {
             var obj = BuildProp(asset, data.objects[i], finish.transform, "Fall");
             var sparkle = new SceneObject("Sparkle", obj.transform, false);
-            var ps = sparkle.AddComponent<ParticleSystem>();
-            ps.burstCount = 14;
-            ps.startSpeed = 3f;
-            ps.startLifetime = 0.6f;
-            ps.startSize = 0.15f;
-            ps.coneAngle = 60f;
-            ps.startColor = asset.file.look.coin;
+            ParticleBurst.Add(sparkle, 14, 3f, 0.6f, 0.15f, 0f, 60f, asset.file.look.coin);
             objects[i] = obj;
         }
         last.fallObjects = objects;

@@ -68,15 +68,8 @@ public static class MuseumSceneBuilder
         for (var i = 0; i < 3; i++)
         {
             var burst = k.Group("Burst", upgrade.transform, new Vector3((i - 1) * 1.6f, 0f, 0f));
-            var ps = burst.AddComponent<ParticleSystem>();
-            ps.burstCount = 36;
-            ps.startSpeed = 6f;
-            ps.startLifetime = 1.3f;
-            ps.startSize = 0.12f;
-            ps.gravityModifier = 0.7f;
-            ps.coneAngle = 35f;
-            ps.sizeOverLifetime = false;
-            ps.startColor = i == 1 ? RoomKit.Hex("#FFD23F") : RoomKit.Hex(i == 0 ? "#FF5A5F" : "#3FA9F5");
+            var colour = i == 1 ? RoomKit.Hex("#FFD23F") : RoomKit.Hex(i == 0 ? "#FF5A5F" : "#3FA9F5");
+            ParticleBurst.Add(burst, 36, 6f, 1.3f, 0.12f, 0.7f, 35f, colour).sizeOverLifetime = false;
         }
 
         var reveals = room.AddComponent<LevelReveals>();
@@ -86,14 +79,7 @@ public static class MuseumSceneBuilder
         r.reveals = reveals;
 
         var sparkle = k.Group("PlacementParticle", ctx.templates, Vector3.Zero);
-        var sp = sparkle.AddComponent<ParticleSystem>();
-        sp.burstCount = 30;
-        sp.startSpeed = 3.5f;
-        sp.startLifetime = 0.8f;
-        sp.startSize = 0.1f;
-        sp.gravityModifier = 0.4f;
-        sp.coneAngle = 70f;
-        sp.startColor = RoomKit.Hex("#FFE680");
+        ParticleBurst.Add(sparkle, 30, 3.5f, 0.8f, 0.1f, 0.4f, 70f, RoomKit.Hex("#FFE680"));
         sparkle.AddComponent<Destroyer>().destroyTime = 1.5f;
         r.placementParticle = sparkle;
 

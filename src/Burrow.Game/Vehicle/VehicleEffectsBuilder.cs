@@ -20,15 +20,7 @@ public static class VehicleEffectsBuilder
     static SceneObject Burst(GameSceneContext ctx, string name, Color colour, int count, float speed, float size)
     {
         var obj = new SceneObject(name, ctx.templates);
-        var ps = obj.AddComponent<ParticleSystem>();
-        ps.burstCount = count;
-        ps.maxParticles = count;
-        ps.startSpeed = speed;
-        ps.startLifetime = 0.7f;
-        ps.startSize = size;
-        ps.gravityModifier = 0.8f;
-        ps.coneAngle = 70f;
-        ps.startColor = colour;
+        ParticleBurst.Add(obj, count, speed, 0.7f, size, 0.8f, 70f, colour).maxParticles = count;
         obj.AddComponent<Destroyer>().destroyTime = 1.5f;
         return obj;
     }
