@@ -114,8 +114,9 @@ internal sealed unsafe class InstanceBuffer : IDisposable
     // The shader reads each matrix by columns; System.Numerics keeps them by rows.
     uint Upload(Matrix4x4[] transforms, int count)
     {
+        // As large as the batch's own room, so it grows only when the batch does.
         if (columns.Length < count)
-            columns = new Matrix4x4[Math.Max(count, columns.Length * 2)];
+            columns = new Matrix4x4[Math.Max(transforms.Length, columns.Length * 2)];
         for (var i = 0; i < count; i++)
             columns[i] = Matrix4x4.Transpose(transforms[i]);
         next = (next + 1) % Ring;

@@ -67,6 +67,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         stats.Reset();
         if (width <= 0 || height <= 0)
             return;
+        if (instancing && shader.isValid)
+            PrepareBatches(scene.render);
         var display = scene.display;
         var scale = Math.Clamp(display.renderScale, 0.25f, 1f);
         var direct = display.qualityLevel >= 2 && scale >= 0.999f;
@@ -111,7 +113,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         Set2D(width, height);
         if (frame % PruneInterval == 0)
-            PruneBatches();
+            PruneBatches(scene.render.rendererList);
     }
 
     void DrawWindowCameras(Scene scene, int w, int h)
@@ -300,6 +302,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     used.Add(last);
                 }
             }
+            if (last.count == last.transforms.Length)
+                last.Grow(Sharing(renderers, key));
             last.Add(matrix);
         }
         if (!batching)
@@ -322,6 +326,41 @@ internal sealed unsafe class SceneRenderer : IDisposable
                     DrawInstanced(b);
             }
             Rlgl.EnableDepthMask();
+        }
+    }
+
+    long KeyOf(MeshRenderer r) => ((long)(r.sharedMaterial ?? fallbackMaterial).id << 8) | (long)r.mesh!.primitive;
+
+    // Renderers that could ever join a batch: a batch made that large at once does not grow again,
+    // a frame at a time, as more of a level comes into view.
+    int Sharing(IReadOnlyList<MeshRenderer> renderers, long key)
+    {
+        var n = 0;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh is not null && KeyOf(r) == key)
+                n++;
+        }
+        return n;
+    }
+
+    // Batches for what was switched on in the last frame (a level, an effect) are made now, sized
+    // for every renderer of their kind, rather than when each first comes into view.
+    void PrepareBatches(RenderWorld world)
+    {
+        var added = world.newRendererList;
+        for (var i = 0; i < added.Count; i++)
+        {
+            var r = added[i];
+            if (r.mesh is null || !r.isRegistered)
+                continue;
+            var key = KeyOf(r);
+            if (batches.ContainsKey(key))
+                continue;
+            var b = new InstanceBatch { lastUsedFrame = frame };
+            b.Grow(Sharing(world.rendererList, key));
+            batches[key] = b;
         }
     }
 
@@ -421,8 +460,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    // Materials come and go with levels; batches nobody used for a while are dropped.
-    void PruneBatches()
+    // Materials come and go with levels; batches nobody drew for a while and no switched-on
+    // renderer could still use are dropped. One out of view (a prop at the far end of a level)
+    // is kept, so coming into view costs nothing.
+    void PruneBatches(IReadOnlyList<MeshRenderer> renderers)
     {
         stale.Clear();
         foreach (var (key, b) in batches)
@@ -430,10 +471,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (frame - b.lastUsedFrame >= PruneInterval)
                 stale.Add(key);
         }
+        if (stale.Count == 0)
+            return;
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            if (r.mesh is not null && batches.TryGetValue(KeyOf(r), out var b))
+                b.lastUsedFrame = frame;
+        }
         for (var i = 0; i < stale.Count; i++)
         {
-            if (batches.Remove(stale[i], out var b))
+            if (batches.TryGetValue(stale[i], out var b) && b.lastUsedFrame != frame)
+            {
+                batches.Remove(stale[i]);
                 b.gpu.Dispose();
+            }
         }
     }
 
@@ -485,11 +537,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public int count;
         public int lastUsedFrame;
 
-        public void Add(in Matrix4x4 m)
+        public void Grow(int atLeast)
         {
-            if (count == transforms.Length)
-                Array.Resize(ref transforms, transforms.Length * 2);
-            transforms[count++] = m;
+            if (atLeast > transforms.Length)
+                Array.Resize(ref transforms, Math.Max(atLeast, transforms.Length * 2));
         }
+
+        public void Add(in Matrix4x4 m) => transforms[count++] = m;
     }
 }

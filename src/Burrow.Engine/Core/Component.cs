@@ -48,7 +48,12 @@ public abstract class Component : EngineObject
     [NonSerialized] internal int updateStamp = -1;
     [NonSerialized] internal int lateStamp = -1;
 
-    internal void Attach(SceneObject obj) => owner = obj;
+    internal void Attach(SceneObject obj)
+    {
+        owner = obj;
+        // Learnt now, while the scene is built, not when the component is first enabled or invoked.
+        ComponentTypes.Of(GetType());
+    }
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject sceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not attached");

@@ -50,6 +50,17 @@ public abstract class EngineObject
     public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent) =>
         Instantiator.Clone(template, parent, position, rotation, false);
 
+    /// <summary>
+    /// Builds copies of <paramref name="template"/> ahead of time, asleep, until
+    /// <paramref name="count"/> are waiting; <see cref="Instantiate(SceneObject)"/> and its overloads
+    /// hand these out before copying anew, so an effect spawned in play allocates nothing. A copy is
+    /// taken from the template as it is when prepared: prepare only templates that stay as they are.
+    /// </summary>
+    public static void Prepare(SceneObject template, int count) => Scene.current.Prepare(template, count);
+
+    /// <summary>How many prepared copies of <paramref name="template"/> are waiting.</summary>
+    public static int PreparedCount(SceneObject template) => Scene.current.PreparedCount(template);
+
     /// <summary>Copies the template tree of a component and returns the copy's matching component.</summary>
     public static T Instantiate<T>(T template, Transform? parent = null) where T : Component
     {

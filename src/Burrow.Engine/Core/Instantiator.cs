@@ -30,15 +30,10 @@ internal static class Instantiator
         if (template.isDestroyed)
             throw new InvalidOperationException($"cannot instantiate destroyed object {template.name}");
         var scene = Scene.current;
-        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
-        // Build the copy detached and asleep, then wire fields, then wake it.
-        var root = CopyStructure(template, null, scene, map);
-        var plain = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
-        foreach (var pair in map)
-        {
-            if (pair.Key is Component src && pair.Value is Component dst)
-                CopyFields(src, dst, map, plain);
-        }
+        // A copy prepared ahead of time is one never used, built the same way: handing it out
+        // allocates nothing.
+        if (!scene.TakePrepared(template, out var root, out map))
+            root = Build(template, scene, out map);
         var rt = root.transform;
         if (position.HasValue || rotation.HasValue)
         {
@@ -64,6 +59,21 @@ internal static class Instantiator
         root.activeInHierarchyFlag = false;
         ClearActiveFlags(root);
         scene.UpdateActivation(root, root.activeSelfFlag && parentActive);
+        return root;
+    }
+
+    /// <summary>A copy of <paramref name="template"/>, detached and asleep: built and wired, not yet woken.</summary>
+    public static SceneObject Build(SceneObject template, Scene scene, out Dictionary<EngineObject, EngineObject> map)
+    {
+        map = new Dictionary<EngineObject, EngineObject>(ReferenceEqualityComparer.Instance);
+        // Build the copy detached and asleep, then wire fields; the caller wakes it.
+        var root = CopyStructure(template, null, scene, map);
+        var plain = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        foreach (var pair in map)
+        {
+            if (pair.Key is Component src && pair.Value is Component dst)
+                CopyFields(src, dst, map, plain);
+        }
         return root;
     }
 

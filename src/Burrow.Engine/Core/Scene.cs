@@ -1,5 +1,3 @@
-using System.Reflection;
-
 namespace Burrow.Engine;
 
 /// <summary>
@@ -19,7 +17,6 @@ public sealed class Scene
     readonly List<Component> startQueue = new();
     readonly List<(EngineObject obj, float due)> destroyQueue = new();
     readonly List<Exception> uncaught = new();
-    static readonly Dictionary<Type, (bool update, bool fixedUpdate, bool late)> overrides = new();
     bool reloadQueued;
     int fixedStepCount;
 
@@ -116,6 +113,7 @@ public sealed class Scene
         c.realtimeSinceStartup = realtime;
 
         input.BeginFrame();
+        render.BeginFrame();
         ui.DispatchQueued();
 
         // Game time moves once per frame; inside a fixed step Time.time reads the fixed time.
@@ -247,6 +245,55 @@ public sealed class Scene
         Log.Error($"{ex.GetType().Name} in {context}: {ex.Message}", context);
     }
 
+    // Copies built ahead of time per template, asleep under one inactive holder, each with the map
+    // from the template's objects to its own.
+    readonly Dictionary<SceneObject, List<(SceneObject copy, Dictionary<EngineObject, EngineObject> map)>> prepared = new();
+    SceneObject? preparedHolder;
+
+    /// <summary>Builds asleep copies of <paramref name="template"/> until <paramref name="count"/> are ready; see <see cref="EngineObject.Prepare"/>.</summary>
+    internal void Prepare(SceneObject template, int count)
+    {
+        if (template.isDestroyed)
+            throw new InvalidOperationException($"cannot prepare copies of destroyed object {template.name}");
+        if (preparedHolder is null || preparedHolder.isDestroyed)
+        {
+            // A reload destroyed the holder and with it every copy it kept.
+            prepared.Clear();
+            preparedHolder = new SceneObject("Prepared copies", null, false, this);
+        }
+        if (!prepared.TryGetValue(template, out var ready))
+            prepared[template] = ready = new List<(SceneObject, Dictionary<EngineObject, EngineObject>)>(count);
+        var previous = currentScene;
+        currentScene = this;
+        while (ready.Count < count)
+        {
+            var copy = Instantiator.Build(template, this, out var map);
+            copy.transform.SetParentRawless(preparedHolder.transform);
+            ready.Add((copy, map));
+        }
+        currentScene = previous;
+    }
+
+    /// <summary>How many prepared copies of <paramref name="template"/> are waiting.</summary>
+    internal int PreparedCount(SceneObject template) =>
+        preparedHolder is null || preparedHolder.isDestroyed || !prepared.TryGetValue(template, out var ready) ? 0 : ready.Count;
+
+    internal bool TakePrepared(SceneObject template, out SceneObject copy, out Dictionary<EngineObject, EngineObject> map)
+    {
+        copy = null!;
+        map = null!;
+        if (preparedHolder is null || !prepared.TryGetValue(template, out var ready) || ready.Count == 0)
+            return false;
+        if (preparedHolder.isDestroyed)
+        {
+            prepared.Clear();
+            return false;
+        }
+        (copy, map) = ready[^1];
+        ready.RemoveAt(ready.Count - 1);
+        return true;
+    }
+
     internal void AddRoot(Transform t) => rootList.Add(t);
 
     internal void RemoveRoot(Transform t) => rootList.Remove(t);
@@ -346,7 +393,7 @@ public sealed class Scene
         if (c.registered || c is Transform)
             return;
         c.registered = true;
-        var o = Overrides(c.GetType());
+        var o = ComponentTypes.Of(c.GetType());
         if (o.update)
             updaters.Add(c);
         if (o.fixedUpdate)
@@ -373,7 +420,7 @@ public sealed class Scene
         if (!c.registered)
             return;
         c.registered = false;
-        var o = Overrides(c.GetType());
+        var o = ComponentTypes.Of(c.GetType());
         if (o.update)
             updaters.Remove(c);
         if (o.fixedUpdate)
@@ -388,20 +435,6 @@ public sealed class Scene
         {
             ReportException(ex, c);
         }
-    }
-
-    static (bool update, bool fixedUpdate, bool late) Overrides(Type type)
-    {
-        if (overrides.TryGetValue(type, out var o))
-            return o;
-        static bool Declared(Type t, string name)
-        {
-            var m = t.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-            return m is not null && m.DeclaringType != typeof(Component);
-        }
-        o = (Declared(type, nameof(Component.Update)), Declared(type, nameof(Component.FixedUpdate)), Declared(type, nameof(Component.LateUpdate)));
-        overrides[type] = o;
-        return o;
     }
 
     // ---- destruction ------------------------------------------------------------------------

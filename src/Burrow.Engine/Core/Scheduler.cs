@@ -19,7 +19,6 @@ internal sealed class Scheduler
         public bool deferred;
     }
 
-    static readonly Dictionary<(Type, string), MethodInfo> methodCache = new();
     readonly List<Entry> entries = new();
     readonly Scene scene;
     long nextOrder;
@@ -44,21 +43,9 @@ internal sealed class Scheduler
         });
     }
 
-    static MethodInfo Resolve(Type type, string method)
-    {
-        if (methodCache.TryGetValue((type, method), out var info))
-            return info;
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            info = t.GetMethod(method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly, Type.EmptyTypes);
-            if (info is not null)
-                break;
-        }
-        if (info is null)
-            throw new MissingMethodException($"{type.Name} has no operation \"{method}\" without parameters to invoke");
-        methodCache[(type, method)] = info;
-        return info;
-    }
+    static MethodInfo Resolve(Type type, string method) =>
+        ComponentTypes.Operation(type, method)
+        ?? throw new MissingMethodException($"{type.Name} has no operation \"{method}\" without parameters to invoke");
 
     public void Cancel(Component target, string? method)
     {

@@ -43,6 +43,9 @@ public sealed class MeshRenderer : Component
 
     public bool isVisible => visibleFlag;
 
+    /// <summary>True while the renderer is switched on and listed for drawing.</summary>
+    public bool isRegistered => renderId >= 0;
+
     protected internal override void OnEnable() => sceneObject.scene.render.Register(this);
 
     protected internal override void OnDisable() => sceneObject.scene.render.Unregister(this);

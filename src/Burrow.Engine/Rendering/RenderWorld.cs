@@ -11,6 +11,7 @@ public sealed class RenderWorld
     readonly Scene scene;
     internal readonly List<Camera> cameras = new();
     internal readonly List<MeshRenderer> renderers = new();
+    readonly List<MeshRenderer> newRenderers = new();
     internal readonly List<ParticleSystem> particles = new();
     internal readonly List<WorldText> texts = new();
     internal readonly List<Light> lights = new();
@@ -21,6 +22,9 @@ public sealed class RenderWorld
     public IReadOnlyList<Camera> cameraList => cameras;
 
     public IReadOnlyList<MeshRenderer> rendererList => renderers;
+
+    /// <summary>Renderers switched on during the last frame, for a host to prepare its drawing of them ahead of their first showing.</summary>
+    public IReadOnlyList<MeshRenderer> newRendererList => newRenderers;
 
     public IReadOnlyList<ParticleSystem> particleList => particles;
 
@@ -36,7 +40,11 @@ public sealed class RenderWorld
     {
         r.renderId = renderers.Count;
         renderers.Add(r);
+        newRenderers.Add(r);
     }
+
+    // Called as a frame begins: the list tells of one frame at a time.
+    internal void BeginFrame() => newRenderers.Clear();
 
     // Swap-remove keeps unregistering O(1) with thousands of cells.
     internal void Unregister(MeshRenderer r)
@@ -175,5 +183,9 @@ public sealed class RenderWorld
     }
 
     /// <summary>Gives back the room of renderers that are gone (see <see cref="Scene.TrimExcess"/>).</summary>
-    internal void TrimExcess() => renderers.TrimExcess();
+    internal void TrimExcess()
+    {
+        renderers.TrimExcess();
+        newRenderers.TrimExcess();
+    }
 }

@@ -10,6 +10,20 @@ namespace Burrow.Engine;
 /// </summary>
 public sealed class Tween
 {
+    enum Motion
+    {
+        Custom,
+        LocalMove,
+        LocalScale,
+    }
+
+    // Transform tweens keep their ends here rather than in closures, so a kept one can start over
+    // without allocating.
+    Motion motion;
+    Transform? moved;
+    Vector3 from;
+    Vector3 to;
+
     internal Action<float>? apply;
     internal Action? begin;
     internal float duration;
@@ -23,6 +37,9 @@ public sealed class Tween
     internal bool begun;
     internal bool killed;
     internal bool completed;
+
+    // Set while the runner lists the tween (from its start until the sweep after it ended).
+    internal bool listed;
 
     public bool isActive => !killed && !completed;
 
@@ -69,7 +86,7 @@ public sealed class Tween
         if (complete)
         {
             Begin();
-            apply?.Invoke(1f);
+            Apply(1f);
             completed = true;
             onComplete?.Invoke();
         }
@@ -81,7 +98,34 @@ public sealed class Tween
         if (begun)
             return;
         begun = true;
-        begin?.Invoke();
+        switch (motion)
+        {
+            case Motion.LocalMove:
+                from = moved!.localPosition;
+                break;
+            case Motion.LocalScale:
+                from = moved!.localScale;
+                break;
+            default:
+                begin?.Invoke();
+                break;
+        }
+    }
+
+    internal void Apply(float f)
+    {
+        switch (motion)
+        {
+            case Motion.LocalMove:
+                moved!.localPosition = Vector3.Lerp(from, to, f);
+                break;
+            case Motion.LocalScale:
+                moved!.localScale = Vector3.Lerp(from, to, f);
+                break;
+            default:
+                apply?.Invoke(f);
+                break;
+        }
     }
 
     /// <summary>Tweens a float; <paramref name="setter"/> receives each value and the end value exactly.</summary>
@@ -93,29 +137,52 @@ public sealed class Tween
         Add(new Tween { apply = f => setter((int)Math.Round(from + ((double)to - from) * f, MidpointRounding.AwayFromZero)), duration = duration });
 
     /// <summary>Moves a transform's local position from where it is when the tween starts to <paramref name="to"/>.</summary>
-    public static Tween LocalMove(Transform t, Vector3 to, float duration)
-    {
-        var from = Vector3.Zero;
-        return Add(new Tween
-        {
-            begin = () => from = t.localPosition,
-            apply = f => t.localPosition = Vector3.Lerp(from, to, f),
-            duration = duration,
-            target = t,
-        });
-    }
+    public static Tween LocalMove(Transform t, Vector3 to, float duration) => LocalMove(t, to, duration, null);
+
+    /// <summary>
+    /// <see cref="LocalMove(Transform, Vector3, float)"/> carried by <paramref name="reuse"/> when that
+    /// tween has ended and been let go, so a motion played again and again allocates nothing; the
+    /// answer is the tween that runs it (a new one while <paramref name="reuse"/> still runs).
+    /// </summary>
+    public static Tween LocalMove(Transform t, Vector3 to, float duration, Tween? reuse) =>
+        Add(Fresh(reuse).Transforming(Motion.LocalMove, t, to, duration));
 
     /// <summary>Scales a transform from its local scale when the tween starts to <paramref name="to"/>.</summary>
-    public static Tween LocalScale(Transform t, Vector3 to, float duration)
+    public static Tween LocalScale(Transform t, Vector3 to, float duration) => LocalScale(t, to, duration, null);
+
+    /// <summary><see cref="LocalScale(Transform, Vector3, float)"/> carried by <paramref name="reuse"/> when that tween is free, as for <see cref="LocalMove(Transform, Vector3, float, Tween?)"/>.</summary>
+    public static Tween LocalScale(Transform t, Vector3 to, float duration, Tween? reuse) =>
+        Add(Fresh(reuse).Transforming(Motion.LocalScale, t, to, duration));
+
+    // A tween that has ended and left the runner's list starts over as a new one would.
+    static Tween Fresh(Tween? reuse)
     {
-        var from = Vector3.One;
-        return Add(new Tween
-        {
-            begin = () => from = t.localScale,
-            apply = f => t.localScale = Vector3.Lerp(from, to, f),
-            duration = duration,
-            target = t,
-        });
+        if (reuse is null || reuse.listed || reuse.isActive)
+            return new Tween();
+        reuse.motion = Motion.Custom;
+        reuse.moved = null;
+        reuse.apply = null;
+        reuse.begin = null;
+        reuse.onUpdate = null;
+        reuse.onComplete = null;
+        reuse.target = null;
+        reuse.ease = Ease.OutQuad;
+        reuse.delay = 0f;
+        reuse.elapsed = 0f;
+        reuse.begun = false;
+        reuse.killed = false;
+        reuse.completed = false;
+        return reuse;
+    }
+
+    Tween Transforming(Motion m, Transform t, Vector3 end, float seconds)
+    {
+        motion = m;
+        moved = t;
+        target = t;
+        to = end;
+        duration = seconds;
+        return this;
     }
 
     /// <summary>

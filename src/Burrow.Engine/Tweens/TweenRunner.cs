@@ -13,6 +13,7 @@ public sealed class TweenRunner
     internal Tween Add(Tween t)
     {
         t.startTime = scene.clock.time;
+        t.listed = true;
         tweens.Add(t);
         return t;
     }
@@ -36,7 +37,10 @@ public sealed class TweenRunner
     internal void KillAll()
     {
         foreach (var t in tweens)
+        {
             t.killed = true;
+            t.listed = false;
+        }
         tweens.Clear();
     }
 
@@ -48,7 +52,7 @@ public sealed class TweenRunner
             if (t.target is null || t.target.isDestroyed)
                 t.killed = true;
         }
-        tweens.RemoveAll(static t => !t.isActive);
+        Sweep();
     }
 
     internal void Advance(float dt)
@@ -62,7 +66,7 @@ public sealed class TweenRunner
                 if (t.target is not null && t.target.isDestroyed)
                     t.killed = true;
             }
-            tweens.RemoveAll(static t => !t.isActive);
+            Sweep();
             return;
         }
         var now = scene.clock.time;
@@ -87,7 +91,7 @@ public sealed class TweenRunner
                 t.Begin();
                 t.elapsed = e;
                 var f = e >= t.duration - Clock.DueTolerance ? 1f : e / t.duration;
-                t.apply?.Invoke(Easing.Evaluate(t.ease, f));
+                t.Apply(Easing.Evaluate(t.ease, f));
                 if (!t.isActive)
                     continue;
                 t.onUpdate?.Invoke();
@@ -103,6 +107,21 @@ public sealed class TweenRunner
                 scene.ReportException(ex, t.target);
             }
         }
-        tweens.RemoveAll(static t => !t.isActive);
+        Sweep();
+    }
+
+    // Lets go of ended tweens, keeping the order of the rest.
+    void Sweep()
+    {
+        var w = 0;
+        for (var r = 0; r < tweens.Count; r++)
+        {
+            var t = tweens[r];
+            if (t.isActive)
+                tweens[w++] = t;
+            else
+                t.listed = false;
+        }
+        tweens.RemoveRange(w, tweens.Count - w);
     }
 }

@@ -146,6 +146,22 @@ public partial class GameManager
         return false;
     }
 
+    /// <summary>
+    /// Builds, while the level loads, the layer texts its stages can open with, so that opening a
+    /// stage in play allocates nothing: any template may be drawn at every stage after the first.
+    /// </summary>
+    void PrepareLevelEffects()
+    {
+        if (levelContainer == null)
+            return;
+        var opened = levelContainer.childCount - 1;
+        for (var i = 0; i < openLayerTexts.Length; i++)
+        {
+            if (openLayerTexts[i] != null)
+                Prepare(openLayerTexts[i], opened);
+        }
+    }
+
     /// <summary>A new stage opened: one of the layer texts pops up and the screen flashes.</summary>
     public void Deeper()
     {

@@ -193,7 +193,10 @@ public partial class GameManager
             index = (index % names.Length + names.Length) % names.Length;
         var asset = LevelAssets.LoadFirstLoadable(names, index);
         if (asset is not null)
+        {
             levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
+            PrepareLevelEffects();
+        }
     }
 
     /// <summary>Replaces the level by the level of the saved level number.</summary>

@@ -90,6 +90,7 @@ public partial class GameManager
             Scene.current.TrimExcessAfterDestroy();
         }
         levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
+        PrepareLevelEffects();
         TouchController.tch.fuelValue = PrefManager.GetFuel();
         if (player != null)
             player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();

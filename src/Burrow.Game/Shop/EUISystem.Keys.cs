@@ -54,6 +54,15 @@ public partial class EUISystem
     /// <summary>Free-keys ads paid out in this visit.</summary>
     public int chCount;
 
+    // A key pickup plays two tweens and a timed routine; they are kept per icon and started again,
+    // so picking up a key in play allocates nothing.
+    [NonSerialized] readonly Tween?[] keyMoves = new Tween?[3];
+    [NonSerialized] readonly Tween?[] keyScales = new Tween?[3];
+    [NonSerialized] readonly DelayedAction closeKeyPanel;
+    [NonSerialized] Routine? closeKeyPanelRoutine;
+
+    public EUISystem() => closeKeyPanel = new DelayedAction(KeyPanelSeconds, HideKeyPanel);
+
     /// <summary>A key was picked up: it counts toward the next chest visit.</summary>
     public void AddKey()
     {
@@ -62,25 +71,28 @@ public partial class EUISystem
         {
             case 0:
                 key1.SetActive(true);
-                FlyIn(key1);
+                FlyIn(key1, 0);
                 break;
             case 1:
                 key2.SetActive(true);
                 key1.SetActive(true);
-                FlyIn(key2);
+                FlyIn(key2, 1);
                 break;
             case 2:
                 key2.SetActive(true);
                 key1.SetActive(true);
                 key3.SetActive(true);
-                FlyIn(key3);
+                FlyIn(key3, 2);
                 break;
         }
-        StartCoroutine(CloseKeyPanel());
+        // A second key within the wait gets a routine of its own; the first still closes the panel.
+        closeKeyPanelRoutine = closeKeyPanelRoutine is { isDone: false }
+            ? StartCoroutine(CloseKeyPanel())
+            : StartCoroutine(closeKeyPanel.Begin(), closeKeyPanelRoutine);
         MarketPrefs.keyCount += 1;
     }
 
-    static void FlyIn(SceneObject icon)
+    void FlyIn(SceneObject icon, int slot)
     {
         var t = icon.transform;
         var rest = icon.GetComponent<RestPose>();
@@ -88,15 +100,17 @@ public partial class EUISystem
         var scale = rest != null ? rest.localScale : t.localScale;
         t.localPosition = keyFlyFrom;
         t.localScale = Vector3.One * KeyFlyScale;
-        Tween.LocalMove(t, position, KeyFlySeconds);
-        Tween.LocalScale(t, scale, KeyFlySeconds);
+        keyMoves[slot] = Tween.LocalMove(t, position, KeyFlySeconds, keyMoves[slot]);
+        keyScales[slot] = Tween.LocalScale(t, scale, KeyFlySeconds, keyScales[slot]);
     }
 
     IEnumerator CloseKeyPanel()
     {
         yield return new WaitForSeconds(KeyPanelSeconds);
-        keyPanel.SetActive(false);
+        HideKeyPanel();
     }
+
+    void HideKeyPanel() => keyPanel.SetActive(false);
 
     /// <summary>Opens the chest visit: a fresh row of closed chests and three keys.</summary>
     public void OpenChestPanel()

@@ -1,0 +1,57 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Burrow.Engine;
+
+/// <summary>
+/// What the engine needs to know about a component type, read by reflection once, when the first
+/// component of the type is attached (while a scene or a template is built), so that enabling one,
+/// delivering a pointer event or invoking an operation by name later allocates nothing.
+/// </summary>
+internal static class ComponentTypes
+{
+    internal readonly record struct Traits(bool update, bool fixedUpdate, bool late, int pointerHandlers);
+
+    const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+
+    // Scenes of different test threads may attach their first component of a type at once.
+    static readonly ConcurrentDictionary<Type, Traits> traits = new();
+    static readonly ConcurrentDictionary<(Type, string), MethodInfo> operations = new();
+
+    public static Traits Of(Type type) => traits.TryGetValue(type, out var t) ? t : Learn(type);
+
+    /// <summary>The operation without parameters a delayed call by <paramref name="name"/> runs: the most derived one.</summary>
+    public static MethodInfo? Operation(Type type, string name)
+    {
+        if (operations.TryGetValue((type, name), out var info))
+            return info;
+        Of(type);
+        return operations.TryGetValue((type, name), out info) ? info : null;
+    }
+
+    static Traits Learn(Type type)
+    {
+        var t = new Traits(
+            Overrides(type, nameof(Component.Update)),
+            Overrides(type, nameof(Component.FixedUpdate)),
+            Overrides(type, nameof(Component.LateUpdate)),
+            UISystem.HandlersOf(type));
+        // Most derived first: a subclass's operation hides its base's of the same name.
+        for (var c = type; c is not null && c != typeof(object); c = c.BaseType)
+        {
+            foreach (var m in c.GetMethods(Declared))
+            {
+                if (m.GetParameters().Length == 0 && !m.IsGenericMethodDefinition)
+                    operations.TryAdd((type, m.Name), m);
+            }
+        }
+        traits[type] = t;
+        return t;
+    }
+
+    static bool Overrides(Type type, string name)
+    {
+        var m = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return m is not null && m.DeclaringType != typeof(Component);
+    }
+}
