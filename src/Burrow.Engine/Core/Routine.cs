@@ -37,7 +37,8 @@ public sealed class WaitWhile
 /// <summary>A running timed routine; the handle to stop it with.</summary>
 public sealed class Routine
 {
-    internal readonly Stack<IEnumerator> stack = new();
+    // Room for a body and a nested routine or two before the stack has to grow.
+    internal readonly Stack<IEnumerator> stack = new(4);
     internal Component owner;
     internal float waitGameUntil = float.NegativeInfinity;
     internal double waitRealUntil = double.NegativeInfinity;
@@ -48,6 +49,16 @@ public sealed class Routine
 
     // Set while the runner lists the routine (from its start until the sweep after it ended).
     internal bool listed;
+
+    /// <summary>
+    /// A handle that has not run yet: passed as the one to reuse, it carries its owner's first start,
+    /// so even that allocates nothing.
+    /// </summary>
+    public Routine()
+    {
+        owner = null!;
+        isDone = true;
+    }
 
     internal Routine(Component owner, IEnumerator body)
     {

@@ -261,6 +261,7 @@ public sealed class Scene
             prepared.Clear();
             preparedHolder = new SceneObject("Prepared copies", null, false, this);
         }
+        ForgetPreparedOfDestroyedTemplates();
         if (!prepared.TryGetValue(template, out var ready))
             prepared[template] = ready = new List<(SceneObject, Dictionary<EngineObject, EngineObject>)>(count);
         var previous = currentScene;
@@ -272,6 +273,24 @@ public sealed class Scene
             ready.Add((copy, map));
         }
         currentScene = previous;
+    }
+
+    // Templates come and go with levels; copies nobody can ask for any more go with them.
+    void ForgetPreparedOfDestroyedTemplates()
+    {
+        List<SceneObject>? gone = null;
+        foreach (var (template, ready) in prepared)
+        {
+            if (!template.isDestroyed)
+                continue;
+            (gone ??= new List<SceneObject>()).Add(template);
+            foreach (var (copy, _) in ready)
+                EngineObject.Destroy(copy);
+        }
+        if (gone is null)
+            return;
+        foreach (var template in gone)
+            prepared.Remove(template);
     }
 
     /// <summary>How many prepared copies of <paramref name="template"/> are waiting.</summary>

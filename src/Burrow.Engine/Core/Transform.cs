@@ -62,6 +62,9 @@ public class Transform : Component
 
     public int childCount => children.Count;
 
+    /// <summary>Makes room for <paramref name="count"/> children in all, so objects later parented here in play allocate nothing.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     public Transform GetChild(int index) => children[index];
 
     public Vector3 localPosition

@@ -141,8 +141,9 @@ public sealed class Tween
 
     /// <summary>
     /// <see cref="LocalMove(Transform, Vector3, float)"/> carried by <paramref name="reuse"/> when that
-    /// tween has ended and been let go, so a motion played again and again allocates nothing; the
-    /// answer is the tween that runs it (a new one while <paramref name="reuse"/> still runs).
+    /// tween has ended and been let go, or was never started (<c>new Tween()</c>), so a motion played
+    /// again and again allocates nothing; the answer is the tween that runs it (a new one while
+    /// <paramref name="reuse"/> still runs).
     /// </summary>
     public static Tween LocalMove(Transform t, Vector3 to, float duration, Tween? reuse) =>
         Add(Fresh(reuse).Transforming(Motion.LocalMove, t, to, duration));
@@ -154,10 +155,10 @@ public sealed class Tween
     public static Tween LocalScale(Transform t, Vector3 to, float duration, Tween? reuse) =>
         Add(Fresh(reuse).Transforming(Motion.LocalScale, t, to, duration));
 
-    // A tween that has ended and left the runner's list starts over as a new one would.
+    // A tween the runner does not list (ended and let go, or never started) starts over as a new one would.
     static Tween Fresh(Tween? reuse)
     {
-        if (reuse is null || reuse.listed || reuse.isActive)
+        if (reuse is null || reuse.listed)
             return new Tween();
         reuse.motion = Motion.Custom;
         reuse.moved = null;

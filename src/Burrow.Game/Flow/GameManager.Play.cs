@@ -146,9 +146,12 @@ public partial class GameManager
         return false;
     }
 
+    readonly List<Box> levelBoxes = new();
+
     /// <summary>
-    /// Builds, while the level loads, the layer texts its stages can open with, so that opening a
-    /// stage in play allocates nothing: any template may be drawn at every stage after the first.
+    /// Builds, while the level loads, the effects its play can spawn, so that opening a stage or
+    /// breaking a crate allocates nothing: the layer texts (any template may be drawn at every stage
+    /// after the first) and every crate's coin burst.
     /// </summary>
     void PrepareLevelEffects()
     {
@@ -160,6 +163,16 @@ public partial class GameManager
             if (openLayerTexts[i] != null)
                 Prepare(openLayerTexts[i], opened);
         }
+        transform.ReserveChildren(transform.childCount + opened);
+        levelBoxes.Clear();
+        levelContainer.sceneObject.GetComponentsInChildren(levelBoxes, true);
+        for (var i = 0; i < levelBoxes.Count; i++)
+        {
+            var golds = levelBoxes[i].golds;
+            if (golds != null)
+                Prepare(golds, PreparedCount(golds) + 1);
+        }
+        levelBoxes.Clear();
     }
 
     /// <summary>A new stage opened: one of the layer texts pops up and the screen flashes.</summary>

@@ -56,10 +56,10 @@ public partial class EUISystem
 
     // A key pickup plays two tweens and a timed routine; they are kept per icon and started again,
     // so picking up a key in play allocates nothing.
-    [NonSerialized] readonly Tween?[] keyMoves = new Tween?[3];
-    [NonSerialized] readonly Tween?[] keyScales = new Tween?[3];
+    [NonSerialized] readonly Tween[] keyMoves = [new(), new(), new()];
+    [NonSerialized] readonly Tween[] keyScales = [new(), new(), new()];
     [NonSerialized] readonly DelayedAction closeKeyPanel;
-    [NonSerialized] Routine? closeKeyPanelRoutine;
+    [NonSerialized] Routine closeKeyPanelRoutine = new();
 
     public EUISystem() => closeKeyPanel = new DelayedAction(KeyPanelSeconds, HideKeyPanel);
 
@@ -86,7 +86,7 @@ public partial class EUISystem
                 break;
         }
         // A second key within the wait gets a routine of its own; the first still closes the panel.
-        closeKeyPanelRoutine = closeKeyPanelRoutine is { isDone: false }
+        closeKeyPanelRoutine = !closeKeyPanelRoutine.isDone
             ? StartCoroutine(CloseKeyPanel())
             : StartCoroutine(closeKeyPanel.Begin(), closeKeyPanelRoutine);
         MarketPrefs.keyCount += 1;
