@@ -95,6 +95,13 @@ public abstract class Component : EngineObject
 
     protected internal virtual void Awake() { }
 
+    /// <summary>
+    /// After a copy of the component was made by <see cref="EngineObject.Instantiate(SceneObject)"/>,
+    /// before it wakes: room the copy will need can be made here, so that a copy prepared ahead of
+    /// time (<see cref="EngineObject.Prepare"/>) allocates nothing when it comes to life.
+    /// </summary>
+    internal virtual void Copied() { }
+
     protected internal virtual void OnEnable() { }
 
     protected internal virtual void Start() { }

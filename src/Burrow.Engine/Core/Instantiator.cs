@@ -74,6 +74,11 @@ internal static class Instantiator
             if (pair.Key is Component src && pair.Value is Component dst)
                 CopyFields(src, dst, map, plain);
         }
+        foreach (var copy in map.Values)
+        {
+            if (copy is Component c)
+                c.Copied();
+        }
         return root;
     }
 

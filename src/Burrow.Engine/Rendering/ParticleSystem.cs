@@ -68,6 +68,8 @@ public sealed class ParticleSystem : Component
         alive = 0;
     }
 
+    internal override void Copied() => EnsureCapacity();
+
     void EnsureCapacity()
     {
         if (positions.Length == maxParticles)
