@@ -95,8 +95,9 @@ public sealed partial class PhysicsWorld
 
     readonly Scene scene;
     readonly SpatialGrid grid = new();
-    readonly List<Rigidbody> bodies = new();
-    readonly List<int> movers = new();
+    // Room for a full formation and the pieces of a few broken crates before either list grows in play.
+    readonly List<Rigidbody> bodies = new(64);
+    readonly List<int> movers = new(64);
     readonly List<int> large = new();
     readonly List<int> freeSlots = new();
     readonly LongMap pairLookup = new(256);
@@ -161,6 +162,8 @@ public sealed partial class PhysicsWorld
             // Every slot can come back free (a level's cells dug one by one): the free list grows
             // here, while colliders are added, not during play.
             freeSlots.EnsureCapacity(slots.Length);
+            // Likewise any collider can come to move with a body.
+            movers.EnsureCapacity(slots.Length);
             id = slotTop++;
         }
         ref var s = ref slots[id];
