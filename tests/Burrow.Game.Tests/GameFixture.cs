@@ -49,6 +49,7 @@ public sealed class GameFixture : IDisposable
         if (gm.levelContainer != null)
             EngineObject.Destroy(gm.levelContainer.sceneObject);
         gm.levelContainer = LevelBuilder.Build(asset, gm.tempLvlContainerParent, gm.groundMaterial).transform;
+        gm.PrepareLevelEffects();
         PrefManager.SetLevel(stage);
         gm.OpenLevel();
         host.Step();

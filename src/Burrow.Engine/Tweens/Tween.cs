@@ -141,7 +141,7 @@ public sealed class Tween
 
     /// <summary>
     /// <see cref="LocalMove(Transform, Vector3, float)"/> carried by <paramref name="reuse"/> when that
-    /// tween has ended and been let go, or was never started (<c>new Tween()</c>), so a motion played
+    /// tween has ended or been killed, or was never started (<c>new Tween()</c>), so a motion played
     /// again and again allocates nothing; the answer is the tween that runs it (a new one while
     /// <paramref name="reuse"/> still runs).
     /// </summary>
@@ -151,14 +151,15 @@ public sealed class Tween
     /// <summary>Scales a transform from its local scale when the tween starts to <paramref name="to"/>.</summary>
     public static Tween LocalScale(Transform t, Vector3 to, float duration) => LocalScale(t, to, duration, null);
 
-    /// <summary><see cref="LocalScale(Transform, Vector3, float)"/> carried by <paramref name="reuse"/> when that tween is free, as for <see cref="LocalMove(Transform, Vector3, float, Tween?)"/>.</summary>
+    /// <summary><see cref="LocalScale(Transform, Vector3, float)"/> carried by <paramref name="reuse"/> when that tween is done with, as for <see cref="LocalMove(Transform, Vector3, float, Tween?)"/>.</summary>
     public static Tween LocalScale(Transform t, Vector3 to, float duration, Tween? reuse) =>
         Add(Fresh(reuse).Transforming(Motion.LocalScale, t, to, duration));
 
-    // A tween the runner does not list (ended and let go, or never started) starts over as a new one would.
+    // A tween that has ended, been killed or never started starts over as a new one would; one the
+    // runner still lists keeps its place there.
     static Tween Fresh(Tween? reuse)
     {
-        if (reuse is null || reuse.listed)
+        if (reuse is null || (reuse.listed && reuse.isActive))
             return new Tween();
         reuse.motion = Motion.Custom;
         reuse.moved = null;

@@ -13,8 +13,12 @@ public sealed class TweenRunner
     internal Tween Add(Tween t)
     {
         t.startTime = scene.clock.time;
-        t.listed = true;
-        tweens.Add(t);
+        // An ended tween started again before the sweep let it go is still listed.
+        if (!t.listed)
+        {
+            t.listed = true;
+            tweens.Add(t);
+        }
         return t;
     }
 

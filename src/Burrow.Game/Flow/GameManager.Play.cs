@@ -153,7 +153,7 @@ public partial class GameManager
     /// breaking a crate allocates nothing: the layer texts (any template may be drawn at every stage
     /// after the first) and every crate's coin burst.
     /// </summary>
-    void PrepareLevelEffects()
+    internal void PrepareLevelEffects()
     {
         if (levelContainer == null)
             return;

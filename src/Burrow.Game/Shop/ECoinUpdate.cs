@@ -13,6 +13,9 @@ public class ECoinUpdate : Component
     // The label is rewritten only when the balance changes, so an idle counter allocates nothing.
     int shown = int.MinValue;
 
+    // Kept and started again, so coins arriving in play allocate nothing but the label.
+    [NonSerialized] Tween pulse = new();
+
     const float PulseScale = 1.25f;
     const float PulseSeconds = 0.3f;
 
@@ -38,6 +41,6 @@ public class ECoinUpdate : Component
     {
         Tween.Kill(transform);
         transform.localScale = new Vector3(PulseScale);
-        Tween.LocalScale(transform, Vector3.One, PulseSeconds);
+        pulse = Tween.LocalScale(transform, Vector3.One, PulseSeconds, pulse);
     }
 }
