@@ -195,4 +195,91 @@ public sealed class InstantiateTests
         Assert.Null(copy.transform.parent);
         Assert.Equal(1, template.transform.childCount);
     }
+
+    [Fact]
+    public void A_prepared_copy_sleeps_until_handed_out_and_then_wakes_and_is_placed_as_a_fresh_copy()
+    {
+        using var host = new HeadlessHost();
+        var templates = new SceneObject("Templates", null, false);
+        var root = new SceneObject("Root", templates.transform);
+        root.AddComponent<Woken>();
+        new SceneObject("A", root.transform).AddComponent<Woken>();
+        var holder = root.AddComponent<Holder>();
+        holder.value = 5;
+        holder.self = root;
+        var parent = new SceneObject("Parent");
+
+        EngineObject.Prepare(root, 2);
+        EngineObject.Prepare(root, 2);
+        host.Step();
+        Assert.Equal(2, EngineObject.PreparedCount(root));
+        Assert.Empty(Journal.entries);
+
+        var copy = EngineObject.Instantiate(root, new Vector3(1f, 2f, 3f), Quaternion.Identity, parent.transform);
+        Assert.Equal(1, EngineObject.PreparedCount(root));
+        Assert.Equal(["awake Root", "enable Root", "awake A", "enable A"], Journal.entries);
+        Assert.Same(parent.transform, copy.transform.parent);
+        Assert.Equal(new Vector3(1f, 2f, 3f), copy.transform.position);
+        Assert.Equal(5, copy.GetComponent<Holder>()!.value);
+        Assert.Same(copy, copy.GetComponent<Holder>()!.self);
+        Assert.True(copy.activeInHierarchy);
+
+        // Each one handed out is its own; with none left, copies are made anew.
+        var second = EngineObject.Instantiate(root);
+        var third = EngineObject.Instantiate(root);
+        Assert.NotSame(copy, second);
+        Assert.NotSame(second, third);
+        Assert.Equal(0, EngineObject.PreparedCount(root));
+        Assert.Same(third, third.GetComponent<Holder>()!.self);
+        Journal.entries.Clear();
+        host.Step();
+        Assert.Equal(["start Root", "start A", "start Root", "start A", "start Root", "start A"], Journal.entries);
+    }
+
+    [Fact]
+    public void Handing_out_a_prepared_copy_allocates_nothing()
+    {
+        using var host = new HeadlessHost();
+        var templates = new SceneObject("Templates", null, false);
+        var root = new SceneObject("Spark", templates.transform);
+        new SceneObject("Glow", root.transform).AddComponent<Panel>();
+        root.AddComponent<ParticleSystem>().maxParticles = 50;
+        EngineObject.Prepare(root, 3);
+        // Once through, so the scene's own lists have room.
+        EngineObject.Destroy(EngineObject.Instantiate(root, Vector3.Zero, Quaternion.Identity));
+        host.Step(2);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var copy = EngineObject.Instantiate(root, Vector3.One, Quaternion.Identity);
+        host.Step(2);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(copy.GetComponent<ParticleSystem>()!.particleCount > 0, "the copy plays");
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void Prepared_copies_go_with_their_template_and_with_a_reload()
+    {
+        using var host = new HeadlessHost();
+        var templates = new SceneObject("Templates", null, false);
+        var kept = new SceneObject("Kept", templates.transform);
+        var gone = new SceneObject("Gone", templates.transform);
+        EngineObject.Prepare(kept, 1);
+        EngineObject.Prepare(gone, 2);
+        var holder = host.scene.roots.Single(t => t.sceneObject.name == "Prepared copies");
+        Assert.Equal(3, holder.transform.childCount);
+
+        EngineObject.Destroy(gone);
+        host.Step();
+        EngineObject.Prepare(kept, 1);
+        host.Step();
+        Assert.Equal(1, holder.transform.childCount);
+        Assert.Throws<InvalidOperationException>(() => EngineObject.Prepare(gone, 1));
+
+        host.scene.Reload();
+        host.Step();
+        Assert.Equal(0, EngineObject.PreparedCount(kept));
+    }
 }
+

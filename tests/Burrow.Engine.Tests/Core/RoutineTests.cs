@@ -286,4 +286,42 @@ public sealed class RoutineTests
         {
         }
     }
+
+    [Fact]
+    public void A_delayed_action_on_a_spare_handle_waits_game_time_then_acts_and_starts_again_without_allocating()
+    {
+        var (host, runner) = Start();
+        using var _ = host;
+        var acted = 0;
+        var body = new DelayedAction(0.25f, () => acted++);
+        var handle = new Routine();
+        Assert.True(handle.isDone);
+
+        var first = runner.StartCoroutine(body.Begin(), handle);
+        Assert.Same(handle, first);
+        host.Step(2);
+        Assert.Equal(0, acted);
+        host.Step(2);
+        Assert.Equal(1, acted);
+        Assert.True(handle.isDone);
+
+        // Held while the time scale is 0, as any routine waiting game time.
+        host.scene.clock.timeScale = 0f;
+        runner.StartCoroutine(body.Begin(), handle);
+        host.Step(10);
+        Assert.Equal(1, acted);
+        host.scene.clock.timeScale = 1f;
+        host.Step(4);
+        Assert.Equal(2, acted);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            handle = runner.StartCoroutine(body.Begin(), handle);
+            host.Step(4);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(22, acted);
+    }
 }
+

@@ -269,4 +269,58 @@ public sealed class TweenTests : IDisposable
 
         Assert.Equal(Run(), Run());
     }
+
+    [Fact]
+    public void A_kept_tween_carries_the_next_motion_once_it_is_done_with_and_a_running_one_is_left_alone()
+    {
+        var t = new SceneObject("T").transform;
+        var kept = new Tween();
+
+        // Never started, ended, killed: each carries the next motion itself.
+        var first = Tween.LocalMove(t, new Vector3(2f, 0f, 0f), 0.5f, kept).SetEase(Ease.Linear);
+        Assert.Same(kept, first);
+        host.Step(5);
+        Assert.Equal(2f, t.localPosition.X, 4);
+        Assert.False(kept.isActive);
+        var second = Tween.LocalScale(t, new Vector3(3f), 0.5f, kept);
+        Assert.Same(kept, second);
+        Assert.True(second.isActive);
+        host.Step(5);
+        Assert.Equal(3f, t.localScale.X, 4);
+        Assert.Equal(2f, t.localPosition.X, 4);
+        Tween.LocalMove(t, Vector3.Zero, 1f, kept);
+        host.Step(2);
+        Tween.Kill(t);
+        Assert.Same(kept, Tween.LocalMove(t, new Vector3(0f, 4f, 0f), 0.5f, kept).SetEase(Ease.Linear));
+        host.Step(5);
+        Assert.Equal(4f, t.localPosition.Y, 4);
+
+        // Still running: the new motion gets a tween of its own and the first goes on.
+        var running = Tween.LocalMove(t, new Vector3(0f, 8f, 0f), 1f, kept);
+        Assert.Same(kept, running);
+        var other = Tween.LocalScale(t, Vector3.One, 1f, kept);
+        Assert.NotSame(kept, other);
+        host.Step(12);
+        Assert.Equal(8f, t.localPosition.Y, 4);
+        Assert.Equal(1f, t.localScale.X, 4);
+        Assert.Equal(0, host.scene.tweens.count);
+    }
+
+    [Fact]
+    public void A_kept_tween_played_again_and_again_allocates_nothing()
+    {
+        var t = new SceneObject("T").transform;
+        var kept = Tween.LocalScale(t, Vector3.One, 0.2f, new Tween());
+        host.Step(3);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 50; i++)
+        {
+            t.localScale = new Vector3(2f);
+            kept = Tween.LocalScale(t, Vector3.One, 0.2f, kept);
+            host.Step(3);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(1f, t.localScale.X, 4);
+    }
 }
+

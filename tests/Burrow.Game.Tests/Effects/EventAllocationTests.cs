@@ -25,9 +25,9 @@ public sealed class EventAllocationTests
         game.host.StepSeconds(4.5f);
         Assert.Equal(texts, gm.transform.childCount);
 
-        // The coin counter's new number is the one thing made: a string as long as this one.
+        // The one thing made is the tester panel's coin label, which follows the balance every frame.
         var label = GC.GetAllocatedBytesForCurrentThread();
-        _ = (MarketPrefs.coin + Box.Payout).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        _ = (MarketPrefs.coin + Box.Payout).ToString(System.Globalization.CultureInfo.InvariantCulture) + " $";
         label = GC.GetAllocatedBytesForCurrentThread() - label;
         var before = GC.GetAllocatedBytesForCurrentThread();
         gm.Deeper();
