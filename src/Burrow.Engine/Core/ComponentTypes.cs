@@ -5,12 +5,12 @@ namespace Burrow.Engine;
 
 /// <summary>
 /// What the engine needs to know about a component type, read by reflection once, when the first
-/// component of the type is attached (while a scene or a template is built), so that enabling one,
-/// delivering a pointer event or invoking an operation by name later allocates nothing.
+/// component of the type is attached (while a scene or a template is built), so that enabling one
+/// or scheduling one of its operations by name in play looks nothing up.
 /// </summary>
 internal static class ComponentTypes
 {
-    internal readonly record struct Traits(bool update, bool fixedUpdate, bool late, int pointerHandlers);
+    internal readonly record struct Traits(bool update, bool fixedUpdate, bool late);
 
     const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -25,8 +25,18 @@ internal static class ComponentTypes
     {
         if (operations.TryGetValue((type, name), out var info))
             return info;
-        Of(type);
-        return operations.TryGetValue((type, name), out info) ? info : null;
+        if (!traits.ContainsKey(type))
+        {
+            Of(type);
+            if (operations.TryGetValue((type, name), out info))
+                return info;
+        }
+        // Operations of the engine's own base classes are looked up when first named.
+        for (var t = typeof(Component); t is not null && info is null; t = t.BaseType)
+            info = t.GetMethod(name, Declared, Type.EmptyTypes);
+        if (info is not null)
+            operations[(type, name)] = info;
+        return info;
     }
 
     static Traits Learn(Type type)
@@ -34,14 +44,14 @@ internal static class ComponentTypes
         var t = new Traits(
             Overrides(type, nameof(Component.Update)),
             Overrides(type, nameof(Component.FixedUpdate)),
-            Overrides(type, nameof(Component.LateUpdate)),
-            UISystem.HandlersOf(type));
-        // Most derived first: a subclass's operation hides its base's of the same name.
-        for (var c = type; c is not null && c != typeof(object); c = c.BaseType)
+            Overrides(type, nameof(Component.LateUpdate)));
+        // The operations a delayed call can name, most derived first: a subclass's operation hides
+        // its base's of the same name. Read now, a call scheduled in play looks nothing up.
+        for (var c = type; c is not null && c != typeof(Component); c = c.BaseType)
         {
             foreach (var m in c.GetMethods(Declared))
             {
-                if (m.GetParameters().Length == 0 && !m.IsGenericMethodDefinition)
+                if (!m.IsGenericMethodDefinition && m.GetParameters().Length == 0)
                     operations.TryAdd((type, m.Name), m);
             }
         }

@@ -45,6 +45,7 @@ public sealed class UISystem
         public SceneObject? click;
     }
 
+    static readonly Dictionary<Type, Handler> handlers = new();
     static readonly Comparison<Graphic> drawOrder = CompareDrawOrder;
     readonly Scene scene;
     readonly List<Graphic> graphics = new();
@@ -289,7 +290,7 @@ public sealed class UISystem
             var comps = t.sceneObject.components;
             for (var i = 0; i < comps.Count; i++)
             {
-                if (comps[i].isActiveAndEnabled && (HandlersOf(comps[i]) & h) != 0)
+                if (comps[i].isActiveAndEnabled && (HandlersOf(comps[i].GetType()) & h) != 0)
                     return t.sceneObject;
             }
         }
@@ -301,7 +302,7 @@ public sealed class UISystem
         var comps = obj.components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i].isActiveAndEnabled && (HandlersOf(comps[i]) & h) != 0)
+            if (comps[i].isActiveAndEnabled && (HandlersOf(comps[i].GetType()) & h) != 0)
                 return true;
         }
         return false;
@@ -315,7 +316,7 @@ public sealed class UISystem
         for (var i = 0; i < comps.Count; i++)
         {
             var c = comps[i];
-            if (!c.isActiveAndEnabled || (HandlersOf(c) & h) == 0)
+            if (!c.isActiveAndEnabled || (HandlersOf(c.GetType()) & h) == 0)
                 continue;
             try
             {
@@ -345,11 +346,11 @@ public sealed class UISystem
         }
     }
 
-    static Handler HandlersOf(Component c) => (Handler)ComponentTypes.Of(c.GetType()).pointerHandlers;
-
-    internal static int HandlersOf(Type type)
+    static Handler HandlersOf(Type type)
     {
-        var h = Handler.None;
+        if (handlers.TryGetValue(type, out var h))
+            return h;
+        h = Handler.None;
         if (Overrides(type, nameof(Component.OnPointerDown)))
             h |= Handler.Down;
         if (Overrides(type, nameof(Component.OnDrag)))
@@ -360,7 +361,8 @@ public sealed class UISystem
             h |= Handler.Up;
         if (Overrides(type, nameof(Component.OnPointerClick)))
             h |= Handler.Click;
-        return (int)h;
+        handlers[type] = h;
+        return h;
     }
 
     static bool Overrides(Type type, string name)
