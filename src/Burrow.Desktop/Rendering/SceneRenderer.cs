@@ -285,7 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 DrawSingle(r.mesh, material, matrix);
                 continue;
             }
-            var key = ((long)material.id << 8) | (long)r.mesh.primitive;
+            var key = KeyOf(material, r.mesh);
             if (key != lastKey || last is null)
             {
                 if (!batches.TryGetValue(key, out last))
@@ -329,7 +329,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    long KeyOf(MeshRenderer r) => ((long)(r.sharedMaterial ?? fallbackMaterial).id << 8) | (long)r.mesh!.primitive;
+    // One batch per material and mesh.
+    static long KeyOf(EngineMaterial material, Burrow.Engine.Mesh mesh) => ((long)material.id << 8) | (long)mesh.primitive;
+
+    long KeyOf(MeshRenderer r) => KeyOf(r.sharedMaterial ?? fallbackMaterial, r.mesh!);
 
     // Renderers that could ever join a batch: a batch made that large at once does not grow again,
     // a frame at a time, as more of a level comes into view.
