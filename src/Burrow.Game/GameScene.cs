@@ -8,6 +8,7 @@ public static class GameScene
 {
     public static void Build(Scene scene)
     {
+        GameActions.Define(scene.input.actions);
         var world = new SceneObject("World").transform;
         var templates = new SceneObject("Templates", null, false).transform;
         var canvasObj = SceneObject.CreateUI("Canvas", null);
@@ -44,5 +45,6 @@ public static class GameScene
         CompletionSceneBuilder.Wire(completion, gm);
         // Last, so the card is drawn above every other panel.
         ProgressNoticeBuilder.Build(ctx);
+        UiKit.FocusRing(ctx.palette);
     }
 }

@@ -17,6 +17,8 @@ public sealed unsafe class DesktopHost : IDisposable
     readonly Action<Scene> build;
     readonly DesktopOptions options;
     readonly PointerTracker pointer = new();
+    readonly DeviceInput devices = new();
+    readonly IInputDevice device = new RaylibInputDevice();
     readonly Stopwatch renderWatch = new();
     readonly Stopwatch updateWatch = new();
     FontCache? fonts;
@@ -269,6 +271,7 @@ public sealed unsafe class DesktopHost : IDisposable
         updateWatch.Restart();
         var cpu = ThreadClock.Now();
         current.Frame(delta, realtime);
+        WindowActions();
         // Component failures were logged when they happened; the game goes on.
         if (current.exceptions.Count > 0)
             current.TakeExceptions();
@@ -312,20 +315,17 @@ public sealed unsafe class DesktopHost : IDisposable
             position *= new Vector2(w / (float)sw, h / (float)sh);
         pointer.Sample(down, wentDown, wentUp, position, w, h, input);
 
-        KeyMap.Poll(input);
-        input.QueueStick(GamepadStick());
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            screenshotRequested = true;
+        devices.Poll(device, input);
     }
 
-    // The first controller's left stick, y up; nothing without a controller.
-    static Vector2 GamepadStick()
+    // The window's own actions, read through the scene's action table once its frame has seen the keys.
+    void WindowActions()
     {
-        if (!Raylib.IsGamepadAvailable(0))
-            return Vector2.Zero;
-        return new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var input = current!.input;
+        if (input.ActionDown(InputActions.FullScreen))
+            Raylib.ToggleBorderlessWindowed();
+        if (input.ActionDown(InputActions.Screenshot))
+            screenshotRequested = true;
     }
 
     void ApplyDisplay()

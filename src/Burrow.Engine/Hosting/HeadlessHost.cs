@@ -107,11 +107,25 @@ public sealed class HeadlessHost : IDisposable
         Tap((min + max) * 0.5f);
     }
 
-    public void KeyDown(KeyCode key)
+    /// <summary>Presses a key for one frame: it goes down, a frame runs, and its release waits for the next frame.</summary>
+    public void KeyDown(KeyCode key) => Press(InputControl.Key(key));
+
+    /// <summary>Presses a pad button for one frame, as <see cref="KeyDown"/> does a key.</summary>
+    public void ButtonDown(PadButton button) => Press(InputControl.Pad(button));
+
+    /// <summary>A tap quicker than a frame: the key or button goes down and up before the frame that then runs.</summary>
+    public void Tap(InputControl control)
     {
-        scene.input.QueueKeyDown(key);
+        scene.input.QueueDown(control);
+        scene.input.QueueUp(control);
         Step();
-        scene.input.QueueKeyUp(key);
+    }
+
+    void Press(InputControl control)
+    {
+        scene.input.QueueDown(control);
+        Step();
+        scene.input.QueueUp(control);
     }
 
     public void Dispose()

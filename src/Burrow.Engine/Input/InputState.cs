@@ -5,15 +5,23 @@ namespace Burrow.Engine;
 /// <summary>
 /// Input of one scene. Hosts queue raw events at any time; they take effect at the start of the
 /// next frame, before anything else runs, so a frame sees one consistent input state.
+///
+/// Keys and pad buttons arrive as ordered downs and ups. A frame sees each control go down at most
+/// once: a second press of the same control in one frame (three quick taps between two frames) waits,
+/// with everything after it of that control, for the next frame, so every tap is seen. What the
+/// controls mean is read through <see cref="actions"/>.
 /// </summary>
 public sealed class InputState
 {
     readonly List<PointerEvent> pendingPointer = new();
-    readonly List<KeyCode> pendingKeys = new();
-    readonly List<KeyCode> pendingKeyUps = new();
+    readonly List<(InputControl control, bool down)> pendingControls = new();
+    readonly List<(InputControl control, bool down)> carried = new();
     readonly List<PointerEvent> framePointer = new();
-    readonly HashSet<KeyCode> downThisFrame = new();
-    readonly HashSet<KeyCode> held = new();
+    readonly List<InputControl> pressed = new();
+    readonly bool[] downThisFrame = new bool[InputControl.Count];
+    readonly bool[] held = new bool[InputControl.Count];
+    readonly bool[] consumed = new bool[InputControl.Count];
+    readonly bool[] waiting = new bool[InputControl.Count];
 
     public Vector2 pointerPosition { get; private set; }
 
@@ -34,11 +42,33 @@ public sealed class InputState
     /// <summary>Pointer events applied this frame, in order.</summary>
     public IReadOnlyList<PointerEvent> pointerEvents => framePointer;
 
+    /// <summary>Keys and pad buttons that went down this frame, in order.</summary>
+    public IReadOnlyList<InputControl> pressedThisFrame => pressed;
+
+    /// <summary>The table of named actions the game reads keys and buttons through.</summary>
+    public InputActions actions { get; } = new();
+
     public void QueuePointer(PointerEvent e) => pendingPointer.Add(e);
 
-    public void QueueKeyDown(KeyCode key) => pendingKeys.Add(key);
+    public void QueueKeyDown(KeyCode key) => QueueDown(InputControl.Key(key));
 
-    public void QueueKeyUp(KeyCode key) => pendingKeyUps.Add(key);
+    public void QueueKeyUp(KeyCode key) => QueueUp(InputControl.Key(key));
+
+    public void QueueButtonDown(PadButton button) => QueueDown(InputControl.Pad(button));
+
+    public void QueueButtonUp(PadButton button) => QueueUp(InputControl.Pad(button));
+
+    public void QueueDown(InputControl control)
+    {
+        if (control.isSet)
+            pendingControls.Add((control, true));
+    }
+
+    public void QueueUp(InputControl control)
+    {
+        if (control.isSet)
+            pendingControls.Add((control, false));
+    }
 
     /// <summary>Reports the left stick; values beyond −1…1 or not numbers are limited to it.</summary>
     public void QueueStick(Vector2 stick)
@@ -51,7 +81,6 @@ public sealed class InputState
     internal void BeginFrame()
     {
         framePointer.Clear();
-        downThisFrame.Clear();
         pointerDownThisFrame = false;
         pointerUpThisFrame = false;
         for (var i = 0; i < pendingPointer.Count; i++)
@@ -72,21 +101,113 @@ public sealed class InputState
             }
         }
         pendingPointer.Clear();
-        for (var i = 0; i < pendingKeys.Count; i++)
-        {
-            downThisFrame.Add(pendingKeys[i]);
-            held.Add(pendingKeys[i]);
-        }
-        pendingKeys.Clear();
-        for (var i = 0; i < pendingKeyUps.Count; i++)
-            held.Remove(pendingKeyUps[i]);
-        pendingKeyUps.Clear();
+        ApplyControls();
         leftStick = pendingStick;
     }
 
-    public bool KeyDown(KeyCode key) => downThisFrame.Contains(key);
+    void ApplyControls()
+    {
+        for (var i = 0; i < pressed.Count; i++)
+        {
+            downThisFrame[pressed[i].index] = false;
+            consumed[pressed[i].index] = false;
+        }
+        pressed.Clear();
+        carried.Clear();
+        for (var i = 0; i < pendingControls.Count; i++)
+        {
+            var (control, down) = pendingControls[i];
+            var c = control.index;
+            if (waiting[c] || (down && downThisFrame[c]))
+            {
+                // Pressed again in this frame: this press and what follows it wait for the next.
+                waiting[c] = true;
+                carried.Add(pendingControls[i]);
+                continue;
+            }
+            if (down)
+            {
+                downThisFrame[c] = true;
+                held[c] = true;
+                pressed.Add(control);
+            }
+            else
+            {
+                held[c] = false;
+            }
+        }
+        pendingControls.Clear();
+        for (var i = 0; i < carried.Count; i++)
+        {
+            waiting[carried[i].control.index] = false;
+            pendingControls.Add(carried[i]);
+        }
+    }
 
-    public bool KeyHeld(KeyCode key) => held.Contains(key);
+    public bool KeyDown(KeyCode key) => Down(InputControl.Key(key));
+
+    public bool KeyHeld(KeyCode key) => Held(InputControl.Key(key));
+
+    public bool ButtonDown(PadButton button) => Down(InputControl.Pad(button));
+
+    public bool ButtonHeld(PadButton button) => Held(InputControl.Pad(button));
+
+    /// <summary>True when <paramref name="control"/> went down this frame.</summary>
+    public bool Down(InputControl control) => control.isSet && downThisFrame[control.index];
+
+    public bool Held(InputControl control) => control.isSet && held[control.index];
+
+    /// <summary>True when a control of the action went down this frame and nothing has taken that press yet.</summary>
+    public bool ActionDown(string action)
+    {
+        var controls = actions[action].controls;
+        for (var i = 0; i < controls.Length; i++)
+        {
+            var c = controls[i].index;
+            if (downThisFrame[c] && !consumed[c])
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>True while a control of the action is held.</summary>
+    public bool ActionHeld(string action)
+    {
+        var controls = actions[action].controls;
+        for (var i = 0; i < controls.Length; i++)
+        {
+            if (held[controls[i].index])
+                return true;
+        }
+        return false;
+    }
+
+    /// <summary>
+    /// Takes this frame's press of the action: the controls that pressed it report no press to any
+    /// action for the rest of the frame (the focus pressed a panel's back button with Esc, so Esc does
+    /// not pause as well).
+    /// </summary>
+    public void ConsumeAction(string action)
+    {
+        var controls = actions[action].controls;
+        for (var i = 0; i < controls.Length; i++)
+        {
+            var c = controls[i].index;
+            if (downThisFrame[c])
+                consumed[c] = true;
+        }
+    }
+
+    /// <summary>Lets go of every held key and button, as at a loss of focus: each gets its release.</summary>
+    public void ReleaseAllControls()
+    {
+        for (var c = 0; c < held.Length; c++)
+        {
+            if (held[c])
+                pendingControls.Add((InputControl.FromIndex(c), false));
+        }
+    }
+
 }
 
 /// <summary>Keyboard and pointer state of the current frame, as game code reads it.</summary>
@@ -97,6 +218,12 @@ public static class Input
     public static bool GetKeyDown(KeyCode key) => state.KeyDown(key);
 
     public static bool GetKey(KeyCode key) => state.KeyHeld(key);
+
+    /// <summary>True when a key or button of <paramref name="action"/> went down this frame and nothing took the press.</summary>
+    public static bool GetActionDown(string action) => state.ActionDown(action);
+
+    /// <summary>True while a key or button of <paramref name="action"/> is held.</summary>
+    public static bool GetAction(string action) => state.ActionHeld(action);
 
     /// <summary>Pointer position in canvas units (origin bottom left, y up).</summary>
     public static Vector2 mousePosition => state.pointerPosition;

@@ -20,7 +20,7 @@ namespace Burrow.Engine;
 /// <see cref="Component.OnPointerClick"/> when released over the object that would take the press's
 /// click, then <see cref="Component.OnEndDrag"/> after a drag.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     [Flags]
     enum Handler

@@ -212,6 +212,7 @@ public static class FlowSceneBuilder
         var tap = UiKit.Rect(TapToStartName, panel, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(600f, 140f));
         UiKit.Fill(tap, palette.primary, ImageShape.RoundedRectangle, 70f);
         UiKit.Caption("Text", tap, tuning.tapToStart, 68f, palette.textDark);
+        UiKit.Primary(tap.sceneObject);
         s.museumButton = UiKit.Button("MuseumButton", panel, new Vector2(1f, 0f), new Vector2(-150f, 700f), new Vector2(220f, 130f),
             palette.accent, tuning.museumButton, 44f, palette.text, null, active: false).sceneObject;
         s.boosterButton = UiKit.Button("BoosterRVMenuButton", panel, new Vector2(1f, 0f), new Vector2(-150f, 860f), new Vector2(220f, 130f),

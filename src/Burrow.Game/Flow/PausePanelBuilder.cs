@@ -26,6 +26,7 @@ public static class PausePanelBuilder
         var resume = UiKit.Button("Resume", card, new Vector2(0.5f, 0.5f), new Vector2(0f, ResumeY), resumeSize,
             palette.accent, texts.resume, ResumeCaption, palette.text, pause.Resume);
         UiKit.Pressable(resume.sceneObject.rectTransform!);
+        UiKit.Primary(resume);
         var restart = UiKit.Button("Restart", card, new Vector2(0.5f, 0.5f), new Vector2(0f, RestartY), restartSize,
             palette.panelLight, texts.restart, RestartCaption, palette.textDark, pause.Restart);
         UiKit.Pressable(restart.sceneObject.rectTransform!);

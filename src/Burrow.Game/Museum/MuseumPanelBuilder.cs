@@ -35,6 +35,8 @@ public static class MuseumPanelBuilder
         p.closeButton = UiKit.Button("CloseButton", panel, new Vector2(0f, 1f), new Vector2(170f, -120f), new Vector2(260f, 130f),
             palette.panel, tuning.close, 56f, palette.text, null);
         UiKit.Pressable(p.closeButton.sceneObject.rectTransform!);
+        // The way out, and the main action too once the last building stands and UPGRADE is gone.
+        UiKit.GoesBack(UiKit.Primary(p.closeButton));
 
         var coins = UiKit.Rect("Coins", panel, new Vector2(1f, 1f), new Vector2(-200f, -120f), new Vector2(320f, 120f));
         UiKit.Fill(coins, palette.panel, ImageShape.RoundedRectangle, 60f);
@@ -55,6 +57,7 @@ public static class MuseumPanelBuilder
         p.normalUpgrade = UiKit.Button("NormalMuseUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
             Color.clear, "", 56f, palette.textDark, null);
         UiKit.Pressable(p.normalUpgrade.sceneObject.rectTransform!);
+        UiKit.FocusFirst(UiKit.Primary(p.normalUpgrade));
         var normal = p.normalUpgrade.transform;
         // The button itself is clear: exactly one of its two faces is shown.
         p.withMoney = Face(normal, "UpgradeNormalWithMoney", palette.primary, palette.textDark, tuning.upgrade, null, "", palette.panel);
@@ -67,6 +70,7 @@ public static class MuseumPanelBuilder
 
         p.rvUpgrade = UiKit.AdButton("RVMuseumUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
             palette, tuning.upgradeFree, "AD", null);
+        UiKit.FocusFirst(p.rvUpgrade);
         p.rvUpgrade.sceneObject.SetActive(false);
         return p;
     }

@@ -49,6 +49,7 @@ public static class TipJarPanelBuilder
         p.decline = UiKit.Button("NoThanks", card, new Vector2(0.5f, 0f), new Vector2(0f, 75f), new Vector2(440f, 120f),
             Color.clear, tuning.noThanks, 52f, palette.textMuted, null);
         UiKit.Pressable(p.decline.sceneObject.rectTransform!);
+        UiKit.GoesBack(p.decline);
         return p;
     }
 

@@ -16,8 +16,8 @@ public static class ConsentDialogBuilder
             80f, 380f, palette.text);
         UiKit.Button("DeclineButton", card, new Vector2(0.5f, 0f), new Vector2(-215f, 130f), new Vector2(380f, UiKit.DialogButtonHeight),
             palette.panelLight, "NO, THANKS", UiKit.DialogButtonCaption, palette.textDark, () => PublisherKit.AnswerConsent(false));
-        UiKit.Button("AgreeButton", card, new Vector2(0.5f, 0f), new Vector2(215f, 130f), new Vector2(380f, UiKit.DialogButtonHeight),
-            palette.primary, "AGREE", UiKit.DialogButtonCaption, palette.textDark, () => PublisherKit.AnswerConsent(true));
+        UiKit.Primary(UiKit.Button("AgreeButton", card, new Vector2(0.5f, 0f), new Vector2(215f, 130f), new Vector2(380f, UiKit.DialogButtonHeight),
+            palette.primary, "AGREE", UiKit.DialogButtonCaption, palette.textDark, () => PublisherKit.AnswerConsent(true)));
         UiKit.PressLooks(root);
         return root;
     }

@@ -76,11 +76,13 @@ public static class ChestPanelBuilder
         var free = UiKit.Button("FreeKeysButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, FreeKeysY), freeKeysSize,
             palette.accent, tuning.threeKeys, 72f, palette.text, ui.GetFree3KeyRWBT, active: false);
         UiKit.AdBadge(free.transform, palette, tuning.adBadge);
+        UiKit.Primary(free);
         ui.free3KeyBT = free.sceneObject;
         UiKit.PopIn(free.sceneObject.rectTransform!).from = OfferPopFrom;
         ui.chestnoThanksBT = UiKit.Button("NoThanksButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, NoThanksY), noThanksSize,
             palette.panelLight, tuning.noThanks, 52f, palette.textDark, ui.NoThanksChestBT, active: false).sceneObject;
         UiKit.PopIn(ui.chestnoThanksBT.rectTransform!).from = OfferPopFrom;
+        UiKit.GoesBack(ui.chestnoThanksBT.GetComponent<Button>()!);
         RewardScreenBuilder.PressLooks(panel.sceneObject);
     }
 

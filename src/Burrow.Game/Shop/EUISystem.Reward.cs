@@ -81,9 +81,9 @@ public partial class EUISystem
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.T))
+        if (Input.GetActionDown(GameActions.AddKey))
             AddKey();
-        if (Input.GetKeyDown(KeyCode.Y))
+        if (Input.GetActionDown(GameActions.OpenChest))
             OpenChestPanel();
     }
 

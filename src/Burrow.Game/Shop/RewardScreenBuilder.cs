@@ -64,6 +64,7 @@ public static class RewardScreenBuilder
         var claim = UiKit.Button("ClaimButton", normal, new Vector2(0.5f, 0.5f), new Vector2(0f, ClaimY), claimSize,
             palette.primary, tuning.claim, 72f, palette.textDark, ui.ClaimBT);
         UiKit.PopIn(claim.sceneObject.rectTransform!).from = ClaimPopFrom;
+        UiKit.Primary(claim);
         ui.winNormalClaimPanel = normal.sceneObject;
 
         var x5 = UiKit.Stretch("Win5xPanel", win, false);
@@ -75,8 +76,9 @@ public static class RewardScreenBuilder
         UiKit.CoinIcon(adClaim.transform, new Vector2(-170f, 0f), 80f, palette);
         UiKit.AdBadge(adClaim.transform, palette, tuning.adBadge);
         UiKit.PopIn(adClaim.sceneObject.rectTransform!).from = ClaimPopFrom;
-        UiKit.QuietButton("PlainClaimButton", x5, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
-            palette, tuning.noThanks, ui.ClaimBT);
+        UiKit.Primary(adClaim);
+        UiKit.GoesBack(UiKit.QuietButton("PlainClaimButton", x5, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
+            palette, tuning.noThanks, ui.ClaimBT));
         ui.win5xPanel = x5.sceneObject;
 
         BuildGiftComplete(win, ui, tuning, palette);
@@ -184,8 +186,9 @@ public static class RewardScreenBuilder
         var free = UiKit.Button("GiftCarButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, AdClaimY), adClaimSize,
             palette.accent, tuning.freeCar, 72f, palette.text, ui.GiveGiftBTRW);
         UiKit.AdBadge(free.transform, palette, tuning.adBadge);
-        UiKit.QuietButton("ContinueButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
-            palette, tuning.continueText, ui.ContinueBT);
+        UiKit.Primary(free);
+        UiKit.GoesBack(UiKit.QuietButton("ContinueButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
+            palette, tuning.continueText, ui.ContinueBT));
         ui.giftCompletePanel = panel.sceneObject;
     }
 }

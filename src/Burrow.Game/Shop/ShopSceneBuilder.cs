@@ -12,6 +12,7 @@ public static class ShopSceneBuilder
         var market = ctx.market;
         var palette = ctx.palette;
         var root = UiKit.Stretch("ShopUI", ctx.canvas, false);
+        GameActions.Define(ctx.scene.input.actions);
         var ui = root.sceneObject.AddComponent<EUISystem>();
         ui.startpanel = ctx.startPanel;
 

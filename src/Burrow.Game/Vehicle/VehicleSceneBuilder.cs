@@ -161,6 +161,7 @@ public static class VehicleSceneBuilder
         tc.joystickParent = joystick.sceneObject;
         tc.joystickInside = knob;
         tc.layerMask = 1 << WallLayer;
+        GameActions.Define(ctx.scene.input.actions);
         surface.sceneObject.AddComponent<KeySteering>();
         surface.sceneObject.SetActive(true);
         return tc;
