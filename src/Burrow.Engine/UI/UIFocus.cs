@@ -332,15 +332,19 @@ public sealed class UIFocus
         return true;
     }
 
-    // Where the focus starts: the primary control, else the first that is not only a way out, else
-    // the first.
+    // Where the focus starts: the primary control (of the panel on top, where a card that blocks
+    // nothing leaves the screen beneath it in reach), else the first that is not only a way out,
+    // else the first.
     SceneObject DefaultFocus()
     {
+        SceneObject? primary = null;
         for (var i = 0; i < candidates.Count; i++)
         {
-            if ((candidates[i].role & FocusRole.Primary) != 0)
-                return candidates[i].target;
+            if ((candidates[i].role & FocusRole.Primary) != 0 && (primary is null || UISystem.CompareObjects(candidates[i].target, primary) > 0))
+                primary = candidates[i].target;
         }
+        if (primary is not null)
+            return primary;
         for (var i = 0; i < candidates.Count; i++)
         {
             if (candidates[i].role != FocusRole.Back)

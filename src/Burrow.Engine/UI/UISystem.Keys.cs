@@ -21,13 +21,36 @@ public sealed partial class UISystem
             Release(p, at, true);
     }
 
-    internal bool KeyPressHeld(int pointerId) => PressOf(pointerId).held;
-
     /// <summary>The object that a tap at <paramref name="at"/> would click, or null.</summary>
     internal SceneObject? ClickTargetAt(Vector2 at)
     {
         var hit = Raycast(at)?.sceneObject;
         return hit is null ? null : Receiver(hit, Handler.Click);
+    }
+
+    /// <summary>Negative when <paramref name="a"/> is drawn below <paramref name="b"/>, positive when above: canvas order, then hierarchy order.</summary>
+    internal static int CompareObjects(SceneObject a, SceneObject b)
+    {
+        var oa = CanvasOf(a)?.sortingOrder ?? 0;
+        var ob = CanvasOf(b)?.sortingOrder ?? 0;
+        if (oa != ob)
+            return oa.CompareTo(ob);
+        Transform x = a.transform, y = b.transform;
+        if (ReferenceEquals(x, y))
+            return 0;
+        if (x.IsChildOf(y))
+            return 1;
+        if (y.IsChildOf(x))
+            return -1;
+        while (!ReferenceEquals(x.parent, y.parent))
+        {
+            if (Depth(x) >= Depth(y))
+                x = x.parent!;
+            else
+                y = y.parent!;
+        }
+        var siblings = x.parent is null ? x.sceneObject.scene.rootList : x.parent.children;
+        return siblings.IndexOf(x).CompareTo(siblings.IndexOf(y));
     }
 
     /// <summary>The object a click on <paramref name="obj"/> reaches: it or its nearest ancestor handling clicks.</summary>
