@@ -36,8 +36,6 @@ public readonly struct InputControl : IEquatable<InputControl>
 
     internal int index => code;
 
-    internal static InputControl FromIndex(int index) => new(index);
-
     public static implicit operator InputControl(KeyCode key) => Key(key);
 
     public static implicit operator InputControl(PadButton button) => Pad(button);

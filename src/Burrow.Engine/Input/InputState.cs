@@ -197,17 +197,6 @@ public sealed class InputState
                 consumed[c] = true;
         }
     }
-
-    /// <summary>Lets go of every held key and button, as at a loss of focus: each gets its release.</summary>
-    public void ReleaseAllControls()
-    {
-        for (var c = 0; c < held.Length; c++)
-        {
-            if (held[c])
-                pendingControls.Add((InputControl.FromIndex(c), false));
-        }
-    }
-
 }
 
 /// <summary>Keyboard and pointer state of the current frame, as game code reads it.</summary>

@@ -10,7 +10,7 @@ namespace Burrow.Engine;
 /// The ring shows only to a player who uses keys or a pad: any key or pad button (but full screen
 /// and screenshot) or the stick brings it, on the panel's primary control; a pointer press puts it
 /// away again, so a mouse player never sees it. When another panel opens (its primary control is a
-/// new one) the focus starts again on that. The first move of a hidden ring shows it where it is.
+/// new one) the focus starts again on that. The first move of a hidden ring only shows it.
 ///
 /// Per frame, before anything else reads the keys (<see cref="InputActions"/>): Submit presses the
 /// focused control (the primary one when the ring is hidden), Back presses the panel's back
@@ -65,7 +65,7 @@ public sealed class UIFocus
         this.ui = ui;
     }
 
-    /// <summary>True while the player is on keys or a pad and the ring shows.</summary>
+    /// <summary>True while the player is on keys or a pad: the ring shows whenever a panel is open.</summary>
     public bool usingKeys => keys;
 
     /// <summary>The control the ring goes round, or null (no panel open, or the ring is hidden).</summary>

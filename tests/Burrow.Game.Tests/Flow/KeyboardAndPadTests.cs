@@ -87,6 +87,43 @@ public class KeyboardAndPadTests : DriveTest
         Assert.False(root.activeInHierarchy, name + " is still open");
     }
 
+    // What Enter on a panel's primary control does, as a tap on it would.
+    public static TheoryData<string> enterCases => new() { "review card", "museum", "settings", "market", "VIP clear", "rewarded ad" };
+
+    [Theory]
+    [MemberData(nameof(enterCases))]
+    public void Enter_with_the_ring_hidden_presses_the_panels_primary_control(string name)
+    {
+        // Coins for the museum's upgrade, which then shows its coin button.
+        using var game = StartScreen(save: s => s.SetInt("_coin", 100000));
+        var p = panels[name];
+        p.open(game);
+        game.host.StepSeconds(UiPopIn.Duration + 0.1f);
+        var root = p.root(game);
+        var museumBefore = PrefManager.GetMuseum();
+        game.host.KeyDown(KeyCode.Return);
+        game.host.Step();
+        switch (name)
+        {
+            case "review card":
+                Assert.Equal(1, Prefs.GetInt(ReviewService.RatedKey));
+                Assert.False(root.activeSelf);
+                break;
+            case "museum":
+                Assert.Equal(museumBefore + 1, PrefManager.GetMuseum());
+                Assert.True(root.activeInHierarchy, "an upgrade keeps the museum open");
+                break;
+            case "rewarded ad":
+                // The countdown's close button is no primary control: Enter leaves the ad running.
+                Assert.Equal(AdOnScreen.Rewarded, PublisherKit.onScreen);
+                break;
+            default:
+                Assert.False(root.activeInHierarchy, name + " is still open");
+                break;
+        }
+        Assert.False(pause.isPaused);
+    }
+
     [Fact]
     public void A_mouse_player_sees_no_ring_and_keys_move_it_over_the_start_screen_row_by_row()
     {
