@@ -127,6 +127,7 @@ public partial class GameManager
         newLevelShower.ShowLevel();
         PlaceSavedStage();
         ShowPlacedGroundFigures();
+        ResumeOwed();
     }
 
     /// <summary>Places the stage "LEVEL" of the loaded level and makes its last ground current.</summary>
