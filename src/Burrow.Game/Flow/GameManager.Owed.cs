@@ -28,9 +28,9 @@ public partial class GameManager
         }
         if (!OwedPrizes.chestVisitOpen)
             return;
-        if (OwedPrizes.chestKeys == 0)
+        if (OwedPrizes.chestKeys == 0 && OwedPrizes.chestAds >= 2)
         {
-            // Every chest of the visit was opened; only its end was not saved.
+            // Every chest of the visit was opened and no more keys are on offer; only its end was not saved.
             Prefs.Together(static () => OwedPrizes.ChestVisitSettled());
             return;
         }

@@ -232,7 +232,8 @@ public partial class EUISystem
 
     /// <summary>
     /// Opens again the chest visit a closed game left under way: the chests it still owed, the prize order where
-    /// it stopped, and the free-keys ads already taken. The level's coins were paid before the visit began.
+    /// it stopped, the free-keys ads already taken and, at a run-out, its offer. The level's coins were paid
+    /// before the visit began.
     /// </summary>
     public void ResumeChestVisit()
     {
@@ -248,6 +249,9 @@ public partial class EUISystem
         for (var i = 0; i < chestPanelKeys.Length; i++)
             chestPanelKeys[i].SetActive(i < keyCount);
         Prefs.Together(this, static ui => ui.SaveChestVisit());
+        // Closed at a run-out: its no-thanks and free-keys offer stands again.
+        if (keyCount == 0)
+            AfterKeyEnd();
     }
 
     /// <summary>The prize of the n-th chest opened; a table shorter than the chests opened repeats its last entry.</summary>
