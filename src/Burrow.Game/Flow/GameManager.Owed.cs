@@ -39,6 +39,10 @@ public partial class GameManager
         EUISystem.instance.ResumeChestVisit();
     }
 
+    /// <summary>True while a screen that pays what was owed is open: the first level does not start under it.</summary>
+    bool OwedScreenOpen() =>
+        levelClearPanelVIP.activeSelf || levelClearPanel.activeSelf || EUISystem.instance.chestPanel.activeSelf;
+
     // The screen that comes back stands where it stood after the level was played: no start panel under it.
     void CoverStartForOwed()
     {

@@ -106,7 +106,7 @@ public partial class GameManager
     void GameStartBlackBanel()
     {
         firstStartBlackPanel.SetActive(false);
-        if (PrefManager.GetLevelBig() == 1)
+        if (PrefManager.GetLevelBig() == 1 && !OwedScreenOpen())
         {
             StartGame();
             startPanel.SetActive(false);
