@@ -55,7 +55,7 @@ public sealed class OwedPrizeTests : DriveTest, IDisposable
                 s.SetInt("_coin", 30);
             });
             var game = Start();
-            ReadyToWin(game);
+            RewardFlow.ReadyToWin(game);
             GameFixture.Dig(game.gm.currentGround, 170);
             StepClosingAds(game, frame);
             Assert.False(ui.paraverildi, $"frame {frame}: the reward was paid before the claim");
@@ -210,7 +210,7 @@ public sealed class OwedPrizeTests : DriveTest, IDisposable
             s.SetInt("_keyCount", 3);
         });
         var game = Start();
-        ReadyToWin(game);
+        RewardFlow.ReadyToWin(game);
         GameFixture.Dig(game.gm.currentGround, 170);
         RewardFlow.ToChoice(game);
         game.host.Tap(RewardFlow.Button(ui.winNormalClaimPanel, "ClaimButton"));
@@ -261,17 +261,5 @@ public sealed class OwedPrizeTests : DriveTest, IDisposable
             Assert.Equal(whole.coins, coins);
             Assert.NotEqual(0, car);
         }
-    }
-
-    static void ReadyToWin(GameFixture game)
-    {
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        game.Load(TestLevels.Plain(1));
-        RewardFlow.UseTestCars();
-        game.gm.vipLevelOfferLevelNumbers = [];
-        game.gm.StartGame();
     }
 }

@@ -114,18 +114,6 @@ public sealed class WriteBoundaryTests : DriveTest, IDisposable
             Assert.False(store.HasKey(key), $"\"{key}\" is still owed after it was paid");
     }
 
-    // The plain level the reward tests win, on the test cars, with no VIP offer in the way.
-    static void ReadyToWin(GameFixture game)
-    {
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        game.Load(TestLevels.Plain(1));
-        RewardFlow.UseTestCars();
-        game.gm.vipLevelOfferLevelNumbers = [];
-        game.gm.StartGame();
-    }
 
     static void WinNow(GameFixture game)
     {
@@ -136,7 +124,7 @@ public sealed class WriteBoundaryTests : DriveTest, IDisposable
 
     static void WonAndChoosing(GameFixture game)
     {
-        ReadyToWin(game);
+        RewardFlow.ReadyToWin(game);
         WinNow(game);
         RewardFlow.ToChoice(game);
     }
@@ -241,7 +229,7 @@ public sealed class WriteBoundaryTests : DriveTest, IDisposable
     {
         var path = new Path(
             seed: s => s.SetInt(PrefManager.levelBig, 6),
-            before: ReadyToWin,
+            before: RewardFlow.ReadyToWin,
             act: WinNow,
             group: [PrefManager.levelBig, PrefManager.tempLevel, OwedPrizes.rewardKey],
             settle: ClaimOwedReward);
