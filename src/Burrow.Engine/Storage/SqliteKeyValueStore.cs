@@ -6,7 +6,7 @@ namespace Burrow.Engine;
 
 /// <summary>
 /// The saved progress store: one SQLite file in WAL mode with synchronous=NORMAL, so every completed set survives
-/// the process being killed. A file that is not a valid store is moved aside, never deleted, and a new store takes
+/// the process being killed, and a group of writes (<see cref="Write"/>) is one transaction: all of it or none. A file that is not a valid store is moved aside, never deleted, and a new store takes
 /// its place. When the file cannot be written (a read-only file or folder, a full disk) whatever it holds is
 /// still read, changes are kept in memory, and saving is tried again now and then; when no file can be used at
 /// all the values are kept in memory and the game goes on.
