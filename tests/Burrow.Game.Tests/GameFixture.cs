@@ -21,9 +21,18 @@ public sealed class GameFixture : IDisposable
         host = new HeadlessHost(build: GameScene.Build, frameDelta: frameDelta, store: store);
     }
 
+    /// <summary>The game on <paramref name="saved"/>, a store of any kind (a file on disk, a stand-in that fails writes): another run on the same file is a restart.</summary>
+    public GameFixture(IKeyValueStore saved, bool firstStart = false)
+    {
+        ResetStatics();
+        PrefManager.firstStart = firstStart;
+        store = saved;
+        host = new HeadlessHost(build: GameScene.Build, store: saved);
+    }
+
     public HeadlessHost host { get; }
 
-    public MemoryKeyValueStore store { get; }
+    public IKeyValueStore store { get; }
 
     public GameManager gm => GameManager.gm;
 

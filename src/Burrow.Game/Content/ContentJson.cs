@@ -102,12 +102,20 @@ public static class ContentJson
     public static T ReadTuning<T>(string fileName, Func<T> fallback) where T : class =>
         ReadTuningFile(ContentFolder.Tuning(fileName), fallback);
 
-    /// <summary>Reads the tuning file at <paramref name="path"/>, logging any problem and falling back to <paramref name="fallback"/>.</summary>
+    /// <summary>
+    /// Reads the tuning file at <paramref name="path"/>, logging any problem and falling back to <paramref name="fallback"/>.
+    /// Texts and lists no screen could show are reported and take the type's built-in values (<see cref="TuningLimits"/>).
+    /// </summary>
     public static T ReadTuningFile<T>(string path, Func<T> fallback) where T : class
     {
         var value = Read<T>(path, out var error);
         if (value is not null)
+        {
+            // The built-in values are those of a new instance; a type without one is checked by its own loader only.
+            if (typeof(T).GetConstructor(Type.EmptyTypes) is { } create)
+                TuningLimits.Checked(value, (T)create.Invoke(null), Path.GetFileName(path));
             return value;
+        }
         Log.Error($"Tuning {error}; using built-in defaults");
         return fallback();
     }

@@ -113,7 +113,7 @@ public partial class GameManager
     /// <summary>The tip jar's claim button: the "+TipJar" ad pays 500 coins and the level-clear panel follows.</summary>
     public void ClaimTipJarr() => EAdManager.instance.ShowRewarded(TipJarPlacement, () =>
     {
-        MarketPrefs.coin += TipJarCoins;
+        MarketPrefs.AddCoins(TipJarCoins);
         tipRV.SetActive(false);
         OpenLevelClearPanel();
         Invoke(nameof(CloseRoomBeforeShowingClearPanel), 0.2f);

@@ -69,7 +69,11 @@ public partial class GameManager
     }
 
     /// <summary>A stage reports itself cleared: the next stage opens, or the level is won.</summary>
-    public void LevelFinished(bool isLastStage)
+    // Everything it saves is one group: the stage index with the level number and what the win is owed, so a
+    // kill never leaves a won level to be played again or its reward unpaid.
+    public void LevelFinished(bool isLastStage) => Prefs.Together((gm: this, isLastStage), static s => s.gm.StageCleared(s.isLastStage));
+
+    void StageCleared(bool isLastStage)
     {
         if (PrefManager.GetLevel() + 1 < levelContainer.childCount)
             PrefManager.SetLevel(PrefManager.GetLevel() + 1);
@@ -93,6 +97,7 @@ public partial class GameManager
         EAdManager.instance.HideBanner();
         VORA.Analytics.GameWinVIP();
         PrefManager.SetLevelBigVip(PrefManager.GetLevelBigVip() + 1);
+        OwedPrizes.OweVip(VipEarnings);
         levelShowersParent.SetActive(false);
         if (stage.levelFinObject != null)
             stage.levelFinObject.SetActive(true);
@@ -113,6 +118,7 @@ public partial class GameManager
         EAdManager.instance.HideBanner();
         VORA.Analytics.GameWin();
         PrefManager.SetLevelBig(PrefManager.GetLevelBig() + 1);
+        OwedPrizes.OweReward(PrefManager.GetLevelBig() - 1);
         levelShowersParent.SetActive(false);
         isLevelFin = true;
         EndFeverMode();

@@ -106,7 +106,7 @@ public partial class GameManager
     void GameStartBlackBanel()
     {
         firstStartBlackPanel.SetActive(false);
-        if (PrefManager.GetLevelBig() == 1)
+        if (PrefManager.GetLevelBig() == 1 && !OwedScreenOpen())
         {
             StartGame();
             startPanel.SetActive(false);
@@ -127,6 +127,7 @@ public partial class GameManager
         newLevelShower.ShowLevel();
         PlaceSavedStage();
         ShowPlacedGroundFigures();
+        ResumeOwed();
     }
 
     /// <summary>Places the stage "LEVEL" of the loaded level and makes its last ground current.</summary>

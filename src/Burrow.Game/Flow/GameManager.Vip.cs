@@ -82,7 +82,12 @@ public partial class GameManager
         isLevelFin = false;
         isGameStarted = false;
         vipEarningsPaid = false;
-        PrefManager.SetLevel(0);
+        // The VIP level is played in place of the won level's reward screen, which is owed no more.
+        Prefs.Together(static () =>
+        {
+            PrefManager.SetLevel(0);
+            OwedPrizes.RewardSettled();
+        });
         if (levelContainer != null)
         {
             Destroy(levelContainer.sceneObject);
@@ -115,7 +120,12 @@ public partial class GameManager
         if (!vipEarningsPaid)
         {
             vipEarningsPaid = true;
-            MarketPrefs.coin += VipEarnings;
+            // The coins the finish was owed are paid and settled as one: never lost, never paid twice.
+            Prefs.Together(static () =>
+            {
+                MarketPrefs.AddCoins(OwedPrizes.vipCoins > 0 ? OwedPrizes.vipCoins : VipEarnings);
+                OwedPrizes.VipSettled();
+            });
         }
         vipEarnText.text = "+0";
         Tween.Int(0, VipEarnings, 0.8f, t => vipEarnText.text = "+" + t.ToString(CultureInfo.InvariantCulture)).SetTarget(vipEarnText);

@@ -35,7 +35,7 @@ public class Box : Component
         }
         Instantiate(golds, transform.position, Quaternion.Identity);
         Invoke(nameof(DestroyMe), 4f);
-        MarketPrefs.coin += Payout;
+        MarketPrefs.AddCoins(Payout);
         GameManager.gm.coinPanelGamePlay.SetActive(true);
         Haptics.Heavy();
     }

@@ -12,7 +12,9 @@ public static class LevelContentCheck
     /// <summary>Problems of one level; empty when it is sound.</summary>
     public static List<string> Check(LevelAsset asset)
     {
-        var problems = new List<string>();
+        var problems = LevelLimits.Problems(asset.file);
+        if (problems.Count > 0)
+            return problems;
         var stages = asset.file.stages;
         if (stages.Count is < 1 or > 4)
         {
