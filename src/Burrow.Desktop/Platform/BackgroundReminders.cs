@@ -21,12 +21,12 @@ internal sealed class BackgroundReminders : IDisposable
 
     public SystemdReminderTimer? reminderTimer => timer;
 
-    /// <summary>Sets up for the game running on <paramref name="dataFolder"/>; <paramref name="manager"/> defaults to this session's systemd user manager.</summary>
-    public static BackgroundReminders Open(string dataFolder, IUserServiceManager? manager = null, string? program = null)
+    /// <summary>Sets up for the game running on <paramref name="dataFolder"/>; <paramref name="find"/> finds the service manager (by default this session's systemd user manager).</summary>
+    public static BackgroundReminders Open(string dataFolder, Func<IUserServiceManager?>? find = null)
     {
         var running = GameRunningLock.TryTake(dataFolder);
-        manager ??= SystemctlUser.Find();
-        program ??= Environment.ProcessPath;
+        var manager = (find ?? SystemctlUser.Find)();
+        var program = Environment.ProcessPath;
         if (manager is null || program is null)
         {
             Log.Info("reminders: no user service manager on this desktop; reminders show while the game runs");

@@ -28,7 +28,8 @@ internal static class ReminderCommand
         }
         var store = Path.Combine(folder, DataFolder.StoreFileName);
         // Only the player's setting is read; a folder without progress keeps the default.
-        if (File.Exists(store))
+        var opened = File.Exists(store);
+        if (opened)
             Prefs.Use(new SqliteKeyValueStore(store));
         DbusNotificationPresenter? bus = null;
         try
@@ -64,7 +65,8 @@ internal static class ReminderCommand
         {
             bus?.Dispose();
             LocalNotifications.presenter = null;
-            Prefs.Close();
+            if (opened)
+                Prefs.Close();
         }
     }
 
