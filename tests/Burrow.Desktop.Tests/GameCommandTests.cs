@@ -44,9 +44,13 @@ public sealed partial class GameCommandTests
 
     static string Program => Path.Combine(AppContext.BaseDirectory, "Burrow.Desktop");
 
-    static (int code, string output) RunGame(string workingFolder, params string[] args)
+    static (int code, string output) RunGame(string workingFolder, params string[] args) => RunGameOnDisplay(null, workingFolder, args);
+
+    static (int code, string output) RunGameOnDisplay(string? display, string workingFolder, params string[] args)
     {
         var info = new ProcessStartInfo(Program) { WorkingDirectory = workingFolder, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (display is not null)
+            info.Environment["DISPLAY"] = display;
         foreach (var a in args)
             info.ArgumentList.Add(a);
         using var p = Process.Start(info)!;
@@ -94,6 +98,25 @@ public sealed partial class GameCommandTests
                 var commonest = colours.Values.Max() / (float)samples;
                 Assert.True(colours.Count > 50 && commonest < 0.5f, $"the frame started from {from} has {colours.Count} colours, the commonest on {commonest:P0} of it");
             }
+        }
+        finally
+        {
+            WindowTestEnvironment.RemoveFolder(scratch);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData(":9371")]
+    public void Without_a_display_the_game_says_so_and_ends_instead_of_crashing(string display)
+    {
+        var scratch = WindowTestEnvironment.TempDataFolder();
+        try
+        {
+            var (code, log) = RunGameOnDisplay(display, "/", "--data-dir", scratch);
+            Assert.Equal(1, code);
+            Assert.Contains("Burrow could not start: could not open a window: ", log, StringComparison.Ordinal);
+            Assert.Contains(display.Length == 0 ? "DISPLAY is not set" : $"the display {display} cannot be reached", log, StringComparison.Ordinal);
         }
         finally
         {
