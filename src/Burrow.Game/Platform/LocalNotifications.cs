@@ -48,7 +48,8 @@ public interface INotificationPresenter
 /// repeating notifications, cancel all and a received callback. The schedule is kept in a file in
 /// the data folder, so it outlives the process as the operating system's would; while the game
 /// runs, a notification that falls due is shown through the installed presenter. One that fell due
-/// while the game was closed moves on to its next repeat without being shown late.
+/// while the game was closed moves on to its next repeat without being shown late, unless a
+/// <see cref="scheduler"/> outside the game showed it then (<see cref="ShowDue"/>).
 /// </summary>
 public static class LocalNotifications
 {
