@@ -15,6 +15,7 @@ internal static class GameCommand
           --data-dir DIR     keep progress, settings and screenshots in DIR (default: $BURROW_DATA_DIR,
                              else $XDG_DATA_HOME/burrow or ~/.local/share/burrow)
           --frames N         draw N frames, then close: a check that the game starts and draws
+                             (it sets no background reminder)
           --screenshot FILE  with --frames, save the last frame drawn as a PNG
           --remind           show the reminders that are due and exit (the background reminder runs this)
           --version          print the version and exit
@@ -109,7 +110,8 @@ internal static class GameCommand
         Log.AddSink(new ConsoleLogSink());
         if (request.remind)
             return ReminderCommand.Run(request.dataFolder);
-        var options = new DesktopOptions { dataFolder = request.dataFolder, backgroundReminders = true };
+        // A check run (--frames) leaves the player's service manager alone.
+        var options = new DesktopOptions { dataFolder = request.dataFolder, backgroundReminders = request.frames is null };
         using var host = new DesktopHost(build, options);
         return request.frames is int frames ? RunFrames(host, frames, request.screenshot) : host.Run();
     }
