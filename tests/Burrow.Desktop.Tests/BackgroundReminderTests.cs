@@ -236,6 +236,30 @@ public sealed class BackgroundReminderTests : IDisposable
     }
 
     [Fact]
+    public void The_units_written_for_an_awkward_data_folder_pass_systemds_own_check()
+    {
+        const string analyze = "/usr/bin/systemd-analyze";
+        if (!File.Exists(analyze))
+        {
+            Console.WriteLine("unit file check not run: systemd-analyze is not installed");
+            return;
+        }
+        var timer = new SystemdReminderTimer(manager, SystemdReminderTimer.RemindCommand("/bin/true", "/home/ann/My \"Burrow\" 100% $HOME\\x;y"), onWorker: false);
+        Prefs.Use(new MemoryKeyValueStore());
+        timer.Reschedule(now);
+        var runtime = Path.Combine(folder, "runtime");
+        Directory.CreateDirectory(runtime);
+        var info = new System.Diagnostics.ProcessStartInfo(analyze) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.Environment["XDG_RUNTIME_DIR"] = runtime;
+        foreach (var a in new[] { "verify", "--user", serviceFile, timerFile })
+            info.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(info)!;
+        var said = p.StandardOutput.ReadToEnd() + p.StandardError.ReadToEnd();
+        Assert.True(p.WaitForExit(30_000));
+        Assert.True(p.ExitCode == 0 && said.Trim().Length == 0, said);
+    }
+
+    [Fact]
     public void Without_a_service_manager_nothing_changes()
     {
         Prefs.Use(new MemoryKeyValueStore());

@@ -128,8 +128,6 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (options.driverThreading && NativeEnvironment.SetDefault("mesa_glthread", "true"))
             Log.Info("Window: OpenGL driver threading requested (mesa_glthread).");
-        if (DisplayCheck.Problem() is { } noDisplay)
-            throw new InvalidOperationException($"could not open a window: {noDisplay}");
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
         if (options.multisample)

@@ -110,6 +110,11 @@ internal static class GameCommand
         Log.AddSink(new ConsoleLogSink());
         if (request.remind)
             return ReminderCommand.Run(request.dataFolder);
+        if (DisplayCheck.Problem() is { } noDisplay)
+        {
+            Log.Error($"Burrow could not start: could not open a window: {noDisplay}.");
+            return 1;
+        }
         // A check run (--frames) leaves the player's service manager alone.
         var options = new DesktopOptions { dataFolder = request.dataFolder, backgroundReminders = request.frames is null };
         using var host = new DesktopHost(build, options);
