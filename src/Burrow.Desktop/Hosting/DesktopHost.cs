@@ -313,6 +313,7 @@ public sealed unsafe class DesktopHost : IDisposable
         pointer.Sample(down, wentDown, wentUp, position, w, h, input);
 
         KeyMap.Poll(input);
+        DesktopMouse.Poll(input, position, w, h);
         input.QueueStick(GamepadStick());
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
             Raylib.ToggleBorderlessWindowed();
