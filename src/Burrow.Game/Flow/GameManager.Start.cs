@@ -202,6 +202,7 @@ public partial class GameManager
     /// <summary>Replaces the level by the level of the saved level number.</summary>
     public void SceneChange()
     {
+        AbandonOwnLevel();
         if (PrefManager.GetLevelBig() == 2)
             RequestStoreReview();
         isVIPFin = false;

@@ -67,6 +67,7 @@ public partial class GameManager
     /// <summary>Loads the VIP level of <see cref="VipIndex"/> in place of the level; the saved level number stays.</summary>
     public void SceneChangeVipLevel()
     {
+        AbandonOwnLevel();
         var names = GetComponent<LevelOrderManager>()!.VipLevels;
         var i = VipIndex();
         var asset = i < 0 ? null : LevelAssets.LoadWithFallback(names[i], names[0]);

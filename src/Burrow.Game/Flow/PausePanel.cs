@@ -34,7 +34,7 @@ public class PausePanel : Component
             var s = Easing.Evaluate(Ease.OutBack, Mathf.Clamp01(popClock / UiPopIn.Duration));
             card.localScale = new System.Numerics.Vector3(s);
         }
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if (!Input.GetKeyDown(KeyCode.Escape) || WorkshopScreen.holdsKeyboard)
             return;
         if (paused)
             Resume();
