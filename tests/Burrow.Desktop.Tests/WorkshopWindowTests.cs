@@ -55,6 +55,13 @@ public sealed class WorkshopWindowTests
                 GameWindow.Shot(host, output, $"workshop-stage-{width}x{height}", 10);
             }
 
+            d.SetTitle("Door dash");
+            Assert.Equal("door-dash", WorkshopLevels.Save(d, "door-dash", out _));
+            WorkshopLevels.Save(WorkshopDocument.New(screen.tuning), "second", out _);
+            screen.BackToLevels();
+            var list = GameWindow.Shot(host, output, $"workshop-list-{width}x{height}", 10);
+            Assert.Equal(2, screen.entries.Count);
+
             // The workshop covers the whole window, the bars beside the canvas included, and is not the start screen.
             Assert.NotEqual(start[start.width / 2, start.height / 2], editor[editor.width / 2, editor.height / 2]);
             Assert.Equal(levels[2, levels.height / 2], editor[2, editor.height / 2]);

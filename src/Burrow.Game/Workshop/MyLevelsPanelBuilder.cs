@@ -14,10 +14,11 @@ internal static class MyLevelsPanelBuilder
 
     const float CardTitleSize = 56f;
     const float CardDetailSize = 38f;
-    const float CardButtonCaption = 40f;
+    const float CardButtonCaption = 38f;
+    const float CardButtonGap = 10f;
     static readonly Vector2 cardSize = new(1000f, 300f);
-    static readonly Vector2 pictureSize = new(168f, 224f);
-    static readonly Vector2 cardButton = new(146f, 120f);
+    static readonly Vector2 pictureSize = new(150f, 200f);
+    static readonly Vector2 cardButton = new(144f, 120f);
     static readonly Vector2 centre = new(0.5f, 0.5f);
 
     public static void Build(RectTransform root, WorkshopScreen screen, WorkshopLayout layout, UiPalette palette, WorkshopTuning tuning)
@@ -60,7 +61,7 @@ internal static class MyLevelsPanelBuilder
         var card = UiKit.Rect($"Card{index + 1}", panel, centre, Vector2.Zero, cardSize, false);
         UiKit.Fill(card, Color.Lerp(palette.panel.WithAlpha(1f), palette.text, 0.08f), ImageShape.RoundedRectangle, 36f, catchesPointer: true);
         var picture = UiKit.Rect("Picture", card, new Vector2(0f, 0.5f), new Vector2(30f + pictureSize.X * 0.5f, 0f), pictureSize);
-        var left = 30f + pictureSize.X + 30f;
+        var left = 30f + pictureSize.X + 24f;
         var textWidth = cardSize.X - left - 30f;
         var title = UiKit.Rect("Title", card, new Vector2(0f, 1f), new Vector2(left + textWidth * 0.5f, -50f), new Vector2(textWidth, 70f));
         var titleText = UiKit.Label(title, "", CardTitleSize, palette.text);
@@ -78,7 +79,7 @@ internal static class MyLevelsPanelBuilder
         };
         Button Action(int slot, string name, string caption, Color colour, Color text, Action<int> action)
         {
-            var x = left + slot * (cardButton.X + 12f) + cardButton.X * 0.5f;
+            var x = left + slot * (cardButton.X + CardButtonGap) + cardButton.X * 0.5f;
             var b = UiKit.Button(name, card, new Vector2(0f, 0f), new Vector2(x, 30f + cardButton.Y * 0.5f), cardButton, colour, caption, CardButtonCaption, text, () => action(index));
             return b;
         }

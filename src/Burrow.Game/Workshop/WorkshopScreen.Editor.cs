@@ -302,6 +302,9 @@ public sealed partial class WorkshopScreen
         d.EndStroke(strokeWhat);
     }
 
+    const float StickDeadZone = 0.3f;
+    const float StickCellsPerSecond = 8f;
+
     // Arrows move a cursor over the view by a cell, Space or Enter uses the tool there: the editor works without a mouse.
     void KeyboardCursor()
     {
@@ -316,6 +319,10 @@ public sealed partial class WorkshopScreen
             move.Y += step;
         if (Input.GetKeyDown(KeyCode.DownArrow))
             move.Y -= step;
+        // A pad's stick glides the same cursor, a few cells a second.
+        var stick = Input.leftStick;
+        if (stick.LengthSquared() > StickDeadZone * StickDeadZone)
+            move += stick * (StickCellsPerSecond * step * Time.unscaledDeltaTime);
         if (move != Vector2.Zero)
         {
             if (!keyCursorShown)
@@ -360,11 +367,14 @@ public sealed partial class WorkshopScreen
                 var now = v.ToWorld(Input.cursorPosition);
                 pool.Outline(Vector2.Min(strokeFrom, now), Vector2.Max(strokeFrom, now), thin, boxAdds ? Color.white : palette.danger);
             }
-            if (!d.selection.isNone && Bounds(d, d.selection) is var (lo, hi))
+            if (selectionBounds is var (lo, hi))
                 pool.Outline(lo - new Vector2(0.12f), hi + new Vector2(0.12f), thin * 1.6f, palette.primary);
         }
         pool.End();
     }
+
+    // Worked out when the level or the selection changes, not every frame.
+    (Vector2 min, Vector2 max)? selectionBounds;
 
     static (Vector2 min, Vector2 max)? Bounds(WorkshopDocument d, WorkshopSelection s)
     {
@@ -461,6 +471,7 @@ public sealed partial class WorkshopScreen
         colourSwatch.color = ground.color;
 
         var item = d.selection.item;
+        selectionBounds = item == WorkshopItem.None ? null : Bounds(d, d.selection);
         var gate = d.selectedGate;
         Show(brushOptions, tool is WorkshopTool.Paint or WorkshopTool.Erase);
         brushText.text = brush.ToString(CultureInfo.InvariantCulture);
@@ -475,6 +486,9 @@ public sealed partial class WorkshopScreen
             gateMotionCaption.text = !gate.moving ? tuning.still : gate.axis == "Z" ? tuning.toAndFro : tuning.across;
         }
         Show(objectOptions, item != WorkshopItem.None);
+        // Gates do not turn: they always face the vehicle.
+        if (item == WorkshopItem.Gate)
+            objectOptions[0].SetActive(false);
         Show(presetOptions, tool is WorkshopTool.Prop or WorkshopTool.Treasure);
         presetText.text = tool == WorkshopTool.Treasure
             ? tuning.treasures[Wrap(treasurePreset, tuning.treasures.Count)].name.ToUpperInvariant()

@@ -26,7 +26,6 @@ public sealed class WorkshopTuning
     public int newRows { get; set; } = 24;
 
     public string workshopButton { get; set; } = "WORKSHOP";
-    public string title { get; set; } = "WORKSHOP";
     public string myLevels { get; set; } = "MY LEVELS";
     public string newLevel { get; set; } = "NEW LEVEL";
     public string untitled { get; set; } = "UNTITLED";
