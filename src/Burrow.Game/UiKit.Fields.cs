@@ -29,6 +29,28 @@ internal static partial class UiKit
         return field;
     }
 
+    /// <summary>A ring of <paramref name="width"/> just outside <paramref name="parent"/>'s edges: the focus ring of what the keys act on.</summary>
+    public static RectTransform Ring(string name, Transform parent, Color colour, float width, bool active = true)
+    {
+        var ring = Stretch(name, parent, active);
+        ring.sizeDelta = new Vector2(2f * width, 2f * width);
+        Bar(new Vector2(0.5f, 1f), new Vector2(0f, -width * 0.5f), new Vector2(0f, width), new Vector2(1f, 0f));
+        Bar(new Vector2(0.5f, 0f), new Vector2(0f, width * 0.5f), new Vector2(0f, width), new Vector2(1f, 0f));
+        Bar(new Vector2(0f, 0.5f), new Vector2(width * 0.5f, 0f), new Vector2(width, 0f), new Vector2(0f, 1f));
+        Bar(new Vector2(1f, 0.5f), new Vector2(-width * 0.5f, 0f), new Vector2(width, 0f), new Vector2(0f, 1f));
+        return ring;
+
+        void Bar(Vector2 anchor, Vector2 offset, Vector2 size, Vector2 stretch)
+        {
+            var bar = SceneObject.CreateUI("Side", ring).rectTransform!;
+            bar.anchorMin = anchor - stretch * 0.5f;
+            bar.anchorMax = anchor + stretch * 0.5f;
+            bar.sizeDelta = size;
+            bar.anchoredPosition = offset;
+            Fill(bar, colour);
+        }
+    }
+
     /// <summary>
     /// Lays the active ones of <paramref name="items"/> out in rows of <paramref name="columns"/> cells
     /// of <paramref name="cell"/>, <paramref name="gap"/> apart, from the top left of <paramref name="group"/>,

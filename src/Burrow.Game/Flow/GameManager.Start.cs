@@ -199,6 +199,27 @@ public partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Puts <paramref name="asset"/> in place of the loaded level, to be played from its first stage,
+    /// and takes the vehicle away (the next one comes with the level's opening): the VIP level and the
+    /// workshop's levels come in this way.
+    /// </summary>
+    void ReplaceLevel(LevelAsset asset)
+    {
+        PrefManager.SetLevel(0);
+        if (levelContainer != null)
+        {
+            Destroy(levelContainer.sceneObject);
+            // The next level is built while this one still stands; give the room of both back once it is gone.
+            Scene.current.TrimExcessAfterDestroy();
+        }
+        levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
+        PrepareLevelEffects();
+        TouchController.tch.fuelValue = PrefManager.GetFuel();
+        if (player != null)
+            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+    }
+
     /// <summary>Replaces the level by the level of the saved level number.</summary>
     public void SceneChange()
     {

@@ -83,18 +83,7 @@ public partial class GameManager
         isLevelFin = false;
         isGameStarted = false;
         vipEarningsPaid = false;
-        PrefManager.SetLevel(0);
-        if (levelContainer != null)
-        {
-            Destroy(levelContainer.sceneObject);
-            // The next level is built while this one still stands; give the room of both back once it is gone.
-            Scene.current.TrimExcessAfterDestroy();
-        }
-        levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
-        PrepareLevelEffects();
-        TouchController.tch.fuelValue = PrefManager.GetFuel();
-        if (player != null)
-            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+        ReplaceLevel(asset);
         Invoke(nameof(OpenLevelDelayed), 0.05f);
         CloseCarsCameras();
         upgrades.SetActive(PrefManager.GetLevelBig() > 2);

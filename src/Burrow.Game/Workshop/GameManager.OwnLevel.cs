@@ -32,17 +32,7 @@ public partial class GameManager
         LastSceneCamPos = null!;
         CloseFeverForSceneChange();
         CloseFuelPanelsForSceneChange();
-        PrefManager.SetLevel(0);
-        if (levelContainer != null)
-        {
-            Destroy(levelContainer.sceneObject);
-            Scene.current.TrimExcessAfterDestroy();
-        }
-        levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
-        PrepareLevelEffects();
-        TouchController.tch.fuelValue = PrefManager.GetFuel();
-        if (player != null)
-            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+        ReplaceLevel(asset);
         CloseCarsCameras();
         levelClearPanel.SetActive(false);
         startPanel.SetActive(false);

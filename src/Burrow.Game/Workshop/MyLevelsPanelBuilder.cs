@@ -16,6 +16,7 @@ internal static class MyLevelsPanelBuilder
     const float CardDetailSize = 38f;
     const float CardButtonCaption = 38f;
     const float CardButtonGap = 10f;
+    const float FocusRingWidth = 8f;
     static readonly Vector2 cardSize = new(1000f, 300f);
     static readonly Vector2 pictureSize = new(150f, 200f);
     static readonly Vector2 cardButton = new(144f, 120f);
@@ -59,6 +60,7 @@ internal static class MyLevelsPanelBuilder
     static WorkshopLevelCard Card(RectTransform panel, int index, WorkshopScreen screen, UiPalette palette, WorkshopTuning tuning)
     {
         var card = UiKit.Rect($"Card{index + 1}", panel, centre, Vector2.Zero, cardSize, false);
+        var ring = UiKit.Ring("FocusRing", card, palette.primary, FocusRingWidth, false);
         UiKit.Fill(card, Color.Lerp(palette.panel.WithAlpha(1f), palette.text, 0.08f), ImageShape.RoundedRectangle, 36f, catchesPointer: true);
         var picture = UiKit.Rect("Picture", card, new Vector2(0f, 0.5f), new Vector2(30f + pictureSize.X * 0.5f, 0f), pictureSize);
         var left = 30f + pictureSize.X + 24f;
@@ -72,6 +74,7 @@ internal static class MyLevelsPanelBuilder
         var c = new WorkshopLevelCard
         {
             root = card.sceneObject,
+            focusRing = ring.sceneObject,
             picture = picture,
             pixels = new WorkshopDrawPool(picture),
             title = titleText,

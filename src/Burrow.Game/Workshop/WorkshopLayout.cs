@@ -65,6 +65,9 @@ public sealed class WorkshopLayout : Component
     public RectTransform note = null!;
     public RectTransform saveCard = null!;
 
+    /// <summary>How many cards MY LEVELS shows side by side.</summary>
+    public int cardColumns { get; private set; } = 1;
+
     /// <summary>True in a tall window: tools and stage settings fold away.</summary>
     public bool folded { get; private set; } = true;
 
@@ -214,6 +217,7 @@ public sealed class WorkshopLayout : Component
             columns = 1;
         shown = Math.Min(shown, columns * rows);
         screen.cardsShown = Math.Max(1, shown);
+        cardColumns = columns;
         var width = columns * cardSize.X + (columns - 1) * Gap;
         for (var i = 0; i < cards.Length; i++)
         {

@@ -6,6 +6,9 @@ namespace Burrow.Game;
 public sealed class WorkshopLevelCard
 {
     public SceneObject root = null!;
+
+    /// <summary>The ring round the card the keys act on.</summary>
+    public SceneObject focusRing = null!;
     public RectTransform picture = null!;
     internal WorkshopDrawPool pixels = null!;
     public Text title = null!;

@@ -54,6 +54,8 @@ public sealed partial class WorkshopScreen
 
     public int treasurePreset { get; private set; }
 
+    const int WideStatusLines = 4;
+
     int shownRevision = -1;
     int problemShown;
     Vector2 strokeFrom;
@@ -440,9 +442,19 @@ public sealed partial class WorkshopScreen
         }
         else
         {
+            // Tall windows have room for one message at a time, wide ones for a few; a tap shows the next.
             var i = problemShown % d.problems.Count;
-            var more = d.problems.Count > 1 ? $"  ({i + 1}/{d.problems.Count})" : "";
-            statusText.text = Capital(d.problems[i]) + more;
+            var lines = layout.folded ? 1 : Math.Min(WideStatusLines, d.problems.Count);
+            var text = new System.Text.StringBuilder();
+            for (var k = 0; k < lines; k++)
+            {
+                if (k > 0)
+                    text.Append('\n');
+                text.Append(Capital(d.problems[(i + k) % d.problems.Count]));
+            }
+            if (d.problems.Count > lines)
+                text.Append(CultureInfo.InvariantCulture, $"  ({i + 1}/{d.problems.Count})");
+            statusText.text = text.ToString();
             statusText.color = palette.text;
             statusFace.color = palette.danger;
         }

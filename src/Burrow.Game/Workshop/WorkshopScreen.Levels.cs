@@ -146,6 +146,80 @@ public sealed partial class WorkshopScreen
         pool.End();
     }
 
+    /// <summary>The card the keys act on, on the page shown.</summary>
+    public int cardFocus { get; private set; }
+
+    // Without a mouse: the arrows move a ring over the cards, Enter plays (or edits a level that
+    // cannot be played), E edits, Delete moves aside, N makes a new level, Esc goes back.
+    void LevelsKeys()
+    {
+        if (Input.GetKeyDown(KeyCode.Escape))
+        {
+            Close();
+            return;
+        }
+        if (Input.GetKeyDown(KeyCode.N))
+        {
+            NewLevel();
+            return;
+        }
+        var shown = 0;
+        for (var i = 0; i < cards.Length; i++)
+        {
+            if (cards[i].root.activeSelf)
+                shown++;
+        }
+        if (shown == 0)
+            return;
+        var columns = Math.Max(1, layout.cardColumns);
+        var focus = cardFocus;
+        if (Input.GetKeyDown(KeyCode.DownArrow))
+            focus += columns;
+        if (Input.GetKeyDown(KeyCode.UpArrow))
+            focus -= columns;
+        if (Input.GetKeyDown(KeyCode.RightArrow))
+            focus++;
+        if (Input.GetKeyDown(KeyCode.LeftArrow))
+            focus--;
+        if (focus >= shown && focus > cardFocus)
+        {
+            NextLevelPage(1);
+            focus = 0;
+        }
+        else if (focus < 0)
+        {
+            NextLevelPage(-1);
+            focus = 0;
+        }
+        SetCardFocus(Math.Clamp(focus, 0, shown - 1));
+        if (Input.GetKeyDown(KeyCode.Return) || Input.GetKeyDown(KeyCode.Space))
+        {
+            if (cards[cardFocus].entry is { state: WorkshopLevelState.Ready })
+                PlayCard(cardFocus);
+            else
+                EditCard(cardFocus);
+        }
+        else if (Input.GetKeyDown(KeyCode.E))
+        {
+            EditCard(cardFocus);
+        }
+        else if (Input.GetKeyDown(KeyCode.Delete))
+        {
+            DeleteCard(cardFocus);
+        }
+    }
+
+    void SetCardFocus(int focus)
+    {
+        cardFocus = focus;
+        for (var i = 0; i < cards.Length; i++)
+        {
+            var on = i == focus && cards[i].root.activeSelf;
+            if (cards[i].focusRing.activeSelf != on)
+                cards[i].focusRing.SetActive(on);
+        }
+    }
+
     public void NextLevelPage(int by)
     {
         levelPage += by;

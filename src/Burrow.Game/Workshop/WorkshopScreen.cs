@@ -131,8 +131,8 @@ public sealed partial class WorkshopScreen : Component
         }
         if (page == WorkshopPage.Editor)
             EditorKeys();
-        else if (page == WorkshopPage.MyLevels && Input.GetKeyDown(KeyCode.Escape))
-            Close();
+        else if (page == WorkshopPage.MyLevels)
+            LevelsKeys();
     }
 
     void EditorKeys()
@@ -163,6 +163,8 @@ public sealed partial class WorkshopScreen : Component
             DeleteSelected();
         if (Input.GetKeyDown(KeyCode.R))
             TurnSelected();
+        if (Input.GetKeyDown(KeyCode.Tab))
+            SelectStage((d.stage + (Input.shift ? d.file.stages.Count - 1 : 1)) % d.file.stages.Count);
         if (Input.GetKeyDown(KeyCode.LeftBracket))
             AddBrush(-1);
         if (Input.GetKeyDown(KeyCode.RightBracket))

@@ -172,6 +172,33 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Empty(WorkshopLevels.outside);
     }
 
+    [Fact]
+    public void The_list_works_from_the_keyboard()
+    {
+        Save("first");
+        Save("second", d => d.Box(WorkshopDocumentTests.P(0, 0), WorkshopDocumentTests.P(14, 21), add: false));
+        OpenList();
+        w.Key(KeyCode.DownArrow);
+        Assert.Equal(1, w.screen.cardFocus);
+        Assert.True(w.screen.cards[1].focusRing.activeSelf);
+        Assert.False(w.screen.cards[0].focusRing.activeSelf);
+        // The second is a draft: Enter opens it in the editor instead of playing it.
+        w.Key(KeyCode.Return);
+        Assert.Equal(WorkshopPage.Editor, w.screen.page);
+        Assert.Equal("second", w.document.name);
+        w.Key(KeyCode.Escape);
+        Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
+        w.Key(KeyCode.UpArrow);
+        w.Key(KeyCode.Return);
+        w.host.StepUntil(() => w.gm.ownLevel is { started: true }, 60, "the first level's start");
+        w.Key(KeyCode.Escape);
+        w.host.Step(2);
+        Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
+        w.Key(KeyCode.N);
+        Assert.Equal(WorkshopPage.Editor, w.screen.page);
+        Assert.Equal("", w.document.name);
+    }
+
     public static TheoryData<string, string> OutsideRefusals() => new()
     {
         { "missing.json", "file not found" },

@@ -306,3 +306,107 @@ public sealed class WorkshopUndoFlowTests : IDisposable
         Assert.True(w.gm.mainCamera.enabled);
     }
 }
+
+/// <summary>The editor's habits: wheel zoom, right and middle drag, keys without a mouse, the debug panel's way in.</summary>
+public sealed class WorkshopHabitTests : IDisposable
+{
+    readonly WorkshopFixture w = new();
+
+    public void Dispose() => w.Dispose();
+
+    void OpenNew()
+    {
+        w.screen.Open();
+        w.host.Step(2);
+        w.Tap("NewLevel");
+        w.host.Step(2);
+    }
+
+    [Fact]
+    public void The_wheel_zooms_about_the_mouse_and_the_right_or_middle_button_drags_the_view()
+    {
+        OpenNew();
+        var view = w.screen.view;
+        var point = new Vector2(2f, 8f);
+        var at = w.At(point);
+        var zoom = view.zoom;
+        w.host.Scroll(at, 2f);
+        Assert.Equal(zoom * WorkshopView.WheelStep * WorkshopView.WheelStep, view.zoom, 3);
+        Assert.Equal(point.X, view.ToWorld(at).X, 3);
+        Assert.Equal(point.Y, view.ToWorld(at).Y, 3);
+        w.host.Scroll(at, -2f);
+        Assert.Equal(zoom, view.zoom, 3);
+        // Off the view the wheel does nothing.
+        w.host.Scroll(new Vector2(540f, 1900f), 3f);
+        Assert.Equal(zoom, view.zoom, 3);
+
+        foreach (var button in new[] { PointerButton.Right, PointerButton.Middle })
+        {
+            var before = view.focus;
+            w.host.ButtonDrag(button, at, at + new Vector2(120f, -60f));
+            Assert.Equal(before.X - 120f / view.zoom, view.focus.X, 3);
+            Assert.Equal(before.Y + 60f / view.zoom, view.focus.Y, 3);
+        }
+        // Panning edits nothing.
+        Assert.False(w.document.history.canUndo);
+        w.Tap("Fit");
+        Assert.Equal(zoom, view.zoom, 3);
+    }
+
+    [Fact]
+    public void Arrows_and_space_use_a_tool_without_a_mouse()
+    {
+        OpenNew();
+        var cells = GroundLayout.From(w.document.file.stages[0].grounds[0]).count;
+        w.Key(KeyCode.Alpha3);
+        w.Key(KeyCode.UpArrow);
+        w.Key(KeyCode.Space);
+        Assert.Equal(cells - 1, GroundLayout.From(w.document.file.stages[0].grounds[0]).count);
+        w.Key(KeyCode.RightBracket);
+        w.Key(KeyCode.RightBracket);
+        w.Key(KeyCode.LeftArrow);
+        w.Key(KeyCode.LeftArrow);
+        w.Key(KeyCode.LeftArrow);
+        w.Key(KeyCode.Return);
+        Assert.True(GroundLayout.From(w.document.file.stages[0].grounds[0]).count <= cells - 7);
+        Assert.Equal(3, w.screen.brush);
+    }
+
+    [Fact]
+    public void Opening_the_workshop_in_the_middle_of_a_level_leaves_that_level_for_its_start()
+    {
+        w.gm.StartGame();
+        w.gm.startPanel.SetActive(false);
+        w.host.Step(30);
+        Assert.True(w.gm.isGameStarted);
+        w.screen.Open();
+        w.host.Step(30);
+        Assert.False(w.gm.isGameStarted);
+        Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
+        Assert.False(w.gm.startPanel.activeSelf);
+        w.screen.Close();
+        w.host.Step(2);
+        Assert.True(w.gm.startPanel.activeSelf);
+    }
+}
+
+/// <summary>Before level 5 is won the start panel has no WORKSHOP; the debug panel always does.</summary>
+public sealed class WorkshopEarlyTests : IDisposable
+{
+    readonly WorkshopFixture w = new(store => store.SetInt(PrefManager.levelBig, 2));
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void The_debug_panel_opens_the_workshop_even_before_the_start_panel_offers_it()
+    {
+        Assert.False(w.gm.startPanel.transform.Find("WorkshopButton")!.sceneObject.activeSelf);
+        var debug = w.host.scene.roots.Select(r => r.sceneObject.GetComponentInChildren<ZuDebugbuild>(includeInactive: true)).First(d => d != null)!;
+        debug.DebugPanel.SetActive(true);
+        w.host.Step();
+        w.host.Tap(debug.DebugPanel.transform.Find("WorkshopButton")!.sceneObject);
+        w.host.Step(2);
+        Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
+        Assert.False(debug.DebugPanel.activeSelf);
+    }
+}
