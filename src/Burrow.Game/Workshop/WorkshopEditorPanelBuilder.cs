@@ -85,8 +85,10 @@ internal static class WorkshopEditorPanelBuilder
         layout.title = title;
         screen.undoButton = UiKit.Button("Undo", editor, centre, Vector2.Zero, new Vector2(180f, 120f), palette.panelLight, tuning.undo, SmallCaption, palette.textDark, screen.Undo);
         layout.undo = screen.undoButton.sceneObject.rectTransform!;
+        UiKit.Nudge(layout.undo, () => screen.document is { history.canUndo: false });
         screen.redoButton = UiKit.Button("Redo", editor, centre, Vector2.Zero, new Vector2(180f, 120f), palette.panelLight, tuning.redo, SmallCaption, palette.textDark, screen.Redo);
         layout.redo = screen.redoButton.sceneObject.rectTransform!;
+        UiKit.Nudge(layout.redo, () => screen.document is { history.canRedo: false });
         var save = UiKit.Button("Save", editor, centre, Vector2.Zero, new Vector2(300f, 120f), palette.success, tuning.save, SmallCaption, palette.textDark, screen.OpenSaveCard);
         screen.saveCaption = save.transform.Find("Caption")!.GetComponent<Text>()!;
         layout.save = save.sceneObject.rectTransform!;
@@ -146,7 +148,7 @@ internal static class WorkshopEditorPanelBuilder
 
     static void BuildTools(RectTransform editor, WorkshopScreen screen, WorkshopLayout layout, UiPalette palette, WorkshopTuning tuning)
     {
-        var toggle = UiKit.Button("ToolsToggle", editor, centre, Vector2.Zero, new Vector2(360f, 140f), palette.panelLight, tuning.tools, CaptionSize, palette.textDark, screen.ToggleTools);
+        var toggle = UiKit.Button("ToolsToggle", editor, centre, Vector2.Zero, new Vector2(360f, 140f), palette.panelLight, tuning.tools, 40f, palette.textDark, screen.ToggleTools);
         screen.toolsToggleCaption = toggle.transform.Find("Caption")!.GetComponent<Text>()!;
         layout.toolsToggle = toggle.sceneObject.rectTransform!;
         var fold = Rect("Tools", editor);

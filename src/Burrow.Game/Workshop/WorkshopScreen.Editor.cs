@@ -80,10 +80,18 @@ public sealed partial class WorkshopScreen
     /// <summary>A new level in the editor.</summary>
     public void NewLevel() => Edit(WorkshopDocument.New(tuning));
 
+    // A first BACK with unsaved changes only warns; a second one, before anything else is changed, leaves.
+    int leaveArmedAt = -1;
+
     public void BackToLevels()
     {
-        if (document is { unsaved: true } d && d.history.canUndo)
-            Note(tuning.unsavedLeft, warning: true);
+        if (document is { unsaved: true } d && d.history.canUndo && leaveArmedAt != d.revision)
+        {
+            leaveArmedAt = d.revision;
+            Note(tuning.unsavedLeave, warning: true);
+            return;
+        }
+        leaveArmedAt = -1;
         document = null;
         ShowPage(WorkshopPage.MyLevels);
         RefreshLevels(force: true);
@@ -464,7 +472,7 @@ public sealed partial class WorkshopScreen
             toolFaces[t].color = on ? palette.accent : palette.panelLight;
             toolCaptions[t].color = on ? palette.text : palette.textDark;
         }
-        toolsToggleCaption.text = $"{tuning.tools}: {tuning.toolNames[(int)tool]}";
+        toolsToggleCaption.text = $"{tuning.tools}\n{tuning.toolNames[(int)tool]}";
         var stages = d.file.stages.Count;
         for (var s = 0; s < stageTabs.Length; s++)
         {

@@ -146,6 +146,9 @@ public sealed partial class WorkshopScreen
         pool.End();
     }
 
+    // The ring shows once the keys are used; a player with a mouse never sees it.
+    bool ringShown;
+
     /// <summary>The card the keys act on, on the page shown.</summary>
     public int cardFocus { get; private set; }
 
@@ -181,6 +184,8 @@ public sealed partial class WorkshopScreen
             focus++;
         if (Input.GetKeyDown(KeyCode.LeftArrow))
             focus--;
+        if (focus != cardFocus)
+            ringShown = true;
         if (focus >= shown && focus > cardFocus)
         {
             NextLevelPage(1);
@@ -214,7 +219,7 @@ public sealed partial class WorkshopScreen
         cardFocus = focus;
         for (var i = 0; i < cards.Length; i++)
         {
-            var on = i == focus && cards[i].root.activeSelf;
+            var on = ringShown && i == focus && cards[i].root.activeSelf;
             if (cards[i].focusRing.activeSelf != on)
                 cards[i].focusRing.SetActive(on);
         }

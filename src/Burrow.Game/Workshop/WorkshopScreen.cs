@@ -59,6 +59,7 @@ public sealed partial class WorkshopScreen : Component
         if (gm.isGameStarted && gm.ownLevel is null)
             gm.SceneChange();
         sceneObject.SetActive(true);
+        ringShown = false;
         ShowPage(WorkshopPage.MyLevels);
         RefreshLevels(force: true);
         Log.Info("Workshop opened");

@@ -56,7 +56,7 @@ public sealed class WorkshopTuning
     public string proofLost { get; set; } = "NOT WON IN {0} S";
     public string testWon { get; set; } = "LEVEL WON IN {0} S";
     public string testLeft { get; set; } = "PLAY TEST ENDED";
-    public string unsavedLeft { get; set; } = "The level was left without saving; its changes are gone.";
+    public string unsavedLeave { get; set; } = "Not saved yet: BACK again leaves without saving.";
     public string doorRefused { get; set; } = "A door goes across a ground with room for it; a stage takes at most three doors.";
     public string startLabel { get; set; } = "START";
     public string grass { get; set; } = "GRASS";

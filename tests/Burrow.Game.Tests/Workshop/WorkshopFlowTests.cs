@@ -373,6 +373,24 @@ public sealed class WorkshopHabitTests : IDisposable
     }
 
     [Fact]
+    public void Back_with_unsaved_changes_warns_first_and_leaves_on_the_second_press()
+    {
+        OpenNew();
+        w.Key(KeyCode.Alpha6);
+        w.TapView(new Vector2(0f, 4f));
+        w.Tap("Back");
+        Assert.Equal(WorkshopPage.Editor, w.screen.page);
+        Assert.Equal(w.screen.tuning.unsavedLeave, w.screen.noteText.text);
+        // A change in between asks again.
+        w.Tap("GateValueUp");
+        w.Tap("Back");
+        Assert.Equal(WorkshopPage.Editor, w.screen.page);
+        w.Tap("Back");
+        Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
+        Assert.Empty(w.screen.entries);
+    }
+
+    [Fact]
     public void Opening_the_workshop_in_the_middle_of_a_level_leaves_that_level_for_its_start()
     {
         w.gm.StartGame();
