@@ -44,6 +44,16 @@ public sealed class WorkshopWindowTests
             d.Brush(new Vector2(-2f, 1f), 3, add: false);
             Assert.True(d.passes, string.Join("; ", d.problems));
             var editor = GameWindow.Shot(host, output, $"workshop-editor-{width}x{height}", 20);
+            // PLAY TEST shows the game itself, the workshop out of the way until Esc.
+            screen.PlayTest();
+            for (var i = 0; i < 200 && GameManager.gm.ownLevel is not { started: true }; i++)
+                host.Step();
+            var played = GameWindow.Shot(host, output, $"workshop-playtest-{width}x{height}", 30);
+            Assert.NotEqual(editor[editor.width / 2, editor.height / 6], played[played.width / 2, played.height / 6]);
+            GameManager.gm.LeaveOwnLevel();
+            for (var i = 0; i < 30; i++)
+                host.Step();
+            Assert.Equal(WorkshopPage.Editor, screen.page);
             screen.Choose(WorkshopTool.Gate);
             d.Select(new WorkshopSelection(WorkshopItem.Gate, 1, 0));
             GameWindow.Shot(host, output, $"workshop-gate-{width}x{height}", 10);

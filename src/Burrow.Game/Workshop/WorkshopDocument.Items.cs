@@ -382,11 +382,10 @@ public sealed partial class WorkshopDocument
         return d < 0f ? d + 360f : d;
     }
 
-    static Vector2 Turn(Vector2 v, float degrees)
+    /// <summary>A stage-space vector (x, z) turned by a yaw of <paramref name="degrees"/>: positive turns clockwise seen from above.</summary>
+    public static Vector2 Turn(Vector2 v, float degrees)
     {
-        // Positive yaw turns clockwise seen from above: x toward −z.
-        var r = degrees * MathF.PI / 180f;
-        var (sin, cos) = MathF.SinCos(r);
+        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
         return new Vector2(v.X * cos + v.Y * sin, -v.X * sin + v.Y * cos);
     }
 }

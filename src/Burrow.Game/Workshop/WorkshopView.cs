@@ -281,7 +281,7 @@ public sealed class WorkshopView : Component
         foreach (var pad in stage.speedPads)
         {
             items.Shape(pad.position, new Vector2(1.4f, 1.8f), look.speedPad, ImageShape.RoundedRectangle, 0.15f, pad.rotation);
-            var forward = Turn(new Vector2(0f, 0.35f), pad.rotation);
+            var forward = WorkshopDocument.Turn(new Vector2(0f, 0.35f), pad.rotation);
             items.Shape(pad.position + forward, new Vector2(0.7f, 0.22f), look.speedArrow, ImageShape.RoundedRectangle, 0.1f, pad.rotation);
             items.Shape(pad.position - forward, new Vector2(0.7f, 0.22f), look.speedArrow, ImageShape.RoundedRectangle, 0.1f, pad.rotation);
         }
@@ -294,8 +294,8 @@ public sealed class WorkshopView : Component
         foreach (var key in stage.keys)
         {
             items.Shape(key.position, new Vector2(0.8f), palette.outline, ImageShape.Circle);
-            items.Shape(key.position + Turn(new Vector2(0f, 0.12f), key.rotation), new Vector2(0.38f), look.key, ImageShape.Circle);
-            items.Shape(key.position + Turn(new Vector2(0f, -0.15f), key.rotation), new Vector2(0.1f, 0.4f), look.key, ImageShape.Rectangle, 0f, key.rotation);
+            items.Shape(key.position + WorkshopDocument.Turn(new Vector2(0f, 0.12f), key.rotation), new Vector2(0.38f), look.key, ImageShape.Circle);
+            items.Shape(key.position + WorkshopDocument.Turn(new Vector2(0f, -0.15f), key.rotation), new Vector2(0.1f, 0.4f), look.key, ImageShape.Rectangle, 0f, key.rotation);
         }
         foreach (var gate in stage.gates)
         {
@@ -333,12 +333,5 @@ public sealed class WorkshopView : Component
             gateTexts[(gate.kind, gate.value)] = text;
         }
         return text;
-    }
-
-    /// <summary>A stage-space vector turned by a yaw of <paramref name="degrees"/> (clockwise seen from above).</summary>
-    public static Vector2 Turn(Vector2 v, float degrees)
-    {
-        var (sin, cos) = MathF.SinCos(degrees * MathF.PI / 180f);
-        return new Vector2(v.X * cos + v.Y * sin, -v.X * sin + v.Y * cos);
     }
 }

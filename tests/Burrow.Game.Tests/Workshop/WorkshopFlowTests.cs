@@ -428,3 +428,30 @@ public sealed class WorkshopEarlyTests : IDisposable
         Assert.False(debug.DebugPanel.activeSelf);
     }
 }
+
+/// <summary>The editor standing open costs no garbage a frame, the mouse moving over it included.</summary>
+public sealed class WorkshopFrameTests : IDisposable
+{
+    readonly WorkshopFixture w = new();
+
+    public void Dispose() => w.Dispose();
+
+    [Fact]
+    public void Frames_of_an_open_editor_allocate_nothing()
+    {
+        w.screen.Open();
+        w.host.Step(2);
+        w.Tap("NewLevel");
+        w.Key(KeyCode.Alpha6);
+        w.TapView(new Vector2(0f, 4f));
+        w.Key(KeyCode.Alpha2);
+        w.host.Step(30);
+        var at = w.At(new Vector2(1f, 6f));
+        for (var i = 0; i < 30; i++)
+            w.host.Hover(at + new Vector2(i, i));
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 60; i++)
+            w.host.Hover(at + new Vector2(i % 7, i % 5));
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
