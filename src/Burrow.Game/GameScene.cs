@@ -41,6 +41,7 @@ public static class GameScene
         ServicePanelsBuilder.Build(ctx, gm);
         DebugPanelBuilder.Build(ctx, gm);
         PausePanelBuilder.Build(ctx);
+        WorkshopSceneBuilder.Build(ctx, gm);
         FeverSceneBuilder.Wire(ctx, gm, fever);
         CompletionSceneBuilder.Wire(completion, gm);
         // Last, so the card is drawn above every other panel.

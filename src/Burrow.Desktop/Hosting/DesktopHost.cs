@@ -320,6 +320,7 @@ public sealed unsafe class DesktopHost : IDisposable
         pointer.Sample(down, wentDown, wentUp, position, w, h, input);
 
         devices.Poll(device, input);
+        DesktopMouse.Poll(input, position, w, h);
     }
 
     // The window's own actions, read through the scene's action table once its frame has seen the keys.

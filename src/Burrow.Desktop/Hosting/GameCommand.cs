@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Reflection;
 using Burrow.Engine;
+using Burrow.Game;
 
 namespace Burrow.Desktop;
 
@@ -17,6 +18,8 @@ internal static class GameCommand
           --frames N         draw N frames, then close: a check that the game starts and draws
                              (it sets no background reminder)
           --screenshot FILE  with --frames, save the last frame drawn as a PNG
+          --level-file PATH  put the level file PATH in the workshop's MY LEVELS (read and checked, never
+                             written); may be given more than once
           --remind           show the reminders that are due and exit (the background reminder runs this)
           --version          print the version and exit
           --help             print this help and exit
@@ -34,7 +37,11 @@ internal static class GameCommand
     }
 
     /// <summary>What the command line asks for.</summary>
-    internal sealed record Request(bool help, bool showVersion, bool remind, string? dataFolder, int? frames, string? screenshot);
+    internal sealed record Request(bool help, bool showVersion, bool remind, string? dataFolder, int? frames, string? screenshot)
+    {
+        /// <summary>Level files given with --level-file, in the order given.</summary>
+        public List<string> levelFiles { get; init; } = [];
+    }
 
     /// <summary>Reads <paramref name="args"/>; null with <paramref name="error"/> when they cannot be used.</summary>
     public static Request? Parse(string[] args, out string error)
@@ -42,6 +49,7 @@ internal static class GameCommand
         bool help = false, showVersion = false, remind = false;
         string? dataFolder = null, screenshot = null;
         int? frames = null;
+        var levelFiles = new List<string>();
         error = "";
         for (var i = 0; i < args.Length; i++)
         {
@@ -57,7 +65,7 @@ internal static class GameCommand
                 case RemindOption:
                     remind = true;
                     break;
-                case DataFolderOption or "--frames" or "--screenshot":
+                case DataFolderOption or "--frames" or "--screenshot" or "--level-file":
                     if (i + 1 >= args.Length || args[i + 1].Length == 0)
                     {
                         error = $"{a} needs a value";
@@ -66,6 +74,8 @@ internal static class GameCommand
                     var value = args[++i];
                     if (a == DataFolderOption)
                         dataFolder = value;
+                    else if (a == "--level-file")
+                        levelFiles.Add(value);
                     else if (a == "--screenshot")
                         screenshot = value;
                     else if (int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0)
@@ -86,7 +96,7 @@ internal static class GameCommand
             error = "--screenshot goes with --frames N";
             return null;
         }
-        return new Request(help, showVersion, remind, dataFolder, frames, screenshot);
+        return new Request(help, showVersion, remind, dataFolder, frames, screenshot) { levelFiles = levelFiles };
     }
 
     public static int Run(string[] args, Action<Scene> build)
@@ -110,6 +120,14 @@ internal static class GameCommand
         Log.AddSink(new ConsoleLogSink());
         if (request.remind)
             return ReminderCommand.Run(request.dataFolder);
+        // A level file from anywhere goes into MY LEVELS, read and checked, never written.
+        foreach (var file in request.levelFiles)
+        {
+            if (WorkshopLevels.AddOutside(file, out var refused))
+                Log.Info($"Level file {file} is in MY LEVELS");
+            else
+                Log.Error($"--level-file: {refused}");
+        }
         if (DisplayCheck.Problem() is { } noDisplay)
         {
             Log.Error($"Burrow could not start: could not open a window: {noDisplay}.");

@@ -22,15 +22,38 @@ public static class Prefs
     /// <summary>The backend every call goes to.</summary>
     public static IKeyValueStore store { get; private set; } = new MemoryKeyValueStore();
 
-    /// <summary>Replaces the backend and closes the previous one.</summary>
+    /// <summary>Replaces the backend and closes the previous one; a scratch layer over it goes with it.</summary>
     public static void Use(IKeyValueStore newStore)
     {
         ArgumentNullException.ThrowIfNull(newStore);
+        if (store is ScratchKeyValueStore scratch && !ReferenceEquals(scratch, newStore))
+            store = scratch.beneath;
         if (!ReferenceEquals(store, newStore))
             store.Close();
         store = newStore;
         closed = false;
         lateChangeReported = false;
+    }
+
+    /// <summary>True while a scratch layer takes every change (<see cref="BeginScratch"/>).</summary>
+    public static bool inScratch => store is ScratchKeyValueStore;
+
+    /// <summary>
+    /// Lays a scratch layer over the store: from now on changes are kept in memory only and reads see
+    /// them, until <see cref="EndScratch"/> forgets them and the store is as it was. For play that must
+    /// leave no trace in the saved progress. A second call while a layer lies does nothing.
+    /// </summary>
+    public static void BeginScratch()
+    {
+        if (store is not ScratchKeyValueStore)
+            store = new ScratchKeyValueStore(store);
+    }
+
+    /// <summary>Removes the scratch layer and forgets every change made on it; without a layer it does nothing.</summary>
+    public static void EndScratch()
+    {
+        if (store is ScratchKeyValueStore scratch)
+            store = scratch.beneath;
     }
 
     /// <summary>True when the store is meant to keep progress in a file but holds it in memory only for now.</summary>

@@ -32,6 +32,22 @@ public static class ContentJson
         return o;
     }
 
+    static readonly JsonSerializerOptions writeOptions = new(options)
+    {
+        WriteIndented = true,
+        IndentSize = 1,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    static readonly JsonSerializerOptions compactOptions = new(writeOptions) { WriteIndented = false };
+
+    /// <summary>
+    /// Writes <paramref name="value"/> in the form <see cref="Parse{T}"/> reads back to the same value:
+    /// indented, or on one line with <paramref name="compact"/>. Absent optional values are left out.
+    /// </summary>
+    public static string Write<T>(T value, bool compact = false) where T : class =>
+        JsonSerializer.Serialize(value, compact ? compactOptions : writeOptions);
+
     /// <summary>Parses <paramref name="text"/>; on failure returns null and a reason with the line.</summary>
     public static T? Parse<T>(string text, out string? error) where T : class
     {

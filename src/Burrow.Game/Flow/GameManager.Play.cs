@@ -85,6 +85,11 @@ public partial class GameManager
             Deeper();
             return;
         }
+        if (ownLevel is not null)
+        {
+            WinOwnLevel();
+            return;
+        }
         var stage = CurrentStage();
         if (stage is { isVIP: true })
             WinVipLevel(stage);

@@ -67,6 +67,7 @@ public partial class GameManager
     /// <summary>Loads the VIP level of <see cref="VipIndex"/> in place of the level; the saved level number stays.</summary>
     public void SceneChangeVipLevel()
     {
+        AbandonOwnLevel();
         var names = GetComponent<LevelOrderManager>()!.VipLevels;
         var i = VipIndex();
         var asset = i < 0 ? null : LevelAssets.LoadWithFallback(names[i], names[0]);
@@ -88,17 +89,7 @@ public partial class GameManager
             PrefManager.SetLevel(0);
             OwedPrizes.RewardSettled();
         });
-        if (levelContainer != null)
-        {
-            Destroy(levelContainer.sceneObject);
-            // The next level is built while this one still stands; give the room of both back once it is gone.
-            Scene.current.TrimExcessAfterDestroy();
-        }
-        levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
-        PrepareLevelEffects();
-        TouchController.tch.fuelValue = PrefManager.GetFuel();
-        if (player != null)
-            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+        ReplaceLevel(asset);
         Invoke(nameof(OpenLevelDelayed), 0.05f);
         CloseCarsCameras();
         upgrades.SetActive(PrefManager.GetLevelBig() > 2);

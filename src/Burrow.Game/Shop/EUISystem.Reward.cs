@@ -81,6 +81,9 @@ public partial class EUISystem
 
     protected override void Update()
     {
+        // Letters typed in the workshop (a level's title) are not shortcuts.
+        if (WorkshopScreen.holdsKeyboard)
+            return;
         if (Input.GetActionDown(GameActions.AddKey))
             AddKey();
         if (Input.GetActionDown(GameActions.OpenChest))
