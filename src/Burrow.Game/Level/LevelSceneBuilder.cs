@@ -9,6 +9,7 @@ public static class LevelSceneBuilder
     {
         LayerMask.SetLayerName(LevelSpace.GroundLayer, "Ground");
         LayerMask.SetLayerName(LevelSpace.WallLayer, "Wall");
+        LayerMask.SetLayerName(LevelSpace.WallTurnLayer, "WallTurn");
         ctx.levelParent = new SceneObject("Levels", ctx.world).transform;
         ctx.groundMaterial = new Material("Ground", Color.FromBytes(196, 140, 80));
     }

@@ -9,8 +9,11 @@ namespace Burrow.Game;
 /// </summary>
 public static class VehicleSceneBuilder
 {
-    /// <summary>Physics layer of the level walls that the forward ray and the clones' wall rays look for.</summary>
+    /// <summary>Physics layer of the level walls that the clones' wall rays and every car's footprint keep off.</summary>
     public const int WallLayer = LevelSpace.WallLayer;
+
+    /// <summary>Physics layer of the blocks in front of the walls that the steering's forward ray looks for.</summary>
+    public const int WallTurnLayer = LevelSpace.WallTurnLayer;
 
     /// <summary>Clone vehicles per template; the last one never opens, so formations reach 12.</summary>
     public const int CloneCount = 12;
@@ -160,7 +163,7 @@ public static class VehicleSceneBuilder
         tc.fuelLtText = litresText;
         tc.joystickParent = joystick.sceneObject;
         tc.joystickInside = knob;
-        tc.layerMask = 1 << WallLayer;
+        tc.layerMask = 1 << WallTurnLayer;
         surface.sceneObject.AddComponent<KeySteering>();
         surface.sceneObject.SetActive(true);
         return tc;

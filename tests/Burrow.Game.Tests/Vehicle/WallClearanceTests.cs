@@ -34,7 +34,7 @@ public class WallClearanceTests
     }
 
     /// <summary>Opens the whole formation the way a gate would leave it: every clone that can open is shown and digs.</summary>
-    static void OpenFullFormation(GameManager gm)
+    internal static void OpenFullFormation(GameManager gm)
     {
         var holder = gm.player.transform.parent!.GetComponent<PlayerHolder>()!;
         var open = VehicleSceneBuilder.CloneCount - 1;
@@ -48,7 +48,7 @@ public class WallClearanceTests
 
     // What is wrong with the vehicles right now, or null: a sampled point of a car's outline inside a
     // wall, or a car's middle beyond its stage's floor.
-    static string? Fault(GameManager gm)
+    internal static string? Fault(GameManager gm)
     {
         var stage = gm.currentGround.transform.parent!;
         var walls = new List<BoxCollider>();
