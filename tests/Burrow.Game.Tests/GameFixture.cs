@@ -1,3 +1,4 @@
+using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game.Tests;
@@ -54,6 +55,19 @@ public sealed class GameFixture : IDisposable
         gm.OpenLevel();
         host.Step();
         return asset;
+    }
+
+    /// <summary>World units per level unit.</summary>
+    public float levelScale => gm.levelContainer.lossyScale.X;
+
+    /// <summary>
+    /// Where the level's point (<paramref name="x"/>, <paramref name="z"/>) in level units stands in the
+    /// world (height 0): levels stand in the world at its scale.
+    /// </summary>
+    public Vector3 LevelPoint(float x, float z)
+    {
+        var p = gm.levelContainer.TransformPoint(new Vector3(x, 0f, z));
+        return new Vector3(p.X, 0f, p.Z);
     }
 
     /// <summary>Digs <paramref name="count"/> more cells of <paramref name="ground"/> as the vehicle does: count, then hide.</summary>

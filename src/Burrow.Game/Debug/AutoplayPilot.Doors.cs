@@ -5,7 +5,7 @@ namespace Burrow.Game;
 /// <summary>Door chains the vehicle meets from the wrong side.</summary>
 public sealed partial class AutoplayPilot
 {
-    /// <summary>How far beyond its outer cells a ground still counts as the vehicle's side of a door.</summary>
+    /// <summary>How far beyond its outer cells a ground still counts as the vehicle's side of a door, in level units.</summary>
     const float GroundSideMargin = 0.5f;
 
     // The vehicle keeps its place when the next stage is put in, so it can stand beyond a closed
@@ -13,11 +13,11 @@ public sealed partial class AutoplayPilot
     // followed from the ground the vehicle stands on instead of from its head: that ground, or the
     // first one after it whose door is still shut (clearing the last ground clears the stage).
     // Null when the vehicle stands on no ground of the chain.
-    static Ground? GroundBehindDoor(Ground head, Vector3 vehicle, int guardSteps)
+    static Ground? GroundBehindDoor(Ground head, Vector3 vehicle, int guardSteps, float margin)
     {
         Ground? g = head;
         var guard = 0;
-        while (g != null && !Holds(g, vehicle) && guard++ < guardSteps)
+        while (g != null && !Holds(g, vehicle, margin) && guard++ < guardSteps)
             g = g.myOtherGround;
         if (g == null || guard > guardSteps)
             return null;
@@ -27,7 +27,7 @@ public sealed partial class AutoplayPilot
     }
 
     // Whether the vehicle stands over the rectangle of a ground's cells, dug ones included.
-    static bool Holds(Ground ground, Vector3 p)
+    static bool Holds(Ground ground, Vector3 p, float margin)
     {
         var t = ground.transform;
         if (t.childCount == 0)
@@ -40,6 +40,6 @@ public sealed partial class AutoplayPilot
             lo = Vector2.Min(lo, new Vector2(c.X, c.Z));
             hi = Vector2.Max(hi, new Vector2(c.X, c.Z));
         }
-        return p.X >= lo.X - GroundSideMargin && p.X <= hi.X + GroundSideMargin && p.Z >= lo.Y - GroundSideMargin && p.Z <= hi.Y + GroundSideMargin;
+        return p.X >= lo.X - margin && p.X <= hi.X + margin && p.Z >= lo.Y - margin && p.Z <= hi.Y + margin;
     }
 }

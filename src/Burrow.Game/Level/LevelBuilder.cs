@@ -23,6 +23,12 @@ public static class LevelBuilder
     /// <summary>Thickness of the stage walls; the land around the pit starts at their outer face.</summary>
     public const float WallThickness = 0.3f;
 
+    /// <summary>
+    /// Capital height of a gate's number in world units: about 50 canvas units at the chase distance,
+    /// whatever the world's scale, so it reads like the rest of the play screen.
+    /// </summary>
+    const float GateLabelSize = 0.28f;
+
     /// <summary>How far the near wall is drawn above the dig surface.</summary>
     const float NearWallLip = 0.05f;
 
@@ -43,6 +49,16 @@ public static class LevelBuilder
         for (var s = 0; s < asset.file.stages.Count; s++)
             BuildStage(asset, s, root.transform, groundMaterial, worldScale);
         holder.myEnviro = BuildEnvironment(asset, root.transform);
+        // Particles and fog live in world units: a level in a scaled world scales them to match.
+        if (worldScale != 1f)
+        {
+            ParticleBurst.ToWorldScale(root, worldScale);
+            if (holder.myEnviro.GetComponent<LevelSky>() is { } sky)
+            {
+                sky.fogStart *= worldScale;
+                sky.fogEnd *= worldScale;
+            }
+        }
         root.SetActive(true);
         return root;
     }
@@ -365,7 +381,7 @@ public static class LevelBuilder
         var label = new SceneObject("Label", gate.transform);
         label.transform.localPosition = new Vector3(0f, 1.95f, 0f);
         var text = label.AddComponent<WorldText>();
-        text.size = 0.6f;
+        text.size = GateLabelSize;
         text.color = Color.white;
         UiKit.OverWorld(text, UiPalette.shared);
 

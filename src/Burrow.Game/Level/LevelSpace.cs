@@ -24,7 +24,15 @@ public static class LevelSpace
     /// <summary>Layer of loose pieces the vehicle's rays should not stand on.</summary>
     public const int IgnoreRaycastLayer = 2;
 
-    /// <summary>Where the vehicle holder stands at the start of every level.</summary>
+    /// <summary>
+    /// World units per level unit. Levels and vehicles stand in the world at this scale while the
+    /// follow camera keeps its chase offsets in world units, so the smaller the world, the more of it
+    /// the camera holds: at 540×960 a formation of twelve grown by a dozen power levels, and about 16
+    /// cells of ground either side of the main vehicle.
+    /// </summary>
+    public const float WorldScale = 0.32f;
+
+    /// <summary>Where the vehicle holder stands at the start of every level, in world units.</summary>
     public static readonly Vector3 spawnPoint = new(0f, 0.09f, 0f);
 
     /// <summary>

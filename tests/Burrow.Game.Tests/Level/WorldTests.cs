@@ -40,17 +40,19 @@ public class WorldTests
                     .Select(r => Footprint(r.transform)).ToList();
                 // Every point from the pit out to the reach stands on floor, wall or land: finely
                 // where gaps would open (around the walls), coarsely out to the horizon.
+                // Level units, in the world at the level's scale.
                 var (min, max) = LevelBuilder.AreaOf(asset!, s);
                 var offset = new Vector2(stage.position.X, stage.position.Z);
+                var k = stage.lossyScale.X;
                 for (var x = min.X - 4f; x <= max.X + 4f; x += 0.25f)
                 {
                     for (var z = min.Y - 4f; z <= max.Y + 4f; z += 0.25f)
-                        AssertCovered(x + offset.X, z + offset.Y);
+                        AssertCovered(x * k + offset.X, z * k + offset.Y);
                 }
                 for (var x = -reach; x <= reach; x += 2.5f)
                 {
                     for (var z = -reach; z <= reach; z += 2.5f)
-                        AssertCovered(x, z);
+                        AssertCovered(x * k, z * k);
                 }
 
                 void AssertCovered(float x, float z)

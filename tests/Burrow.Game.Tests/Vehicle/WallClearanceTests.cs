@@ -141,8 +141,9 @@ public class WallClearanceTests
         using var game = PlayingLevelOne();
         var holder = game.gm.player.transform.parent!;
         var area = game.gm.currentGround.transform.parent!.GetComponent<StageArea>()!;
-        var edge = area.transform.position.X + area.max.X;
-        holder.position = new Vector3(edge + 3f, holder.position.Y, area.transform.position.Z + (area.min.Y + area.max.Y) * 0.5f);
+        var (lo, hi) = area.worldRect;
+        var edge = hi.X;
+        holder.position = new Vector3(edge + 3f * area.worldScale, holder.position.Y, (lo.Y + hi.Y) * 0.5f);
         game.host.Step(2);
         Assert.Null(Fault(game.gm));
         Assert.True(holder.position.X < edge, $"holder at {holder.position}");

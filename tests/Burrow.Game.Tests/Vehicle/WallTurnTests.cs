@@ -11,7 +11,7 @@ public class WallTurnTests
 {
     static readonly Vector2 centre = new(540f, 960f);
 
-    // The test stage: a 20 × 20 ground around the spawn point, walls at x ±6, z −2.25 and 9.75.
+    // The test stage: a 20 × 20 ground around the spawn point, walls at x ±6, z −2.25 and 9.75 (level units).
     [Theory]
     [InlineData("far wall at 30°", -3f, 3f, 30f, 0, false)]
     [InlineData("right wall head-on", 0f, 4f, 90f, 0, false)]
@@ -40,7 +40,8 @@ public class WallTurnTests
         if (fullFormation)
             WallClearanceTests.OpenFullFormation(game.gm);
         var holder = game.gm.player.transform.parent!;
-        holder.position = new Vector3(x, holder.position.Y, z);
+        var start = game.LevelPoint(x, z);
+        holder.position = new Vector3(start.X, holder.position.Y, start.Z);
         holder.GetChild(0).localRotation = Quat.Euler(0f, heading, 0f);
         game.host.Step();
 
