@@ -28,6 +28,7 @@ public static class GameScene
         LevelSceneBuilder.Build(ctx);
 
         var screens = FlowSceneBuilder.BuildScreens(ctx, flowTuning);
+        GroundPointerBuilder.Build(ctx);
         ctx.touchController = VehicleSceneBuilder.BuildControls(ctx);
         // The vehicles stand in the world at its scale, and cross as many cells a second as at full scale.
         ctx.touchController.speed *= LevelSpace.WorldScale;

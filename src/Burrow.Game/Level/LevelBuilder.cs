@@ -24,10 +24,10 @@ public static class LevelBuilder
     public const float WallThickness = 0.3f;
 
     /// <summary>
-    /// Capital height of a gate's number in world units: about 50 canvas units at the chase distance,
+    /// Capital height of a gate's number in world units: about 60 canvas units at the chase distance,
     /// whatever the world's scale, so it reads like the rest of the play screen.
     /// </summary>
-    const float GateLabelSize = 0.28f;
+    const float GateLabelSize = 0.4f;
 
     /// <summary>How far the near wall is drawn above the dig surface.</summary>
     const float NearWallLip = 0.05f;
