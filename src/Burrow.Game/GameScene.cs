@@ -39,6 +39,7 @@ public static class GameScene
         var fever = FeverSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
         var gm = FlowSceneBuilder.BuildManager(ctx, screens);
+        WinCelebration.Build(ctx, gm, flowTuning.confettiColors);
         VehicleEffectsBuilder.Build(ctx, gm);
         ServicePanelsBuilder.Build(ctx, gm);
         DebugPanelBuilder.Build(ctx, gm);

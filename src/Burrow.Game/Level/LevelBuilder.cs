@@ -156,6 +156,9 @@ public static class LevelBuilder
             stage.cameraStaticPoint = BuildPoint("CameraStatic", data.cameraStatic, t);
         if (data.cameraFinish is not null)
             stage.cameraFinishPoint = BuildPoint("CameraFinish", data.cameraFinish, t);
+        else if (data.last && data.kind != VipKind)
+            // Every win's camera flies to a finish view; it is laid round the formation at the win.
+            stage.cameraFinishPoint = BuildPoint("CameraFinish", new PoseData { rotation = new Vector3(FinishFraming.DefaultPitch, 0f, 0f) }, t);
     }
 
     static Ground BuildGround(LevelAsset asset, StageData stage, GroundLayout layout, Transform parent, Material? groundMaterial)
