@@ -267,8 +267,7 @@ public sealed partial class AutoplayPilot
         var ground = head;
         for (var guard = 0; guard < stage.childCount && !ground.isLastWDoor && Cleared(ground) && ground.myOtherGround != null; guard++)
             ground = ground.myOtherGround;
-        var margin = GroundSideMargin * stage.lossyScale.X;
-        return gm.player != null ? GroundBehindDoor(head, gm.player.transform.position, stage.childCount, margin) ?? ground : ground;
+        return gm.player != null ? GroundBehindDoor(head, gm.player.transform.position, stage.childCount) ?? ground : ground;
     }
 
     static bool Cleared(Ground g) => g.cleanedNumber >= g.transform.childCount - g.remainingGroundCount;

@@ -94,22 +94,10 @@ public partial class GameManager
                 if (!g.sceneObject.activeSelf)
                     continue;
                 first ??= g;
-                if (player != null && Stands(g, at))
+                if (player != null && g.Holds(at, GroundSideMargin))
                     return g;
             }
             return first ?? currentGround;
         }
-    }
-
-    // Whether a point lies over the rectangle of a ground's cells, dug ones included.
-    static bool Stands(Ground g, Vector3 world)
-    {
-        var cells = g.transform;
-        if (cells.childCount == 0)
-            return false;
-        var local = cells.InverseTransformPoint(world);
-        var (lo, hi) = g.cellRect;
-        return local.X >= lo.X - GroundSideMargin && local.X <= hi.X + GroundSideMargin
-            && local.Z >= lo.Y - GroundSideMargin && local.Z <= hi.Y + GroundSideMargin;
     }
 }

@@ -106,6 +106,19 @@ public class Ground : Component
         }
     }
 
+    /// <summary>
+    /// Whether <paramref name="world"/> lies over the rectangle of the ground's cells, dug ones
+    /// included, or within <paramref name="margin"/> (in the ground's units) of it.
+    /// </summary>
+    public bool Holds(Vector3 world, float margin)
+    {
+        if (transform.childCount == 0)
+            return false;
+        var local = transform.InverseTransformPoint(world);
+        var (lo, hi) = cellRect;
+        return local.X >= lo.X - margin && local.X <= hi.X + margin && local.Z >= lo.Y - margin && local.Z <= hi.Y + margin;
+    }
+
     (Vector2 lo, Vector2 hi) CellRect()
     {
         var t = transform;

@@ -124,14 +124,12 @@ public class GroundPointerTests
         var holder = gm.player.transform.parent!;
         foreach (var name in catalogue.levels)
         {
-            var asset = LevelAssets.Load(name, out var error);
-            Assert.True(asset is not null, error);
-            for (var s = 1; s < asset!.file.stages.Count; s++)
+            var stages = LevelAssets.Load(name, out _)!.file.stages.Count;
+            for (var s = 1; s < stages; s++)
             {
                 foreach (var (cx, cz) in new[] { (0.15f, 0.15f), (0.85f, 0.15f), (0.15f, 0.85f), (0.85f, 0.85f) })
                 {
-                    EngineObject.Destroy(gm.levelContainer.sceneObject);
-                    gm.levelContainer = LevelBuilder.Build(asset, gm.tempLvlContainerParent, gm.groundMaterial).transform;
+                    game.BuildShipped(name);
                     PrefManager.SetLevel(s - 1);
                     gm.OpenLevel();
                     game.host.Step();

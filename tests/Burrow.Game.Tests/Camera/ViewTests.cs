@@ -32,36 +32,6 @@ public class ViewTests
         return game;
     }
 
-    // Every corner of every drawn part of every car in the formation, in the world.
-    static IEnumerable<Vector3> CarCorners(GameManager gm)
-    {
-        var holder = gm.player.transform.parent!.GetComponent<PlayerHolder>()!;
-        var vehicles = new List<Transform> { gm.player.transform };
-        foreach (var c in holder.clones)
-        {
-            var clone = c.transform.GetChild(0);
-            if (clone.GetComponent<Collider>()!.enabled)
-                vehicles.Add(clone);
-        }
-        foreach (var v in vehicles)
-        {
-            foreach (var r in v.GetComponentsInChildren<MeshRenderer>())
-            {
-                if (!r.sceneObject.activeInHierarchy)
-                    continue;
-                var half = r.mesh.bounds * 0.5f;
-                for (var i = 0; i < 8; i++)
-                    yield return r.transform.TransformPoint(new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z));
-            }
-        }
-    }
-
-    static bool InView(Camera cam, Vector3 world)
-    {
-        var v = cam.WorldToViewportPoint(world);
-        return v.Z > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
-    }
-
     static void Drive(GameFixture game, float heading, float seconds)
     {
         var d = new Vector2(MathF.Sin(heading * Mathf.Deg2Rad), MathF.Cos(heading * Mathf.Deg2Rad));
@@ -86,7 +56,7 @@ public class ViewTests
         foreach (var heading in new[] { 0f, 45f, 90f, 135f, 180f, -135f, -90f, -45f })
         {
             Drive(game, heading, 1.2f);
-            var outside = CarCorners(gm).Where(p => !InView(gm.mainCamera, p)).ToList();
+            var outside = CameraView.CarCorners(gm).Where(p => !CameraView.InView(gm.mainCamera, p)).ToList();
             Assert.True(outside.Count == 0, $"power {power}, heading {heading}: {outside.Count} car corners out of view, first at {(outside.Count > 0 ? outside[0] : default)}");
         }
         game.host.PointerUp(centre);
@@ -102,7 +72,7 @@ public class ViewTests
         float Reach(float side)
         {
             var n = 0f;
-            while (n < 100f && InView(cam, new Vector3(at.X + side * (n + 0.5f) * pitch, at.Y, at.Z)))
+            while (n < 100f && CameraView.InView(cam, new Vector3(at.X + side * (n + 0.5f) * pitch, at.Y, at.Z)))
                 n += 0.5f;
             return n;
         }
@@ -131,15 +101,8 @@ public class ViewTests
         var gm = game.gm;
         foreach (var name in catalogue.levels)
         {
-            var asset = LevelAssets.Load(name, out var error);
-            Assert.True(asset is not null, error);
-            EngineObject.Destroy(gm.levelContainer.sceneObject);
-            gm.levelContainer = LevelBuilder.Build(asset!, gm.tempLvlContainerParent, gm.groundMaterial).transform;
-            for (var s = 0; s < gm.levelContainer.childCount; s++)
+            foreach (var s in game.PlaceEveryStage(name))
             {
-                PrefManager.SetLevel(s);
-                gm.OpenLevel();
-                game.host.Step();
                 var area = gm.levelContainer.GetChild(s).GetComponent<StageArea>()!;
                 var (lo, hi) = area.worldRect;
                 // The vehicle in the middle of the pit, the camera caught up with it.
@@ -148,7 +111,7 @@ public class ViewTests
                 game.host.StepSeconds(1.5f);
                 var at = holder.position;
                 foreach (var x in new[] { lo.X, hi.X })
-                    Assert.True(InView(gm.mainCamera, new Vector3(x, 0f, at.Z)), $"{name} stage {s + 1}: the wall at x {x} is out of view from {at}");
+                    Assert.True(CameraView.InView(gm.mainCamera, new Vector3(x, 0f, at.Z)), $"{name} stage {s + 1}: the wall at x {x} is out of view from {at}");
             }
         }
     }

@@ -9,36 +9,6 @@ namespace Burrow.Game.Tests;
 /// </summary>
 public class FinishTests
 {
-    static bool InView(Camera cam, Vector3 world)
-    {
-        var v = cam.WorldToViewportPoint(world);
-        return v.Z > 0f && v.X >= 0f && v.X <= 1f && v.Y >= 0f && v.Y <= 1f;
-    }
-
-    // Every corner of every drawn part of the cars of the formation.
-    static IEnumerable<Vector3> CarCorners(GameManager gm)
-    {
-        var holder = gm.player.transform.parent!.GetComponent<PlayerHolder>()!;
-        var vehicles = new List<Transform> { gm.player.transform };
-        foreach (var c in holder.clones)
-        {
-            var clone = c.transform.GetChild(0);
-            if (clone.GetComponent<Collider>()!.enabled)
-                vehicles.Add(clone);
-        }
-        foreach (var v in vehicles)
-        {
-            foreach (var r in v.GetComponentsInChildren<MeshRenderer>())
-            {
-                if (!r.sceneObject.activeInHierarchy)
-                    continue;
-                var half = r.mesh.bounds * 0.5f;
-                for (var i = 0; i < 8; i++)
-                    yield return r.transform.TransformPoint(new Vector3((i & 1) == 0 ? -half.X : half.X, (i & 2) == 0 ? -half.Y : half.Y, (i & 4) == 0 ? -half.Z : half.Z));
-            }
-        }
-    }
-
     // Each shipped level's last stage won with a formation standing off the middle, in portrait and in
     // landscape: just before the clear panel's moment the camera holds every car, and the ceremony runs.
     [Theory]
@@ -77,7 +47,7 @@ public class FinishTests
             Assert.True(gm.winCelebration.lastBurst!.GetComponentsInChildren<ParticleSystem>().Sum(p => p.particleCount) > 0, "the burst shows nothing");
             game.host.StepSeconds(1.5f);
             Assert.False(gm.levelClearPanel.activeSelf);
-            var outside = CarCorners(gm).Count(p => !InView(gm.mainCamera, p));
+            var outside = CameraView.CarCorners(gm).Count(p => !CameraView.InView(gm.mainCamera, p));
             Assert.True(outside == 0, $"{gm.levelContainer.name}, {width}×{height}, {vehicles} vehicles: {outside} car corners out of the finish view");
         }
     }

@@ -25,15 +25,9 @@ public class WorldTests
         const float reach = 150f;
         foreach (var name in catalogue.levels.Concat(catalogue.vipLevels))
         {
-            var asset = LevelAssets.Load(name, out var error);
-            Assert.True(asset is not null, error);
-            EngineObject.Destroy(gm.levelContainer.sceneObject);
-            gm.levelContainer = LevelBuilder.Build(asset!, gm.tempLvlContainerParent, gm.groundMaterial).transform;
-            for (var s = 0; s < gm.levelContainer.childCount; s++)
+            var asset = LevelAssets.Load(name, out _)!;
+            foreach (var s in game.PlaceEveryStage(name))
             {
-                PrefManager.SetLevel(s);
-                gm.OpenLevel();
-                game.host.Step();
                 var stage = gm.levelContainer.GetChild(s);
                 var pieces = stage.GetComponentsInChildren<MeshRenderer>()
                     .Where(r => r.name == "Floor" || r.name.StartsWith("Wall ", StringComparison.Ordinal) || r.name.StartsWith("Land ", StringComparison.Ordinal))
@@ -41,7 +35,7 @@ public class WorldTests
                 // Every point from the pit out to the reach stands on floor, wall or land: finely
                 // where gaps would open (around the walls), coarsely out to the horizon.
                 // Level units, in the world at the level's scale.
-                var (min, max) = LevelBuilder.AreaOf(asset!, s);
+                var (min, max) = LevelBuilder.AreaOf(asset, s);
                 var offset = new Vector2(stage.position.X, stage.position.Z);
                 var k = stage.lossyScale.X;
                 for (var x = min.X - 4f; x <= max.X + 4f; x += 0.25f)
