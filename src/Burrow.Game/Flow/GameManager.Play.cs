@@ -109,6 +109,8 @@ public partial class GameManager
         else
             Log.Error($"VIP stage {stage.name} has no finish object");
         currentGround.sceneObject.SetActive(false);
+        if (winCelebration != null)
+            winCelebration.Celebrate(stage.levelFinObject != null ? stage.levelFinObject.transform.position : stage.transform.position, player != null ? FinishFraming.Round(player).radius : WinCelebration.BaseRadius);
         isVIPFin = true;
         isLevelFin = true;
         EndFeverMode();
@@ -130,6 +132,11 @@ public partial class GameManager
         confettiParticle.SetActive(false);
         confettiParticle.SetActive(true);
         TouchController.tch.fuelMainObject.SetActive(false);
+        if (winCelebration != null && player != null)
+        {
+            var (at, radius) = FinishFraming.Round(player);
+            winCelebration.Celebrate(at, radius);
+        }
         if (stage is not null && stage.myRevealObject != null)
         {
             PrefManager.SetReveal(PrefManager.GetReveal() + 1);
@@ -184,6 +191,8 @@ public partial class GameManager
                 Prepare(golds, PreparedCount(golds) + 1);
         }
         levelBoxes.Clear();
+        if (winCelebration != null)
+            winCelebration.PrepareForLevel();
     }
 
     /// <summary>A new stage opened: one of the layer texts pops up and the screen flashes.</summary>
