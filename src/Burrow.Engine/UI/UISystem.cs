@@ -53,7 +53,8 @@ public sealed class UISystem
     static readonly Dictionary<Type, Handler> handlers = new();
     static readonly Comparison<Graphic> drawOrder = CompareDrawOrder;
     readonly Scene scene;
-    readonly List<Graphic> graphics = new();
+    // Room for every graphic a screen shows, so a panel opening in play never grows the list.
+    readonly List<Graphic> graphics = new(256);
     readonly List<Canvas> canvases = new();
     readonly List<Press> presses = new();
 

@@ -317,6 +317,7 @@ public static class LevelBuilder
         text.size = 0.6f;
         text.color = Color.white;
         UiKit.OverWorld(text, UiPalette.shared);
+        label.AddComponent<HudClearLabel>();
 
         var panelColour = data.kind == "plus" ? look.plusGate : look.multiplyGate;
         Part(gate.transform, "Panel", new Vector3(0f, 0.9f, 0f), new Vector3(data.width, 1.5f, 0.06f), panelColour);

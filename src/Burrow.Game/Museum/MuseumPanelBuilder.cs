@@ -36,11 +36,8 @@ public static class MuseumPanelBuilder
             palette.panel, tuning.close, 56f, palette.text, null);
         UiKit.Pressable(p.closeButton.sceneObject.rectTransform!);
 
-        var coins = UiKit.Rect("Coins", panel, new Vector2(1f, 1f), new Vector2(-200f, -120f), new Vector2(320f, 120f));
-        UiKit.Fill(coins, palette.panel, ImageShape.RoundedRectangle, 60f);
-        UiKit.CoinIcon(coins, new Vector2(0f, 0.5f), new Vector2(62f, 0f), 84f, palette);
-        var amount = UiKit.Rect("Amount", coins, new Vector2(0.5f, 0.5f), new Vector2(44f, 0f), new Vector2(210f, 100f));
-        amount.sceneObject.AddComponent<ECoinUpdate>().text = UiKit.Label(amount, "0", 56f, palette.text);
+        // The shop's interface is put away in the room, so the room carries the same counter in the same place.
+        UiKit.CoinCounter("Coins", panel, palette);
 
         var header = UiKit.Rect("Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(820f, 210f));
         UiKit.Fill(header, palette.panel, ImageShape.RoundedRectangle, 40f);
