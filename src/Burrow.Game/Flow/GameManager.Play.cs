@@ -122,6 +122,7 @@ public partial class GameManager
         if (stage is not null && stage.myRevealObject != null)
         {
             PrefManager.SetReveal(PrefManager.GetReveal() + 1);
+            LevelReveals.Won(PrefManager.GetReveal(), stage.myRevealObject.GetComponent<BulunanElement>()?.treasure ?? -1);
             Invoke(nameof(ShowRevealObject), 1f);
         }
         else

@@ -57,5 +57,8 @@ public static class RevealPanelBuilder
     {
         gm.newItemPanel = p.newItemPanel;
         gm.blurObject = p.blurObject;
+        // A treasure being revealed is never covered by an interstitial: the kit skips one asked for meanwhile.
+        var panel = p.newItemPanel;
+        PublisherKit.keepScreenClear = () => panel != null && panel.activeInHierarchy;
     }
 }

@@ -126,9 +126,11 @@ public static class LevelBuilder
         {
             var reveal = new SceneObject("Reveal", t);
             reveal.transform.localPosition = data.reveal.position;
-            reveal.AddComponent<BulunanElement>();
-            foreach (var part in data.reveal.parts)
-                BuildProp(asset, part, reveal.transform, "Part");
+            // The same model the museum puts on its pedestal, so the treasure seen dug up is the one placed.
+            var treasure = RevealModels.IndexOf(data.reveal.treasure);
+            reveal.AddComponent<BulunanElement>().treasure = treasure;
+            if (treasure >= 0)
+                RevealModels.Build(new RoomKit(0), reveal.transform, treasure).SetActive(true);
             stage.myRevealObject = reveal;
         }
         if (data.finish is not null)

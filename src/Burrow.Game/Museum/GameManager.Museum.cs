@@ -12,6 +12,19 @@ public partial class GameManager
 
     LevelReveals museumReveals => room.GetComponent<LevelReveals>()!;
 
+    /// <summary>Shown in place of the upgrade buttons once the last building stands.</summary>
+    public SceneObject? museumFullyUpgraded;
+
+    // The frame of the last coin upgrade: presses piling up in one frame buy one level.
+    int museumBoughtFrame = -1;
+
+    /// <summary>True once the last building stands: there is nothing left to upgrade to.</summary>
+    public bool MuseumFullyUpgraded()
+    {
+        var reveals = museumReveals;
+        return reveals.museumPosition >= reveals.museums.Length - 1;
+    }
+
     /// <summary>The start screen's museum button: the room with its own camera takes the screen.</summary>
     public void OpenMuseum()
     {
@@ -62,8 +75,9 @@ public partial class GameManager
     public void UpgradeMuseum()
     {
         var price = MuseumPrice();
-        if (MarketPrefs.coin < price)
+        if (MarketPrefs.coin < price || MuseumFullyUpgraded() || museumBoughtFrame == Time.frameCount)
             return;
+        museumBoughtFrame = Time.frameCount;
         MarketPrefs.coin -= price;
         PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
         ChangeUpgradeButton();
@@ -75,16 +89,31 @@ public partial class GameManager
 
     public void UpgradeMuseumAfterRV()
     {
+        if (MuseumFullyUpgraded())
+            return;
         PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
         ChangeUpgradeButton();
         museumReveals.UpgradeMuseum();
     }
 
-    /// <summary>Shows the price, and the coin button (with its affordable or short face) or, from level 4 on when coins are short, the ad button.</summary>
+    /// <summary>
+    /// Shows the price, and the coin button (with its affordable or short face) or, from level 4 on
+    /// when coins are short, the ad button; at the last building neither, but the note that it is
+    /// the finest.
+    /// </summary>
     public void ChangeUpgradeButton()
     {
         var price = MuseumPrice();
         museUpgradeText.text = price.ToString(CultureInfo.InvariantCulture);
+        var finest = MuseumFullyUpgraded();
+        if (museumFullyUpgraded != null)
+            museumFullyUpgraded.SetActive(finest);
+        if (finest)
+        {
+            normalMuseUpgradeButton.SetActive(false);
+            RVMuseumUpgradeButton.SetActive(false);
+            return;
+        }
         var coins = MarketPrefs.coin;
         if (coins < price && PrefManager.GetLevelBig() > 3)
         {

@@ -23,6 +23,7 @@ public static class MuseumPanelBuilder
         public SceneObject withMoney = null!;
         public SceneObject noMoney = null!;
         public Text priceText = null!;
+        public SceneObject fullyUpgraded = null!;
     }
 
     public static Panel Build(GameSceneContext ctx, MuseumTuning tuning)
@@ -48,6 +49,7 @@ public static class MuseumPanelBuilder
         title.countText = UiKit.Label(count, tuning.treasures, 48f, palette.text);
         title.names = tuning.buildingNames;
         title.treasuresWord = tuning.treasures;
+        title.treasureWord = tuning.treasure;
 
         p.normalUpgrade = UiKit.Button("NormalMuseUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
             Color.clear, "", 56f, palette.textDark, null);
@@ -65,6 +67,12 @@ public static class MuseumPanelBuilder
         p.rvUpgrade = UiKit.AdButton("RVMuseumUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
             palette, tuning.upgradeFree, "AD", null);
         p.rvUpgrade.sceneObject.SetActive(false);
+
+        // Where the upgrade stood, once the last building stands: a quiet note, nothing to press.
+        var finest = UiKit.Rect("FullyUpgraded", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), new Vector2(upgradeSize.X, 120f), false);
+        UiKit.Fill(finest, palette.panel.WithAlpha(1f), ImageShape.RoundedRectangle, 60f);
+        UiKit.Caption("Text", finest, tuning.fullyUpgraded, 52f, palette.coin);
+        p.fullyUpgraded = finest.sceneObject;
         return p;
     }
 
@@ -92,6 +100,7 @@ public static class MuseumPanelBuilder
         gm.upgradeNormalWithMoney = p.withMoney;
         gm.upgradeNormalNoManey = p.noMoney;
         gm.museUpgradeText = p.priceText;
+        gm.museumFullyUpgraded = p.fullyUpgraded;
         p.closeButton.onClick.AddListener(gm.CloseMuseum);
         p.normalUpgrade.onClick.AddListener(gm.UpgradeMuseum);
         p.rvUpgrade.onClick.AddListener(gm.UpgradeMuseumWithRV);
@@ -105,6 +114,7 @@ public class MuseumTitle : Component
     public Text countText = null!;
     public string[] names = [];
     public string treasuresWord = "TREASURES";
+    public string treasureWord = "TREASURE";
 
     int shownBuilding = -1;
     int shownCount = -1;
@@ -127,7 +137,7 @@ public class MuseumTitle : Component
         if (count != shownCount)
         {
             shownCount = count;
-            countText.text = count.ToString(CultureInfo.InvariantCulture) + " " + treasuresWord;
+            countText.text = count.ToString(CultureInfo.InvariantCulture) + " " + (count == 1 ? treasureWord : treasuresWord);
         }
     }
 }

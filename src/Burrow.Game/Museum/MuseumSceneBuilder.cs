@@ -55,7 +55,8 @@ public static class MuseumSceneBuilder
         for (var i = 0; i < SlotCount; i++)
         {
             var slot = k.Group("Slot " + (i + 1), t, new Vector3(0f, MuseumBuildings.PedestalTop, i * MuseumBuildings.SlotSpacing));
-            RevealModels.Build(k, slot.transform, i % RevealModels.count);
+            // The exhibit: the slot's reveal object, holding the treasure the slot shows (built when first shown).
+            k.Group("Exhibit", slot.transform, Vector3.Zero, active: false);
             slots[i] = slot.transform;
         }
 
@@ -73,6 +74,7 @@ public static class MuseumSceneBuilder
         }
 
         var reveals = room.AddComponent<LevelReveals>();
+        reveals.kit = k;
         reveals.reveals = slots;
         reveals.museums = museums;
         reveals.museumUpgradeParticle = upgrade;
