@@ -52,14 +52,14 @@ public partial class GameManager
     }
 
     // The room camera looks at the group of four holding the newest reveal from 11 units to the
-    // right and 4 up.
+    // right and 4 up (closer in a landscape window, LevelReveals.Framing).
     void FrameRoomCamera()
     {
         var (a, b) = museumReveals.FramingSlots(PrefManager.GetReveal());
-        var q = (a.position + b.position) * 0.5f;
+        var (position, target) = LevelReveals.Framing((a.position + b.position) * 0.5f, roomCamera.aspect);
         var cam = roomCamera.transform;
-        cam.position = q + Vec.right * 11f + Vec.up * 4f;
-        cam.forward = Vec.Normalized(q - cam.position);
+        cam.position = position;
+        cam.forward = Vec.Normalized(target - cam.position);
     }
 
     /// <summary>The price of the next museum upgrade; past the last building the last price repeats.</summary>

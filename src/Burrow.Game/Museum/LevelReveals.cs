@@ -109,6 +109,26 @@ public class LevelReveals : Component
         return n <= 4 ? (reveals[1], reveals[2]) : (reveals[n - 3], reveals[n - 2]);
     }
 
+    // In a landscape window the room's height is the short side: the camera comes closer and looks a
+    // little higher, so the row, its treasures and the plaque fill the band between the panel's top
+    // and its upgrade instead of a portrait view's small middle.
+    const float LandscapeDistance = 0.72f;
+    const float LandscapeLift = 1.1f;
+
+    /// <summary>
+    /// Where the room camera stands and what it looks at to frame the point <paramref name="q"/> in a
+    /// window of <paramref name="aspect"/> (width / height): 11 units to its right and 4 up, looking at
+    /// it, in a portrait window; closer and a little higher in a landscape one.
+    /// </summary>
+    public static (Vector3 position, Vector3 target) Framing(Vector3 q, float aspect)
+    {
+        var offset = Vec.right * 11f + Vec.up * 4f;
+        if (aspect <= 1f)
+            return (q + offset, q);
+        var target = q + Vec.up * LandscapeLift;
+        return (target + offset * LandscapeDistance, target);
+    }
+
     /// <summary>Drops the newest reveal from just above the room camera onto its pedestal.</summary>
     public void NewRevealPlacing()
     {

@@ -33,12 +33,12 @@ public static class MuseumPanelBuilder
         var panel = UiKit.Stretch("MuseumPanel", ctx.canvas, false);
         p.museumPanel = panel.sceneObject;
 
-        p.closeButton = UiKit.Button("CloseButton", panel, new Vector2(0f, 1f), new Vector2(170f, -120f), new Vector2(260f, 130f),
+        p.closeButton = UiKit.Button("CloseButton", panel, new Vector2(0f, 1f), new Vector2(178f, -113f), new Vector2(260f, 130f),
             palette.panel, tuning.close, 56f, palette.text, null);
         UiKit.Pressable(p.closeButton.sceneObject.rectTransform!);
 
         // The shop's interface is put away in the room, so the room carries the same counter in the same place.
-        UiKit.CoinCounter("Coins", panel, palette);
+        var coins = UiKit.CoinCounter("Coins", panel, palette);
 
         var header = UiKit.Rect("Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(820f, 210f));
         UiKit.Fill(header, palette.panel, ImageShape.RoundedRectangle, 40f);
@@ -50,6 +50,8 @@ public static class MuseumPanelBuilder
         title.names = tuning.buildingNames;
         title.treasuresWord = tuning.treasures;
         title.treasureWord = tuning.treasure;
+        // The wall's plaque keeps clear of what stands at the top of the room's screen.
+        MuseumSign.panelPieces = [p.closeButton.sceneObject.rectTransform!, coins, header];
 
         p.normalUpgrade = UiKit.Button("NormalMuseUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
             Color.clear, "", 56f, palette.textDark, null);

@@ -103,18 +103,23 @@ public static class MuseumSceneBuilder
 
 /// <summary>
 /// A placement text of the museum: the game manager puts it at its particle point, which rides with
-/// the main camera; while the room camera films, the text moves in front of it instead and floats up.
+/// the main camera; while the room camera films, the text moves in front of it instead, just over the
+/// treasure in the middle of the view, and floats up a little, staying under the wall's plaque.
 /// </summary>
 public class RoomCameraText : Component
 {
+    const float Ahead = 4f;
+    const float Above = 0.55f;
+    const float Rise = 0.25f;
+
     protected override void Start()
     {
         var gm = GameManager.gm;
         if (gm != null && gm.roomCamera != null && gm.roomCamera.isActiveAndEnabled)
         {
             var cam = gm.roomCamera.transform;
-            transform.position = cam.position + cam.forward * 4f + cam.up * 0.9f;
+            transform.position = cam.position + cam.forward * Ahead + cam.up * Above;
         }
-        Tween.LocalMove(transform, transform.localPosition + new Vector3(0f, 0.8f, 0f), 1.2f).SetEase(Ease.OutQuad).SetTarget(sceneObject);
+        Tween.LocalMove(transform, transform.localPosition + new Vector3(0f, Rise, 0f), 1.2f).SetEase(Ease.OutQuad).SetTarget(sceneObject);
     }
 }
