@@ -114,6 +114,9 @@ public static class FlowSceneBuilder
         {
             var display = UiKit.Stretch($"LevelShower{k}Parca", old, k == 1);
             var shower = display.sceneObject.AddComponent<LevelShower>();
+            shower.vipMark = s.tuning.vipMark;
+            shower.vipColor = s.tuning.vipLevelColor;
+            shower.vipTextColor = s.tuning.vipLevelColorText;
             shower.currentLevel = LevelCircle(display, "Current", -420f, palette.primary, palette.textDark);
             shower.nextLevel = LevelCircle(display, "Next", 420f, palette.panelLight, palette.textDark);
             var track = UiKit.Rect("Track", display, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(660f, 44f));
@@ -159,8 +162,13 @@ public static class FlowSceneBuilder
         root.anchoredPosition = new Vector2(0f, -StartRowDrop);
         s.levelShowerNew = root;
         var show = root.sceneObject.AddComponent<LevelShowNew>();
-        var title = UiKit.Rect("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(360f, 70f));
-        UiKit.OverWorld(UiKit.Label(title, tuning.levelWord, 48f, palette.text), palette);
+        var title = UiKit.Rect("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(420f, 70f));
+        show.title = UiKit.OverWorld(UiKit.Label(title, tuning.levelWord, 48f, palette.text), palette);
+        show.levelWord = tuning.levelWord;
+        show.vipLevelWord = tuning.vipLevelWord;
+        show.vipMark = tuning.vipMark;
+        show.vipLevelColor = tuning.vipLevelColor;
+        show.vipLevelColorText = tuning.vipLevelColorText;
         var firstX = -2.5f * PointSpacing - 30f;
         var track = UiKit.Rect("Track", root, new Vector2(0.5f, 0.5f), new Vector2(firstX + 2.5f * PointSpacing, 0f), new Vector2(5f * PointSpacing, 14f));
         UiKit.Fill(track, palette.barBack, ImageShape.RoundedRectangle, 7f);
