@@ -162,7 +162,7 @@ public static class FlowSceneBuilder
         root.anchoredPosition = new Vector2(0f, -StartRowDrop);
         s.levelShowerNew = root;
         var show = root.sceneObject.AddComponent<LevelShowNew>();
-        var title = UiKit.Rect("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(420f, 70f));
+        var title = UiKit.Rect("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(360f, 70f));
         show.title = UiKit.OverWorld(UiKit.Label(title, tuning.levelWord, 48f, palette.text), palette);
         show.levelWord = tuning.levelWord;
         show.vipLevelWord = tuning.vipLevelWord;
