@@ -314,6 +314,8 @@ public static class FlowSceneBuilder
         var ui = ctx.uiSystemObject.GetComponent<EUISystem>()!;
         gm.coinPanelGamePlay = ui.coinText;
         s.levelShowersParent.AddComponent<PlayHud>().parts = HudParts(s, ui);
+        // The reward screen's payout flies from its figure into the counter.
+        ctx.coinFlight?.AddSource(s.levelClearPanel, ui.earnText.sceneObject.rectTransform!);
         gm.levelClearPanel = s.levelClearPanel;
         gm.flashPanel = s.flashPanel;
         gm.feverModePanel = s.feverModePanel;

@@ -50,6 +50,8 @@ public static class ShopSceneBuilder
         ui.chestPanel.transform.SetSiblingIndex(2);
         foreach (var screen in new[] { ui.marketPanel, ui.winPanel, ui.chestPanel })
             screen.AddComponent<ShowsCoinCounter>();
+        // Over every panel and cover, the coins that fly from a payout into the counter.
+        ctx.coinFlight = CoinFlight.Build(coin.GetComponentInChildren<ECoinUpdate>(includeInactive: true)!, palette);
         ctx.uiSystemObject = root.sceneObject;
         root.sceneObject.SetActive(true);
         ui.OpenMarketBT();
