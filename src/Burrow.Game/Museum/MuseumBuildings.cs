@@ -243,7 +243,7 @@ internal static class MuseumBuildings
     }
 
     // Capitals of the game font are about this wide for their height, the gaps included.
-    const float SignGlyphWidth = 0.95f;
+    const float SignGlyphWidth = 1f;
 
     // A name plaque, sized to its name, over every group of four pedestals between the wall's pillars;
     // one shows wherever the camera frames a group whole (MuseumSign puts away one it would cut).
@@ -252,7 +252,7 @@ internal static class MuseumBuildings
         for (var g = 0; g * 4 < slots; g++)
         {
             var sign = k.Group("Sign", b, new Vector3(WallX + 0.3f, y, (g * 4 + 1.5f) * SlotSpacing));
-            var board = k.Cube(sign.transform, Vector3.Zero, new Vector3(0.1f, size * 1.7f, name.Length * size * SignGlyphWidth + 0.6f), plaque);
+            var board = k.Cube(sign.transform, Vector3.Zero, new Vector3(0.1f, size * 1.7f, name.Length * size * SignGlyphWidth + 0.8f), plaque);
             var label = k.Label(sign.transform, new Vector3(0.2f, 0f, 0f), name, size, RoomKit.Hex(text));
             var keep = sign.AddComponent<MuseumSign>();
             keep.label = label.GetComponent<WorldText>()!;
