@@ -50,6 +50,7 @@ public class MuseumTreasureTests
 
         game.host.StepUntil(() => gm.newItemPanel.activeSelf, 120, "the reveal");
         Assert.True(dug.transform.GetChild(0).sceneObject.activeInHierarchy, "the treasure turns in front of the camera");
+        Assert.Equal(treasure.ToUpperInvariant(), gm.newItemPanel.GetComponent<RevealName>()!.label.text);
         game.host.StepUntil(() => gm.room.activeSelf, 400, "the museum room");
         game.host.StepSeconds(0.5f);
         var room = Room(game);
