@@ -98,6 +98,18 @@ public class HudLayoutTests
         }
     }
 
+    [Fact]
+    public void The_HUD_bars_are_opaque_enough_that_the_level_does_not_show_through()
+    {
+        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
+        game.StepUntilLevelLoaded();
+        var hud = game.gm.levelShowersParent.transform;
+        var bars = new List<Image> { hud.Find("DigBar")!.GetComponent<Image>()!, hud.Find("LevelShowerNew")!.Find("Track")!.GetComponent<Image>()! };
+        foreach (var shower in new[] { game.gm.levelShower1Parca, game.gm.levelShower2Parca, game.gm.levelShower3Parca, game.gm.levelShower4Parca })
+            bars.Add(shower.transform.Find("Track")!.GetComponent<Image>()!);
+        Assert.All(bars, b => Assert.True(b.color.a >= 0.9f, $"{b.name}'s bar lets {1f - b.color.a:P0} of the level through"));
+    }
+
     // The point at height labelHeight that the camera draws at a canvas point.
     static Vector3 UnderCanvasPoint(Camera camera, Vector2 canvasPoint, float labelHeight, int width, int height)
     {
