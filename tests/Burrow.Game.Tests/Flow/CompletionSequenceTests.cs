@@ -15,13 +15,13 @@ public enum SequenceAd
 /// <summary>The end of a level in the real scene: reveal, museum, tip jar and VIP offer, through taps.</summary>
 public class CompletionSequenceTests : DriveTest
 {
-    // A normal level won on saved level 1 (no interstitial below level 3), its stage carrying a
+    // A normal level won on saved level levelBig (1: no interstitial below level 3), its stage carrying a
     // reveal when asked, with <paramref name="revealsBefore"/> reveals already won.
-    static GameFixture Won(bool reveal, int revealsBefore = 0, int[]? vipLevels = null, int coins = 0)
+    static GameFixture Won(bool reveal, int revealsBefore = 0, int[]? vipLevels = null, int coins = 0, int levelBig = 1)
     {
         var game = new GameFixture(save: s =>
         {
-            s.SetInt(PrefManager.levelBig, 1);
+            s.SetInt(PrefManager.levelBig, levelBig);
             s.SetInt("REVEALNO", revealsBefore);
             s.SetInt("_coin", coins);
         }, firstStart: false);
@@ -184,24 +184,9 @@ public class CompletionSequenceTests : DriveTest
         Assert.Equal(40 + paid, MarketPrefs.coin);
     }
 
-    // Level 4 and on: the interstitial may show. With a reveal it is asked for while the treasure is
+    // Level 4 and on the interstitial may show: with a reveal it is asked for while the treasure is
     // on screen, so the publisher kit skips it; without, it shows and holds the sequence.
-    static GameFixture WonOnLevel4(bool reveal)
-    {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        var file = TestLevels.Plain(1);
-        if (reveal)
-            file.stages[0].reveal = new RevealData { treasure = RevealModels.names[0] };
-        game.Load(file);
-        game.gm.vipLevelOfferLevelNumbers = [];
-        game.gm.StartGame();
-        GameFixture.Dig(game.gm.currentGround, 170);
-        return game;
-    }
+    static GameFixture WonOnLevel4(bool reveal) => Won(reveal, levelBig: 4);
 
     [Fact]
     public void ShownInterstitial_HoldsTheWholeSequenceUntilItIsClosed()

@@ -1,5 +1,3 @@
-using Burrow.Engine;
-
 namespace Burrow.Game.Tests;
 
 /// <summary>
@@ -9,27 +7,13 @@ namespace Burrow.Game.Tests;
 /// </summary>
 public class MuseumTreasureTests
 {
-    static GameFixture WonRevealLevel(string treasure, int revealsBefore, Action<MemoryKeyValueStore>? save = null)
-    {
-        var game = new GameFixture(save: s =>
+    static GameFixture WonRevealLevel(string treasure, int revealsBefore) =>
+        RewardFlow.Won(1, save: s => s.SetInt(PrefManager.revealNo, revealsBefore), beforeWin: g =>
         {
-            s.SetInt(PrefManager.levelBig, 1);
-            s.SetInt(PrefManager.revealNo, revealsBefore);
-            save?.Invoke(s);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        var file = TestLevels.Plain(1);
-        file.stages[0].reveal = new RevealData { treasure = treasure };
-        game.Load(file);
-        game.gm.vipLevelOfferLevelNumbers = [];
-        game.gm.StartGame();
-        GameFixture.Dig(game.gm.currentGround, 170);
-        Assert.True(game.gm.isLevelFin);
-        return game;
-    }
+            var file = TestLevels.Plain(1);
+            file.stages[0].reveal = new RevealData { treasure = treasure };
+            g.Load(file);
+        });
 
     static LevelReveals Room(GameFixture game) => game.gm.room.GetComponent<LevelReveals>()!;
 

@@ -24,27 +24,18 @@ public class CoinCounterTests
     public void After_a_crate_every_screen_shows_one_coin_counter_in_the_same_place()
     {
         var places = new List<(string screen, (Vector2 min, Vector2 max) rect)>();
-        using var game = new GameFixture(save: s =>
+        using var game = RewardFlow.Won(5, save: s => s.SetInt(PrefManager.revealNo, 2), beforeWin: g =>
         {
-            s.SetInt(PrefManager.levelBig, 5);
-            s.SetInt(PrefManager.revealNo, 2);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        var file = TestLevels.Plain(1);
-        file.stages[0].boxes.Add(new SpotData { position = new Vector2(1.5f, 3f) });
-        game.Load(file);
-        RewardFlow.UseTestCars();
-        game.gm.vipLevelOfferLevelNumbers = [];
-        game.gm.StartGame();
-        game.StageAt(0).GetComponentInChildren<Box>()!.Break();
-        game.host.Step();
-        places.Add(("play", TheOneCounter(game, "play after a crate")));
-        MarketPrefs.keyCount = 3;
-        GameFixture.Dig(game.gm.currentGround, 170);
-        Assert.True(game.gm.isLevelFin);
+            var file = TestLevels.Plain(1);
+            file.stages[0].boxes.Add(new SpotData { position = new Vector2(1.5f, 3f) });
+            g.Load(file);
+        }, inPlay: g =>
+        {
+            g.StageAt(0).GetComponentInChildren<Box>()!.Break();
+            g.host.Step();
+            places.Add(("play", TheOneCounter(g, "play after a crate")));
+            MarketPrefs.keyCount = 3;
+        });
         RewardFlow.ToChoice(game);
         places.Add(("reward", TheOneCounter(game, "the reward screen")));
 
