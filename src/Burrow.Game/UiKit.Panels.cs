@@ -12,6 +12,7 @@ internal static partial class UiKit
     public static readonly Vector2 CoinCounterSize = new(300f, 100f);
 
     const float CoinCounterRim = 4f;
+    const float CoinCounterRimLight = 0.32f;
     const float CoinCounterText = 56f;
 
     /// <summary>
@@ -24,7 +25,7 @@ internal static partial class UiKit
         var face = palette.panel.WithAlpha(1f);
         var pill = Rect(name, parent, new Vector2(1f, 1f), CoinCounterOffset, CoinCounterSize, active);
         var radius = CoinCounterSize.Y * 0.5f;
-        Fill(pill, Color.Lerp(face, palette.text, 0.22f), ImageShape.RoundedRectangle, radius);
+        Fill(pill, Color.Lerp(face, palette.text, CoinCounterRimLight), ImageShape.RoundedRectangle, radius);
         var inset = Rect("Face", pill, new Vector2(0.5f, 0.5f), Vector2.Zero, CoinCounterSize - new Vector2(2f * CoinCounterRim));
         Fill(inset, face, ImageShape.RoundedRectangle, radius - CoinCounterRim);
         CoinIcon(pill, new Vector2(0f, 0.5f), new Vector2(52f, 0f), 72f, palette);
