@@ -53,6 +53,8 @@ public sealed class ZuDebugbuild : Component
         Clickvalue++;
         if (Clickvalue < 3)
             return;
+        // Levels are won and jumped to while the panel is shut; it opens on the one being played.
+        LvlText();
         DebugPanel.SetActive(true);
         ResetWindow();
     }

@@ -10,7 +10,7 @@ namespace Burrow.Game;
 /// </summary>
 public static class FeverSceneBuilder
 {
-    static readonly Vector2 bannerOffset = new(0f, -475f);
+    static readonly Vector2 bannerOffset = new(0f, -507f);
     static readonly Vector2 bannerSize = new(380f, 110f);
 
     /// <summary>The panels and templates, built before the covers and wired once the manager exists.</summary>

@@ -95,8 +95,7 @@ public partial class GameManager
         var timer = 0f;
         var reveals = room.GetComponent<LevelReveals>()!;
         var (a, b) = reveals.FramingSlots(PrefManager.GetReveal());
-        var focus = (a.position + b.position) * 0.5f;
-        var goal = focus + Vec.right * 11f + Vec.up * 4f;
+        var (goal, focus) = LevelReveals.Framing((a.position + b.position) * 0.5f, roomCamera.aspect);
         var cam = roomCamera.transform;
         while (timer <= 0.4f)
         {

@@ -140,6 +140,7 @@ public partial class GameManager
         if (stage is not null && stage.myRevealObject != null)
         {
             PrefManager.SetReveal(PrefManager.GetReveal() + 1);
+            LevelReveals.Won(PrefManager.GetReveal(), stage.myRevealObject.GetComponent<BulunanElement>()?.treasure ?? -1);
             Invoke(nameof(ShowRevealObject), 1f);
         }
         else
@@ -210,7 +211,10 @@ public partial class GameManager
     }
 
     /// <summary>Shows the stage display for a level of <paramref name="levelShowerNo"/> + 1 stages.</summary>
-    public void ShowLevel(int levelShowerNo, int midNo)
+    public void ShowLevel(int levelShowerNo, int midNo) => ShowLevel(levelShowerNo, midNo, null);
+
+    /// <summary>The same, from <paramref name="stage"/> as it comes up: a VIP stage is marked on the display.</summary>
+    public void ShowLevel(int levelShowerNo, int midNo, Stage? stage)
     {
         var chosen = levelShowerNo switch
         {
@@ -226,7 +230,7 @@ public partial class GameManager
         levelShower2Parca.sceneObject.SetActive(levelShowerNo == 1);
         levelShower3Parca.sceneObject.SetActive(levelShowerNo == 2);
         levelShower4Parca.sceneObject.SetActive(levelShowerNo == 3);
-        chosen.ShowLevel(midNo);
+        chosen.ShowLevel(midNo, stage != null ? stage.isVIP : IsVipLevelLoaded());
     }
 
     /// <summary>A short haptic pulse for a dug cell; calls while one runs are ignored.</summary>

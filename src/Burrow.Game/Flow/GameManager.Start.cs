@@ -274,6 +274,7 @@ public partial class GameManager
         Invoke(nameof(CloseEkranKarartiDelayed), 0.1f);
         levelClearPanel.SetActive(false);
         startPanel.SetActive(true);
+        uiSystemObject.GetComponent<EUISystem>()?.ShowMenuDisplays();
         TouchController.tch.fuelMainObject.SetActive(false);
         OpenLevel();
         levelShowersParent.SetActive(true);

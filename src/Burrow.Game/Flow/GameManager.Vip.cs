@@ -10,6 +10,10 @@ namespace Burrow.Game;
 /// </summary>
 public partial class GameManager
 {
+    /// <summary>True while the loaded level is a VIP level (its stages are VIP stages): the displays mark it.</summary>
+    public bool IsVipLevelLoaded() =>
+        levelContainer != null && levelContainer.childCount > 0 && levelContainer.GetChild(0).GetComponent<Stage>() is { isVIP: true };
+
     /// <summary>What a won VIP level pays, as its clear panel counts up to it.</summary>
     public const int VipEarnings = 2000;
 

@@ -20,6 +20,10 @@ public static class PausePanelBuilder
         var palette = ctx.palette;
         var texts = FinishTuning.Load();
         var (root, card) = UiKit.Dialog("PausePanel", ctx.canvas, palette, cardSize, texts.pauseTitle);
+        // Solid, so the cells and walls of the level do not show through the card as grid lines; the
+        // panel pops the card in itself, with the game's time stopped.
+        if (card.sceneObject.GetComponent<Burrow.Engine.Image>() is { } face)
+            face.color = face.color.WithAlpha(1f);
         var pause = ctx.canvas.sceneObject.AddComponent<PausePanel>();
         pause.panel = root;
         pause.card = card;

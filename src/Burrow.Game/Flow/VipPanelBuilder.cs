@@ -83,6 +83,8 @@ public static class VipPanelBuilder
         gm.vipLevelOfferPanel = p.offerPanel;
         gm.levelClearPanelVIP = p.clearPanel;
         gm.vipEarnText = p.earnText;
+        p.clearPanel.AddComponent<ShowsCoinCounter>();
+        CoinFlight.instance?.AddSource(p.clearPanel, p.earnText.sceneObject.rectTransform!);
         p.play.onClick.AddListener(gm.GetVIPLevelWithRV);
         p.decline.onClick.AddListener(gm.DeclineVipOffer);
         p.clearContinue.onClick.AddListener(gm.LevelClearAfterVIPLevel);

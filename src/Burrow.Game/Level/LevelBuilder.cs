@@ -145,9 +145,11 @@ public static class LevelBuilder
         {
             var reveal = new SceneObject("Reveal", t);
             reveal.transform.localPosition = data.reveal.position;
-            reveal.AddComponent<BulunanElement>();
-            foreach (var part in data.reveal.parts)
-                BuildProp(asset, part, reveal.transform, "Part");
+            // The same model the museum puts on its pedestal, so the treasure seen dug up is the one placed.
+            var treasure = RevealModels.IndexOf(data.reveal.treasure);
+            reveal.AddComponent<BulunanElement>().treasure = treasure;
+            if (treasure >= 0)
+                RevealModels.Build(new RoomKit(0), reveal.transform, treasure).SetActive(true);
             stage.myRevealObject = reveal;
         }
         if (data.finish is not null)
@@ -387,6 +389,7 @@ public static class LevelBuilder
         text.size = GateLabelSize;
         text.color = Color.white;
         UiKit.OverWorld(text, UiPalette.shared);
+        label.AddComponent<HudClearLabel>();
 
         var panelColour = data.kind == "plus" ? look.plusGate : look.multiplyGate;
         Part(gate.transform, "Panel", new Vector3(0f, 0.9f, 0f), new Vector3(data.width, 1.5f, 0.06f), panelColour);

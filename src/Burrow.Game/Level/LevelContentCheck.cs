@@ -81,10 +81,10 @@ public static class LevelContentCheck
         {
             if (!isLast || vip)
                 problems.Add($"{at} has a reveal object; only the last stage of a normal level may have one");
-            if (stage.reveal.parts.Count == 0)
-                problems.Add($"{at} has a reveal object without parts");
-            foreach (var part in stage.reveal.parts)
-                CheckProp(part, $"{at} reveal", problems);
+            if (string.IsNullOrEmpty(stage.reveal.treasure))
+                problems.Add($"{at} has a reveal that names no treasure");
+            else if (RevealModels.IndexOf(stage.reveal.treasure) < 0)
+                problems.Add($"{at} reveal: unknown treasure \"{stage.reveal.treasure}\" (the museum has {string.Join(", ", RevealModels.names)})");
         }
         if (vip && isLast && (stage.finish is null || stage.finish.objects.Count == 0))
             problems.Add($"{at} is the last stage of a VIP level and needs a finish with at least one falling object");

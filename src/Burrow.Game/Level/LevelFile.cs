@@ -167,11 +167,13 @@ public sealed class GateData
     public float speed { get; set; }
 }
 
-/// <summary>The object dug up at the end of a level, made of primitive parts around its position.</summary>
+/// <summary>The treasure dug up at the end of a level, standing on its position.</summary>
 public sealed class RevealData
 {
     public Vector3 position { get; set; }
-    public List<PropData> parts { get; set; } = new();
+
+    /// <summary>Which of the museum's treasures it is, by name ("Blue Vase", ...).</summary>
+    public string treasure { get; set; } = "";
 }
 
 /// <summary>The finish of a VIP level: objects that fall into place one after another.</summary>

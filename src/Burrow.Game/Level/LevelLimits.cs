@@ -27,10 +27,10 @@ public static class LevelLimits
     /// <summary>Most doors, gates, crates, keys or speed pads of each kind on one stage.</summary>
     public const int MaxItemsPerStage = 64;
 
-    /// <summary>Most parts of a reveal object, and most falling objects of a VIP finish.</summary>
+    /// <summary>Most falling objects of a VIP finish.</summary>
     public const int MaxParts = 128;
 
-    /// <summary>Longest name: a ground's or a door's id, a family, a shape, a kind.</summary>
+    /// <summary>Longest name: a ground's or a door's id, a family, a shape, a kind, a treasure.</summary>
     public const int MaxNameLength = 64;
 
     /// <summary>Why a file of <paramref name="bytes"/> bytes is not read, or null when its size is within the limit.</summary>
@@ -75,10 +75,7 @@ public static class LevelLimits
                 Count(problems, where, "shapes", ground.shapes?.Count ?? 0, MaxShapesPerGround);
             }
             if (stage.reveal is { } reveal)
-            {
-                Count(problems, $"{at} reveal", "parts", reveal.parts.Count, MaxParts);
-                Props(problems, $"{at} reveal", reveal.parts);
-            }
+                Name(problems, $"{at} reveal treasure", reveal.treasure);
             if (stage.finish is { } finish)
             {
                 Count(problems, $"{at} finish", "objects", finish.objects.Count, MaxParts);

@@ -18,6 +18,12 @@ public sealed class MuseumTuning
     public string close { get; set; } = "BACK";
     public string notEnoughCoins { get; set; } = "NOT ENOUGH COINS";
     public string treasures { get; set; } = "TREASURES";
+
+    /// <summary>The count's word for a single treasure.</summary>
+    public string treasure { get; set; } = "TREASURE";
+
+    /// <summary>In place of the upgrade once the last building stands.</summary>
+    public string fullyUpgraded { get; set; } = "FULLY UPGRADED";
     public string newItemTitle { get; set; } = "NEW TREASURE!";
     public string newItemSubtitle { get; set; } = "ON ITS WAY TO YOUR MUSEUM";
     public string tipTitle { get; set; } = "TIP JAR";

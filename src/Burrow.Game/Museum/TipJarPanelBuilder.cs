@@ -56,6 +56,7 @@ public static class TipJarPanelBuilder
     public static void Wire(Panel p, GameManager gm)
     {
         gm.tipRV = p.tipRV;
+        p.tipRV.AddComponent<ShowsCoinCounter>();
         p.claim.onClick.AddListener(gm.ClaimTipJarr);
         p.decline.onClick.AddListener(gm.LooseTipJarr);
     }

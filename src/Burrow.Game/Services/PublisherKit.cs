@@ -13,7 +13,8 @@ public enum AdOnScreen
 
 /// <summary>
 /// The publisher kit on the desktop: ads are full-screen overlays drawn by <see cref="AdOverlayView"/>,
-/// interstitials follow a pacing rule of their own, and the remote configuration is a local file.
+/// interstitials follow a frequency rule of their own (see <see cref="ShowInterstitial"/>), and the
+/// remote configuration is a local file.
 /// Every request and every change of state goes to the log. All callbacks run on the main thread,
 /// from the overlay's buttons.
 /// </summary>
@@ -26,8 +27,18 @@ public static partial class PublisherKit
     /// <summary>Interstitials are shown from this level number on.</summary>
     public const int InterstitialFirstLevel = 3;
 
-    /// <summary>Least real time between two interstitials, in seconds.</summary>
+    /// <summary>
+    /// Least play between two interstitials, in seconds of game time: the time an interstitial (or the
+    /// pause panel) holds the game still does not count.
+    /// </summary>
     public const float InterstitialMinGap = 60f;
+
+    /// <summary>
+    /// The game's say, asked at each interstitial request: true while it shows a moment no
+    /// interstitial may cover (a treasure being revealed). The request is then skipped, as a real
+    /// kit skips one the app has paused ads for.
+    /// </summary>
+    public static Func<bool>? keepScreenClear;
 
     /// <summary>Environment variable naming the remote-configuration file.</summary>
     public const string RemoteConfigVariable = "BURROW_REMOTE_CONFIG";
@@ -119,6 +130,12 @@ public static partial class PublisherKit
         Raise(request.onDisplayed, RewardedUnit);
     }
 
+    /// <summary>
+    /// Shows an interstitial unless the frequency rule says no: never before level
+    /// <see cref="InterstitialFirstLevel"/>, never within <see cref="InterstitialMinGap"/> seconds of
+    /// play after the last one, never while the game keeps the screen clear (<see cref="keepScreenClear"/>).
+    /// A skipped request is logged with its reason and changes nothing.
+    /// </summary>
     public static void ShowInterstitial(ShowAdRequest request, int level)
     {
         Log.Info($"ads: interstitial requested on level {level}");
@@ -127,10 +144,15 @@ public static partial class PublisherKit
             Log.Info($"ads: interstitial skipped: level {level} is below {InterstitialFirstLevel}");
             return;
         }
-        var now = Scene.current.clock.realtimeSinceStartup;
+        var now = Scene.current.clock.time;
         if (now - lastInterstitialAt < InterstitialMinGap)
         {
-            Log.Info($"ads: interstitial skipped: the last one was {(now - lastInterstitialAt).ToString("0.0", CultureInfo.InvariantCulture)} s ago");
+            Log.Info($"ads: interstitial skipped: the last one was {(now - lastInterstitialAt).ToString("0.0", CultureInfo.InvariantCulture)} s of play ago");
+            return;
+        }
+        if (keepScreenClear?.Invoke() == true)
+        {
+            Log.Info("ads: interstitial skipped: the game keeps the screen clear");
             return;
         }
         if (!Available("interstitial"))

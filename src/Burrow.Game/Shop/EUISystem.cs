@@ -68,6 +68,18 @@ public partial class EUISystem : Component
         coinText.SetActive(false);
     }
 
+    /// <summary>
+    /// The start screen is back after a level load (a won level, a VIP level, a restart, a debug
+    /// jump): its coin counter, the market button and its new-car badge show again, however play
+    /// ended.
+    /// </summary>
+    public void ShowMenuDisplays()
+    {
+        coinText.SetActive(true);
+        infoBt.SetActive(MarketPrefs.marketInfo == 1);
+        OpenMarketBT();
+    }
+
     /// <summary>Shows the market button from the second car's level on.</summary>
     public void OpenMarketBT()
     {

@@ -18,6 +18,8 @@ public static class RewardScreenBuilder
     const float GiftY = -110f;
     static readonly Vector2 giftCarSize = new(170f, 170f);
     static readonly Vector2 giftBarSize = new(560f, 56f);
+    const float GiftTrackInset = 3f;
+    const float GiftSlotLight = 0.2f;
     const float ClaimY = -580f;
     static readonly Vector2 claimSize = new(640f, 170f);
     static readonly Vector2 meterPivot = new(0f, -440f);
@@ -108,14 +110,15 @@ public static class RewardScreenBuilder
         ui.giftYuzdeText.alignment = TextAnchor.MiddleRight;
 
         // The bar's track is drawn in the fill colour; the part still to go covers it from the right,
-        // so a full bar reads full even once the filled part's own image is put away.
+        // so a full bar reads full even once the filled part's own image is put away. The track sits
+        // a little inside the bar, so no rim of it shows round the part still to go.
         var bar = UiKit.Rect("Bar", gift, new Vector2(0.5f, 0.5f), new Vector2(barX, -25f), giftBarSize);
-        UiKit.Fill(bar, palette.barFill, ImageShape.RoundedRectangle, giftBarSize.Y * 0.5f);
+        var trackFill = UiKit.Rect("Track", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, giftBarSize - new Vector2(2f * GiftTrackInset));
+        UiKit.Fill(trackFill, palette.barFill, ImageShape.RoundedRectangle, giftBarSize.Y * 0.5f - GiftTrackInset);
         var togo = UiKit.Stretch("ToGo", bar);
-        // Opaque, so the part still to go reads as an empty slot and not as the fill seen through it.
-        var track = palette.barBack;
-        track.a = 1f;
-        ui.giftYuzdeImage = UiKit.Bar(togo, track, giftBarSize.Y * 0.5f);
+        // An empty slot lighter than the card, so the way still to go reads on the dark card.
+        var slot = Color.Lerp(palette.panel.WithAlpha(1f), palette.text, GiftSlotLight);
+        ui.giftYuzdeImage = UiKit.Bar(togo, slot, giftBarSize.Y * 0.5f);
         ui.giftYuzdeImage.fillOrigin = 1;
         ui.giftYuzdeImage.fillAmount = 1f;
         var filled = UiKit.Stretch("Filled", bar);

@@ -384,6 +384,7 @@ public partial class Player : Component
         var box = GetComponent<BoxCollider>();
         if (box != null)
             box.size = new Vector3(s + 1f, 1f, 1f);
+        SpaceFormation();
     }
 
     /// <summary>Model scale for power level <paramref name="level"/>: steps of 0.18 up to level 3, then 0.12 from 1.48 at level 4.</summary>

@@ -21,7 +21,13 @@ public static class VehicleSceneBuilder
     /// <summary>Where the joystick rests on the canvas.</summary>
     public static readonly Vector2 joystickRest = new(540f, 380f);
 
-    /// <summary>Formation points behind the main vehicle, in its local axes, in opening order.</summary>
+    /// <summary>Sideways step between the formation's columns at its tightest (Player.SpaceFormation widens it for bigger cars).</summary>
+    public const float FormationColumn = 1.9f;
+
+    /// <summary>Step between two points of one column at its tightest.</summary>
+    public const float FormationRow = 2.2f;
+
+    /// <summary>Formation points behind the main vehicle, in its local axes, in opening order, at the tightest spacing.</summary>
     public static readonly Vector3[] formation =
     [
         new(-1.9f, 0f, -1.0f), new(1.9f, 0f, -1.0f), new(0f, 0f, -2.2f),

@@ -127,11 +127,9 @@ public sealed partial class WorkshopDocument
                 {
                     if (stage != file.stages.Count - 1 || s.kind == LevelBuilder.VipKind)
                         return false;
-                    var presets = tuning.treasures;
-                    var chosen = presets[Math.Clamp(preset, 0, presets.Count - 1)];
-                    s.reveal = new RevealData { position = new Vector3(p.X, TreasureDepth, p.Y) };
-                    foreach (var piece in chosen.pieces)
-                        s.reveal.parts.Add(PieceAt(piece, Vector2.Zero));
+                    // The reveal names one of the museum's treasures; the museum builds its model.
+                    var treasure = RevealModels.names[Math.Clamp(preset, 0, RevealModels.count - 1)];
+                    s.reveal = new RevealData { position = new Vector3(p.X, TreasureDepth, p.Y), treasure = treasure };
                     selection = new(item, stage, 0);
                     break;
                 }
@@ -204,7 +202,7 @@ public sealed partial class WorkshopDocument
         return true;
     }
 
-    /// <summary>Turns the selected object by <paramref name="degrees"/> about the vertical. Gates do not turn: they always face the vehicle.</summary>
+    /// <summary>Turns the selected object by <paramref name="degrees"/> about the vertical. Gates do not turn (they always face the vehicle), nor does the treasure (it spins when it is revealed).</summary>
     public bool Rotate(float degrees = TurnStep)
     {
         var sel = selection;
@@ -231,16 +229,6 @@ public sealed partial class WorkshopDocument
                         var offset = prop.position - anchor;
                         prop.position = anchor + Vector3.Transform(offset, q);
                         prop.rotation = new Vector3(prop.rotation.X, Wrap(prop.rotation.Y + degrees), prop.rotation.Z);
-                    }
-                    break;
-                }
-            case WorkshopItem.Treasure:
-                {
-                    var q = Engine.Quat.Euler(0f, degrees, 0f);
-                    foreach (var part in s.reveal!.parts)
-                    {
-                        part.position = Vector3.Transform(part.position, q);
-                        part.rotation = new Vector3(part.rotation.X, Wrap(part.rotation.Y + degrees), part.rotation.Z);
                     }
                     break;
                 }

@@ -127,7 +127,7 @@ public sealed partial class WorkshopScreen
     public void NextPreset(int by)
     {
         if (tool == WorkshopTool.Treasure)
-            treasurePreset = Wrap(treasurePreset + by, tuning.treasures.Count);
+            treasurePreset = Wrap(treasurePreset + by, RevealModels.count);
         else
             propPreset = Wrap(propPreset + by, tuning.props.Count);
         RefreshEditor();
@@ -153,7 +153,7 @@ public sealed partial class WorkshopScreen
     {
         if (document is not { } d)
             return;
-        if (d.selection.item == WorkshopItem.Gate)
+        if (d.selection.item is WorkshopItem.Gate or WorkshopItem.Treasure)
             Note(tuning.gateNoTurn);
         else
             d.Rotate();
@@ -511,7 +511,7 @@ public sealed partial class WorkshopScreen
             objectOptions[0].SetActive(false);
         Show(presetOptions, tool is WorkshopTool.Prop or WorkshopTool.Treasure);
         presetText.text = tool == WorkshopTool.Treasure
-            ? tuning.treasures[Wrap(treasurePreset, tuning.treasures.Count)].name.ToUpperInvariant()
+            ? RevealModels.names[Wrap(treasurePreset, RevealModels.count)].ToUpperInvariant()
             : tuning.props[Wrap(propPreset, tuning.props.Count)].name.ToUpperInvariant();
         layout.Arrange();
     }

@@ -9,7 +9,7 @@ public sealed class WorkshopPreset
     public List<PropData> pieces { get; set; } = new();
 }
 
-/// <summary>The workshop's texts, the treasures and scenery it offers and its defaults, as content/tuning/workshop.json holds them.</summary>
+/// <summary>The workshop's texts, the scenery it offers and its defaults, as content/tuning/workshop.json holds them; its treasures are the museum's.</summary>
 public sealed class WorkshopTuning
 {
     public const string FileName = "workshop.json";
@@ -89,13 +89,12 @@ public sealed class WorkshopTuning
     public string restored { get; set; } = "Brought back as {0}.";
     public string blocked { get; set; } = "Fix the problems first: a level that fails the check cannot be played.";
     public string treasureOnLast { get; set; } = "The treasure belongs to the last stage.";
-    public string gateNoTurn { get; set; } = "Gates always face the vehicle; R turns keys, pads, crates, scenery and the treasure.";
+    public string gateNoTurn { get; set; } = "Gates and the treasure do not turn; R turns keys, pads, crates and scenery.";
 
     /// <summary>Names of the tools, in the order of their number keys.</summary>
     public string[] toolNames { get; set; } =
         ["SELECT", "PAINT", "ERASE", "BOX", "FILL", "GATE", "KEY", "PAD", "CRATE", "DOOR", "PROP", "TREASURE"];
 
-    public List<WorkshopPreset> treasures { get; set; } = new();
     public List<WorkshopPreset> props { get; set; } = new();
 
     public static WorkshopTuning Load()
@@ -106,8 +105,6 @@ public sealed class WorkshopTuning
             Log.Error($"Tuning {FileName}: toolNames needs {Enum.GetValues<WorkshopTool>().Length} names; using the built-in ones");
             tuning.toolNames = new WorkshopTuning().toolNames;
         }
-        if (tuning.treasures.Count == 0)
-            tuning.treasures.Add(new WorkshopPreset { name = "gem", pieces = [new PropData { shape = "sphere", position = new(0f, 0.4f, 0f), scale = new(0.6f, 0.8f, 0.6f), color = Color.FromBytes(64, 200, 220) }] });
         if (tuning.props.Count == 0)
             tuning.props.Add(new WorkshopPreset { name = "rock", pieces = [new PropData { shape = "sphere", position = new(0f, 0.2f, 0f), scale = new(1.2f, 0.75f, 1f), color = Color.FromBytes(138, 138, 138) }] });
         return tuning;

@@ -314,12 +314,8 @@ public sealed class WorkshopView : Component
         {
             var at = new Vector2(reveal.position.X, reveal.position.Z);
             items.Shape(at, new Vector2(1.2f), palette.coin.WithAlpha(0.35f), ImageShape.Circle);
-            foreach (var part in reveal.parts)
-            {
-                var p = at + new Vector2(part.position.X, part.position.Z);
-                var round = part.shape is "sphere" or "cylinder" or "cone";
-                items.Shape(p, new Vector2(MathF.Max(part.scale.X, 0.1f), MathF.Max(part.scale.Z, 0.1f)), part.color.WithAlpha(1f), round ? ImageShape.Circle : ImageShape.Rectangle, 0f, part.rotation.Y);
-            }
+            items.Shape(at, new Vector2(0.6f), palette.coin, ImageShape.Circle);
+            labels.Label(at + new Vector2(0f, 0.9f), new Vector2(4f, 1f), reveal.treasure, LabelSize, Color.white, palette.outline);
         }
     }
 

@@ -79,7 +79,8 @@ public sealed class LevelSizeTests : IDisposable
         { "grounds", "stage 1 has 9 grounds; at most 8 are allowed" },
         { "shapes", "stage 1, ground 1 has 2000 shapes; at most 64 are allowed" },
         { "keys", "stage 1 has 65 keys; at most 64 are allowed" },
-        { "reveal", "stage 1 reveal has 129 parts; at most 128 are allowed" },
+        { "finish", "stage 1 finish has 129 objects; at most 128 are allowed" },
+        { "treasure", "stage 1 reveal treasure is 5000 characters long; at most 64 are allowed" },
         { "id", "stage 1, ground 1 id is 5000 characters long; at most 64 are allowed" },
     };
 
@@ -109,8 +110,11 @@ public sealed class LevelSizeTests : IDisposable
             case "keys":
                 stage["keys"] = new JsonArray(Enumerable.Range(0, 65).Select(i => (JsonNode)new JsonObject { ["position"] = new JsonArray(0, 3) }).ToArray());
                 break;
-            case "reveal":
-                stage["reveal"] = new JsonObject { ["parts"] = new JsonArray(Enumerable.Range(0, 129).Select(i => (JsonNode)new JsonObject { ["shape"] = "cube" }).ToArray()) };
+            case "finish":
+                stage["finish"] = new JsonObject { ["objects"] = new JsonArray(Enumerable.Range(0, 129).Select(i => (JsonNode)new JsonObject { ["shape"] = "cube" }).ToArray()) };
+                break;
+            case "treasure":
+                stage["reveal"] = new JsonObject { ["treasure"] = new string('t', 5000) };
                 break;
             default:
                 ground["id"] = new string('g', 5000);
@@ -127,7 +131,7 @@ public sealed class LevelSizeTests : IDisposable
     public void The_largest_level_the_limits_let_through_is_checked_and_built_within_2_s_and_200_MB()
     {
         // Four stages of 70 × 70 cells (19,600 of the 20,000 a level may hold), each with crates and keys at their
-        // limit, scenery at its limit and a reveal of as many parts as allowed: every piece sound, so it is accepted.
+        // limit, scenery at its limit and a treasure at the end: every piece sound, so it is accepted.
         static JsonArray Spots(int n, double z) => new(Enumerable.Range(0, n).Select(i => (JsonNode)new JsonObject { ["position"] = new JsonArray(-15 + i % 16 * 2.0, z + i / 16 * 2.0) }).ToArray());
         var stages = new JsonArray();
         for (var i = 0; i < LevelLimits.MaxStages; i++)
@@ -147,7 +151,7 @@ public sealed class LevelSizeTests : IDisposable
                 stage["reveal"] = new JsonObject
                 {
                     ["position"] = new JsonArray(0, 0.5, 20),
-                    ["parts"] = new JsonArray(Enumerable.Range(0, LevelLimits.MaxParts).Select(k => (JsonNode)new JsonObject { ["shape"] = "cube", ["position"] = new JsonArray(0, k * 0.01, 0), ["scale"] = new JsonArray(0.2, 0.2, 0.2) }).ToArray()),
+                    ["treasure"] = RevealModels.names[0],
                 };
             }
             stages.Add(stage);

@@ -30,8 +30,11 @@ public static class RewardFlow
         ui.carArray = cars;
     }
 
-    /// <summary>A level won on saved level <paramref name="levelBig"/> (so L is one more), with the vehicle kept from digging.</summary>
-    public static GameFixture Won(int levelBig, Action<MemoryKeyValueStore>? save = null, Action<GameFixture>? beforeWin = null)
+    /// <summary>
+    /// A level won on saved level <paramref name="levelBig"/> (so L is one more), with the vehicle kept
+    /// from digging; <paramref name="beforeWin"/> runs before play starts, <paramref name="inPlay"/> once it has.
+    /// </summary>
+    public static GameFixture Won(int levelBig, Action<MemoryKeyValueStore>? save = null, Action<GameFixture>? beforeWin = null, Action<GameFixture>? inPlay = null)
     {
         var game = new GameFixture(save: s =>
         {
@@ -48,6 +51,7 @@ public static class RewardFlow
         game.gm.vipLevelOfferLevelNumbers = [];
         beforeWin?.Invoke(game);
         game.gm.StartGame();
+        inPlay?.Invoke(game);
         GameFixture.Dig(game.gm.currentGround, 170);
         Assert.True(game.gm.isLevelFin);
         return game;
