@@ -77,6 +77,7 @@ public partial class GameManager
             PrefManager.SetLevel(9);
         if (!isLastStage)
         {
+            SoundManager.StageOpenSound();
             OpenLevel();
             Deeper();
             return;
@@ -92,6 +93,7 @@ public partial class GameManager
     {
         EAdManager.instance.HideBanner();
         VORA.Analytics.GameWinVIP();
+        SoundManager.WinSound();
         PrefManager.SetLevelBigVip(PrefManager.GetLevelBigVip() + 1);
         levelShowersParent.SetActive(false);
         if (stage.levelFinObject != null)
@@ -112,6 +114,7 @@ public partial class GameManager
         PrefManager.SetTempLevel(PrefManager.GetLevel());
         EAdManager.instance.HideBanner();
         VORA.Analytics.GameWin();
+        SoundManager.WinSound();
         PrefManager.SetLevelBig(PrefManager.GetLevelBig() + 1);
         levelShowersParent.SetActive(false);
         isLevelFin = true;

@@ -38,6 +38,7 @@ public class Box : Component
         MarketPrefs.coin += Payout;
         GameManager.gm.coinPanelGamePlay.SetActive(true);
         Haptics.Heavy();
+        SoundManager.CrateSound();
     }
 
     void DestroyMe() => Destroy(sceneObject);

@@ -6,6 +6,7 @@ public partial class GameManager
     /// <summary>A key pickup was entered: it counts toward the next chest visit.</summary>
     public void ClaimKey()
     {
+        SoundManager.KeySound();
         // A scene without the shop interface (a driving test's) has no key counter to tell.
         if (EUISystem.instance != null)
             EUISystem.instance.AddKey();

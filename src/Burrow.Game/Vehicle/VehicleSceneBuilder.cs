@@ -27,7 +27,6 @@ public static class VehicleSceneBuilder
         new(3.8f, 0f, -4.2f), new(-1.9f, 0f, -5.4f), new(1.9f, 0f, -5.4f),
     ];
 
-    static AudioClip? digClip;
     static Material? markerMaterial;
 
     /// <summary>A vehicle holder under <paramref name="parent"/> whose child 0 carries the main <see cref="Player"/>.</summary>
@@ -105,7 +104,7 @@ public static class VehicleSceneBuilder
         p.layerMask = 1 << WallLayer;
 
         var dig = new SceneObject("DigSound", vehicle.transform).AddComponent<AudioSource>();
-        dig.clip = digClip ??= AudioClip.Tone("Dig", 180f, 90f, 0.4f, 0.6f, noise: 0.7f, seed: 7);
+        dig.clip = SoundBank.current.Clip("dig");
         dig.loop = true;
         dig.volume = 0f;
         p.digSource = dig;
