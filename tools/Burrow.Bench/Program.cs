@@ -29,7 +29,7 @@ internal static class Program
             case "sounds":
                 return SoundsBench.Run(rest);
             default:
-                Console.Error.WriteLine("usage: Burrow.Bench physics | render | frame | load | startup | autoplay [--levels N] [--level NAME] [--all] | soak [--levels N] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
+                Console.Error.WriteLine("usage: Burrow.Bench physics | render | frame | load | startup | autoplay [--levels N] [--level NAME] [--level-file PATH] [--all] | soak [--levels N] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
                 return 2;
         }
     }

@@ -10,7 +10,7 @@ namespace Burrow.Bench;
 /// Plays a short script in the real game window and saves screenshots along the way, so a screen
 /// can be looked at in any window size without a person at the keyboard:
 /// <c>shots --size 540x960 --level 3 --out DIR --script "wait:3.6;shot:start;tap:540,470;wait:1;shot:play"</c>.
-/// Steps: wait:SECONDS, shot:NAME, tap:X,Y, down:X,Y, move:X,Y, up:X,Y, key:NAME, size:WxH, dig[:N]
+/// Steps: wait:SECONDS, shot:NAME, tap:X,Y, down:X,Y, move:X,Y, up:X,Y, key:NAME, size:WxH, dig[:N], clones:N
 /// (positions in canvas units, 1080×1920; dig removes the current ground's cells as the vehicle would);
 /// --set KEY=VALUE (repeatable) starts from a saved whole number, for example REVEALNO=6.
 /// </summary>
@@ -139,6 +139,11 @@ internal static class ShotsBench
                             if (GameManager.gm.currentGround != ground)
                                 break;
                         }
+                        host.Step();
+                        break;
+                    case "clones":
+                        // The formation as a gate of ×N would leave it.
+                        GameManager.gm.player.GetClone(int.Parse(arg, CultureInfo.InvariantCulture));
                         host.Step();
                         break;
                     case "size":

@@ -30,6 +30,7 @@ public sealed unsafe class DesktopHost : IDisposable
     bool windowOpen;
     bool storeOpen;
     DbusNotificationPresenter? notifications;
+    BackgroundReminders? backgroundReminders;
     bool screenshotRequested;
     bool captureRequested;
     FrameCapture? captured;
@@ -145,6 +146,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display or no OpenGL 3.3 driver (is DISPLAY set?)");
         windowOpen = true;
+        WindowIcon.Apply();
         // Escape belongs to the game; closing the window ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -229,7 +231,9 @@ public sealed unsafe class DesktopHost : IDisposable
         // Without a usable data folder the schedule stays in memory, as progress does.
         Burrow.Game.LocalNotifications.schedulePath = dataFolderUsable ? Path.Combine(dataFolder, Burrow.Game.LocalNotifications.ScheduleFileName) : null;
         notifications = new DbusNotificationPresenter();
-        Burrow.Game.LocalNotifications.presenter = notifications;
+        Burrow.Game.LocalNotifications.presenter = new InstalledIconPresenter(notifications, AppIcon.ForNotifications());
+        if (options.backgroundReminders && dataFolderUsable)
+            backgroundReminders = BackgroundReminders.Open(dataFolder);
     }
 
     void CloseStore()
@@ -316,6 +320,7 @@ public sealed unsafe class DesktopHost : IDisposable
         pointer.Sample(down, wentDown, wentUp, position, w, h, input);
 
         devices.Poll(device, input);
+        DesktopMouse.Poll(input, position, w, h);
     }
 
     // The window's own actions, read through the scene's action table once its frame has seen the keys.
@@ -504,6 +509,8 @@ public sealed unsafe class DesktopHost : IDisposable
         CloseStore();
         notifications?.Dispose();
         notifications = null;
+        backgroundReminders?.Dispose();
+        backgroundReminders = null;
         if (dataFolder.Length > 0 && DataFolder.chosenFolder == dataFolder)
             DataFolder.Use(previousDataFolder);
         audio?.Dispose();

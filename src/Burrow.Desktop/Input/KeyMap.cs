@@ -47,6 +47,17 @@ internal static class KeyMap
         list.Add((KeyboardKey.Down, KeyCode.DownArrow));
         list.Add((KeyboardKey.Left, KeyCode.LeftArrow));
         list.Add((KeyboardKey.Right, KeyCode.RightArrow));
+        list.Add((KeyboardKey.LeftControl, KeyCode.LeftControl));
+        list.Add((KeyboardKey.RightControl, KeyCode.RightControl));
+        list.Add((KeyboardKey.LeftShift, KeyCode.LeftShift));
+        list.Add((KeyboardKey.RightShift, KeyCode.RightShift));
+        list.Add((KeyboardKey.Delete, KeyCode.Delete));
+        list.Add((KeyboardKey.Minus, KeyCode.Minus));
+        list.Add((KeyboardKey.KpSubtract, KeyCode.Minus));
+        list.Add((KeyboardKey.Equal, KeyCode.Equals));
+        list.Add((KeyboardKey.KpAdd, KeyCode.Equals));
+        list.Add((KeyboardKey.LeftBracket, KeyCode.LeftBracket));
+        list.Add((KeyboardKey.RightBracket, KeyCode.RightBracket));
         return list.ToArray();
     }
 

@@ -128,6 +128,56 @@ public sealed class HeadlessHost : IDisposable
         scene.input.QueueUp(control);
     }
 
+    /// <summary>Holds <paramref name="modifier"/> while <paramref name="key"/> is pressed and released (Ctrl+Z), one frame.</summary>
+    public void KeyChord(KeyCode modifier, KeyCode key)
+    {
+        scene.input.QueueKeyDown(modifier);
+        scene.input.QueueKeyDown(key);
+        Step();
+        scene.input.QueueKeyUp(key);
+        scene.input.QueueKeyUp(modifier);
+        Step();
+    }
+
+    /// <summary>Types <paramref name="text"/> into the frame's text input, one frame.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+            scene.input.QueueText(c);
+        Step();
+    }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> with the mouse at <paramref name="canvasPosition"/>, one frame.</summary>
+    public void Scroll(Vector2 canvasPosition, float notches)
+    {
+        scene.input.QueueCursor(canvasPosition);
+        scene.input.QueueScroll(notches);
+        Step();
+    }
+
+    /// <summary>Drags with the right or middle button from <paramref name="from"/> to <paramref name="to"/> in <paramref name="frames"/> steps.</summary>
+    public void ButtonDrag(PointerButton button, Vector2 from, Vector2 to, int frames = 10)
+    {
+        scene.input.QueueCursor(from);
+        scene.input.QueueButton(button, true);
+        Step();
+        frames = Math.Max(1, frames);
+        for (var i = 1; i <= frames; i++)
+        {
+            scene.input.QueueCursor(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        scene.input.QueueButton(button, false);
+        Step();
+    }
+
+    /// <summary>Moves the mouse to <paramref name="canvasPosition"/> without pressing, one frame.</summary>
+    public void Hover(Vector2 canvasPosition)
+    {
+        scene.input.QueueCursor(canvasPosition);
+        Step();
+    }
+
     public void Dispose()
     {
         scene.Clear();

@@ -22,6 +22,7 @@ public sealed class InputState
     readonly bool[] held = new bool[InputControl.Count];
     readonly bool[] consumed = new bool[InputControl.Count];
     readonly bool[] waiting = new bool[InputControl.Count];
+    readonly MouseExtras mouse = new();
 
     public Vector2 pointerPosition { get; private set; }
 
@@ -103,6 +104,7 @@ public sealed class InputState
         pendingPointer.Clear();
         ApplyControls();
         leftStick = pendingStick;
+        mouse.BeginFrame(framePointer);
     }
 
     void ApplyControls()
@@ -197,6 +199,36 @@ public sealed class InputState
                 consumed[c] = true;
         }
     }
+
+    /// <summary>Where the mouse is, held or not: the last position a host reported or a pointer event carried.</summary>
+    public Vector2 cursorPosition => mouse.cursor;
+
+    /// <summary>Wheel notches turned this frame; positive away from the player (scrolling up).</summary>
+    public float scrollDelta => mouse.scroll;
+
+    /// <summary>Characters typed this frame, in order; empty when none were.</summary>
+    public string text => mouse.text;
+
+    /// <summary>Reports where the mouse is now, in canvas units, whether or not a button is held.</summary>
+    public void QueueCursor(Vector2 canvasPosition) => mouse.QueueCursor(canvasPosition);
+
+    /// <summary>Reports wheel notches turned since the last frame; they add up until the frame takes them.</summary>
+    public void QueueScroll(float notches) => mouse.QueueScroll(notches);
+
+    /// <summary>Reports the right or middle button going down or up; the left button is the pointer and goes through <see cref="QueuePointer"/>.</summary>
+    public void QueueButton(PointerButton button, bool down) => mouse.QueueButton(button, down);
+
+    /// <summary>Reports a typed character (text entry), apart from the key that typed it.</summary>
+    public void QueueText(char c) => mouse.QueueText(c);
+
+    /// <summary>Whether <paramref name="button"/> is held; the left button is the pointer.</summary>
+    public bool ButtonHeld(PointerButton button) => button == PointerButton.Left ? pointerHeld : mouse.Held(button);
+
+    /// <summary>Whether <paramref name="button"/> went down this frame.</summary>
+    public bool ButtonDown(PointerButton button) => button == PointerButton.Left ? pointerDownThisFrame : mouse.Down(button);
+
+    /// <summary>Whether <paramref name="button"/> went up this frame.</summary>
+    public bool ButtonUp(PointerButton button) => button == PointerButton.Left ? pointerUpThisFrame : mouse.Up(button);
 }
 
 /// <summary>Keyboard and pointer state of the current frame, as game code reads it.</summary>
@@ -217,11 +249,27 @@ public static class Input
     /// <summary>Pointer position in canvas units (origin bottom left, y up).</summary>
     public static Vector2 mousePosition => state.pointerPosition;
 
-    public static bool GetMouseButton(int button) => button == 0 && state.pointerHeld;
+    /// <summary>Button 0 is the pointer (left button or finger), 1 the right button, 2 the middle one.</summary>
+    public static bool GetMouseButton(int button) => button is >= 0 and <= 2 && state.ButtonHeld((PointerButton)button);
 
-    public static bool GetMouseButtonDown(int button) => button == 0 && state.pointerDownThisFrame;
+    public static bool GetMouseButtonDown(int button) => button is >= 0 and <= 2 && state.ButtonDown((PointerButton)button);
 
-    public static bool GetMouseButtonUp(int button) => button == 0 && state.pointerUpThisFrame;
+    public static bool GetMouseButtonUp(int button) => button is >= 0 and <= 2 && state.ButtonUp((PointerButton)button);
+
+    /// <summary>Where the mouse is, held or not, in canvas units.</summary>
+    public static Vector2 cursorPosition => state.cursorPosition;
+
+    /// <summary>Wheel notches turned this frame; positive away from the player.</summary>
+    public static float mouseScrollDelta => state.scrollDelta;
+
+    /// <summary>Characters typed this frame.</summary>
+    public static string inputString => state.text;
+
+    /// <summary>Either Control key is held.</summary>
+    public static bool control => state.KeyHeld(KeyCode.LeftControl) || state.KeyHeld(KeyCode.RightControl);
+
+    /// <summary>Either Shift key is held.</summary>
+    public static bool shift => state.KeyHeld(KeyCode.LeftShift) || state.KeyHeld(KeyCode.RightShift);
 
     /// <summary>A game controller's left stick: x right, y up, each −1…1.</summary>
     public static Vector2 leftStick => state.leftStick;

@@ -68,6 +68,8 @@ public static class EffectsSceneBuilder
             ps.maxParticles = 16;
             ps.material = material;
         }
+        // The cells they fly from stand in the scaled world.
+        ParticleBurst.ToWorldScale(obj, LevelSpace.WorldScale);
         obj.SetActive(true);
     }
 
@@ -75,6 +77,7 @@ public static class EffectsSceneBuilder
     {
         var obj = new SceneObject("WaterParticle", ctx.templates);
         ParticleBurst.Add(obj, 30, 5f, 0.9f, 0.18f, 1.5f, 20f, colour);
+        ParticleBurst.ToWorldScale(obj, LevelSpace.WorldScale);
         obj.AddComponent<Destroyer>().destroyTime = 2f;
         return obj;
     }

@@ -69,7 +69,11 @@ public partial class GameManager
     }
 
     /// <summary>A stage reports itself cleared: the next stage opens, or the level is won.</summary>
-    public void LevelFinished(bool isLastStage)
+    // Everything it saves is one group: the stage index with the level number and what the win is owed, so a
+    // kill never leaves a won level to be played again or its reward unpaid.
+    public void LevelFinished(bool isLastStage) => Prefs.Together((gm: this, isLastStage), static s => s.gm.StageCleared(s.isLastStage));
+
+    void StageCleared(bool isLastStage)
     {
         if (PrefManager.GetLevel() + 1 < levelContainer.childCount)
             PrefManager.SetLevel(PrefManager.GetLevel() + 1);
@@ -80,6 +84,11 @@ public partial class GameManager
             SoundManager.StageOpenSound();
             OpenLevel();
             Deeper();
+            return;
+        }
+        if (ownLevel is not null)
+        {
+            WinOwnLevel();
             return;
         }
         var stage = CurrentStage();
@@ -95,12 +104,15 @@ public partial class GameManager
         VORA.Analytics.GameWinVIP();
         SoundManager.WinSound();
         PrefManager.SetLevelBigVip(PrefManager.GetLevelBigVip() + 1);
+        OwedPrizes.OweVip(VipEarnings);
         levelShowersParent.SetActive(false);
         if (stage.levelFinObject != null)
             stage.levelFinObject.SetActive(true);
         else
             Log.Error($"VIP stage {stage.name} has no finish object");
         currentGround.sceneObject.SetActive(false);
+        if (winCelebration != null)
+            winCelebration.Celebrate(stage.levelFinObject != null ? stage.levelFinObject.transform.position : stage.transform.position, player != null ? FinishFraming.Round(player).radius : WinCelebration.BaseRadius);
         isVIPFin = true;
         isLevelFin = true;
         EndFeverMode();
@@ -116,12 +128,18 @@ public partial class GameManager
         VORA.Analytics.GameWin();
         SoundManager.WinSound();
         PrefManager.SetLevelBig(PrefManager.GetLevelBig() + 1);
+        OwedPrizes.OweReward(PrefManager.GetLevelBig() - 1);
         levelShowersParent.SetActive(false);
         isLevelFin = true;
         EndFeverMode();
         confettiParticle.SetActive(false);
         confettiParticle.SetActive(true);
         TouchController.tch.fuelMainObject.SetActive(false);
+        if (winCelebration != null && player != null)
+        {
+            var (at, radius) = FinishFraming.Round(player);
+            winCelebration.Celebrate(at, radius);
+        }
         if (stage is not null && stage.myRevealObject != null)
         {
             PrefManager.SetReveal(PrefManager.GetReveal() + 1);
@@ -176,6 +194,8 @@ public partial class GameManager
                 Prepare(golds, PreparedCount(golds) + 1);
         }
         levelBoxes.Clear();
+        if (winCelebration != null)
+            winCelebration.PrepareForLevel();
     }
 
     /// <summary>A new stage opened: one of the layer texts pops up and the screen flashes.</summary>

@@ -36,7 +36,7 @@ public class PausePanel : Component
             var s = Easing.Evaluate(Ease.OutBack, Mathf.Clamp01(popClock / UiPopIn.Duration));
             card.localScale = new System.Numerics.Vector3(s);
         }
-        if (!Input.GetActionDown(InputActions.Pause) && !Input.GetActionDown(InputActions.Back))
+        if ((!Input.GetActionDown(InputActions.Pause) && !Input.GetActionDown(InputActions.Back)) || WorkshopScreen.holdsKeyboard)
             return;
         if (paused)
             Resume();

@@ -12,13 +12,17 @@ public static class LevelContentCheck
     /// <summary>Problems of one level; empty when it is sound.</summary>
     public static List<string> Check(LevelAsset asset)
     {
-        var problems = new List<string>();
+        var problems = LevelLimits.Problems(asset.file);
+        if (problems.Count > 0)
+            return problems;
         var stages = asset.file.stages;
         if (stages.Count is < 1 or > 4)
         {
             problems.Add($"a level needs 1 to 4 stages, not {stages.Count}");
             return problems;
         }
+        if (asset.file.title is { } title && (title.Length > MaxTitleLength || title.Any(char.IsControl)))
+            problems.Add($"the title must be at most {MaxTitleLength} characters on one line");
         var vipStages = stages.Count(s => s.kind == LevelBuilder.VipKind);
         if (vipStages != 0 && vipStages != stages.Count)
             problems.Add("VIP and other stages are mixed; a VIP level has only VIP stages");
@@ -34,6 +38,9 @@ public static class LevelContentCheck
             problems.Add($"the level has {asset.cellCount} cells; at most {LevelSpace.MaxCellsPerLevel} are allowed");
         return problems;
     }
+
+    /// <summary>Longest title a level may carry, so it fits on one line of a list.</summary>
+    public const int MaxTitleLength = 40;
 
     static void CheckStage(LevelAsset asset, int index, List<string> problems)
     {

@@ -10,6 +10,9 @@ namespace Burrow.Game;
 /// <summary>One level file: its look, its scenery and its stages in playing order.</summary>
 public sealed class LevelFile
 {
+    /// <summary>The title its author gave a level made in the workshop; shipped levels have none.</summary>
+    public string? title { get; set; }
+
     public LookData look { get; set; } = new();
     public List<PropData> environment { get; set; } = new();
     public List<StageData> stages { get; set; } = new();

@@ -62,10 +62,18 @@ public partial class GameManager
     public void UpgradeMuseum()
     {
         var price = MuseumPrice();
-        if (MarketPrefs.coin < price)
+        if (MarketPrefs.coin < price || MuseumAtTop())
             return;
-        MarketPrefs.coin -= price;
-        PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
+        // The price and the level it buys are saved as one.
+        var bought = false;
+        Prefs.Together(() =>
+        {
+            bought = MarketPrefs.TrySpend(price);
+            if (bought)
+                PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
+        });
+        if (!bought)
+            return;
         ChangeUpgradeButton();
         museumReveals.UpgradeMuseum();
     }
@@ -75,9 +83,20 @@ public partial class GameManager
 
     public void UpgradeMuseumAfterRV()
     {
+        if (MuseumAtTop())
+            return;
         PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
         ChangeUpgradeButton();
         museumReveals.UpgradeMuseum();
+    }
+
+    // The museum level at the top of the count has no next one: an upgrade would charge and change nothing.
+    bool MuseumAtTop()
+    {
+        if (PrefManager.GetMuseum() < int.MaxValue)
+            return false;
+        Log.Info("The museum is at its top level; nothing is upgraded");
+        return true;
     }
 
     /// <summary>Shows the price, and the coin button (with its affordable or short face) or, from level 4 on when coins are short, the ad button.</summary>

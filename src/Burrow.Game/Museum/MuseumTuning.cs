@@ -1,3 +1,6 @@
+using System.Globalization;
+using Burrow.Engine;
+
 namespace Burrow.Game;
 
 /// <summary>The museum's prices and the texts of the completion panels, as content/tuning/museum.json holds them.</summary>
@@ -27,5 +30,17 @@ public sealed class MuseumTuning
     public string vipClearTitle { get; set; } = "VIP CLEAR!";
     public string continueText { get; set; } = "CONTINUE";
 
-    public static MuseumTuning Load() => ContentJson.ReadTuning(FileName, () => new MuseumTuning());
+    public static MuseumTuning Load() => Checked(ContentJson.ReadTuning(FileName, () => new MuseumTuning()));
+
+    /// <summary>Every museum price must be above 0: a price of 0 or below would upgrade for nothing or pay the player. A bad table is reported and the built-in one used.</summary>
+    public static MuseumTuning Checked(MuseumTuning t)
+    {
+        var i = Array.FindIndex(t.upgradeMuseumPrices, p => p <= 0);
+        if (i >= 0)
+        {
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Tuning {FileName}: upgradeMuseumPrices[{i}] is {t.upgradeMuseumPrices[i]}, a price must be above 0; using the built-in prices"));
+            t.upgradeMuseumPrices = new MuseumTuning().upgradeMuseumPrices;
+        }
+        return t;
+    }
 }

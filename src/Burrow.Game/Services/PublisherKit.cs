@@ -252,7 +252,9 @@ public static partial class PublisherKit
     /// Writes the remote configuration into <paramref name="record"/>: first the values the publisher
     /// serves (a file shipped in content/tuning), then the player's own file in the data folder, whose
     /// values win. Lines read "name = whole number"; '#' starts a comment. A missing file changes
-    /// nothing; a bad line is reported with the file and line and skipped, and the other lines still apply.
+    /// nothing; a bad line (a value that is no whole number or out of its range, an unknown name) is reported with
+    /// the file and line and skipped, and the other lines still apply. A name given twice is reported once; the last
+    /// value wins.
     /// </summary>
     public static void LoadRemoteData(TouchController.Remote record)
     {
@@ -293,6 +295,9 @@ public static partial class PublisherKit
             return;
         }
         var applied = 0;
+        // A name given twice is most likely a slip; the last line wins, as it always has, and each is reported once.
+        var firstLine = new Dictionary<string, int>(StringComparer.Ordinal);
+        var repeated = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -315,11 +320,18 @@ public static partial class PublisherKit
                 Log.Error($"{path}:{i + 1}: the value of {name} is not a whole number: \"{text}\"");
                 continue;
             }
+            if (TouchController.Remote.RangeProblem(name, value) is { } range)
+            {
+                Log.Error($"{path}:{i + 1}: {name} = {value} is out of range ({range}); the line is skipped");
+                continue;
+            }
             if (!record.TrySet(name, value))
             {
                 Log.Error($"{path}:{i + 1}: unknown remote value \"{name}\"");
                 continue;
             }
+            if (!firstLine.TryAdd(name, i + 1) && repeated.Add(name))
+                Log.Error($"{path}:{i + 1}: {name} is given again (first on line {firstLine[name]}); the last value is used");
             applied++;
         }
         Log.Info($"ads: remote configuration loaded from {path}: {applied} values");

@@ -22,6 +22,9 @@ public static class ChestPanelBuilder
     static readonly Vector2 chestSpacing = new(300f, 225f);
     const float GridTopY = 95f;
     const int Columns = 3;
+
+    /// <summary>Chests in the row: every chest a visit can open (three sets of three keys), in three rows of three above the buttons.</summary>
+    public const int ChestCount = 9;
     const float FreeKeysY = -585f;
     static readonly Vector2 freeKeysSize = new(640f, 150f);
     const float NoThanksY = -745f;

@@ -48,8 +48,11 @@ public partial class EUISystem : Component
         // A fresh install owns and drives the starting car.
         if (MarketPrefs.GetCarData(0) == 0)
         {
-            MarketPrefs.SetCarData(0, 1);
-            MarketPrefs.activeCar = 0;
+            Prefs.Together(static () =>
+            {
+                MarketPrefs.SetCarData(0, 1);
+                MarketPrefs.activeCar = 0;
+            });
         }
         OpenMarketBT();
     }

@@ -8,7 +8,8 @@ public partial class GameManager
     {
         SoundManager.KeySound();
         // A scene without the shop interface (a driving test's) has no key counter to tell.
-        if (EUISystem.instance != null)
+        // Keys in one's own levels open no chests.
+        if (EUISystem.instance != null && ownLevel is null)
             EUISystem.instance.AddKey();
     }
 }

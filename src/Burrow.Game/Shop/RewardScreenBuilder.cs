@@ -24,6 +24,9 @@ public static class RewardScreenBuilder
     const float MeterRadius = 240f;
     const float MeterZoneDepth = 84f;
     const float MeterSweep = 124f;
+
+    /// <summary>Most zones the meter's arc holds with their labels readable (about 74 units of arc each).</summary>
+    public const int MaxMeterZones = 7;
     const float AdClaimY = -600f;
     static readonly Vector2 adClaimSize = new(640f, 150f);
     const float PlainClaimY = -745f;

@@ -145,6 +145,7 @@ public partial class Player : Component
         var rot = holder.rotation;
         if (!isClone)
         {
+            FitTurnBands();
             SetLocalZero(transform);
             var snapped = SnapToGround(ref pos, ref rot, dt);
             var driven = pos;

@@ -53,6 +53,22 @@ public static class RewardFlow
         return game;
     }
 
+    /// <summary>
+    /// The game loaded on <paramref name="game"/>'s saved level, a plain level placed on the test cars with no VIP
+    /// offer in the way, and play started: digging its ground wins it.
+    /// </summary>
+    public static void ReadyToWin(GameFixture game)
+    {
+        game.StepUntilLevelLoaded();
+        game.host.StepSeconds(0.6f);
+        game.order.levelOrderNo = 0;
+        game.KeepVehicleFromDigging();
+        game.Load(TestLevels.Plain(1));
+        UseTestCars();
+        game.gm.vipLevelOfferLevelNumbers = [];
+        game.gm.StartGame();
+    }
+
     /// <summary>Runs the completion sequence until the reward screen is up, closing the interstitial on the way.</summary>
     public static void ToRewardScreen(GameFixture game)
     {
