@@ -8,6 +8,7 @@ public static class GameScene
 {
     public static void Build(Scene scene)
     {
+        SoundBank.LoadInBackground();
         GameActions.Define(scene.input.actions);
         var world = new SceneObject("World").transform;
         var templates = new SceneObject("Templates", null, false).transform;

@@ -26,6 +26,8 @@ internal static class Program
                 return ShotBench.Run(rest);
             case "shots":
                 return ShotsBench.Run(rest);
+            case "sounds":
+                return SoundsBench.Run(rest);
             default:
                 Console.Error.WriteLine("usage: Burrow.Bench physics | render | frame | load | startup | autoplay [--levels N] [--level NAME] [--level-file PATH] [--all] | soak [--levels N] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
                 return 2;

@@ -13,7 +13,9 @@ public sealed class Button : Component
 
     protected internal override void OnPointerClick(PointerEventData e)
     {
-        if (interactable)
-            onClick.Invoke();
+        if (!interactable)
+            return;
+        sceneObject.scene.ui.NotifyClicked(this);
+        onClick.Invoke();
     }
 }

@@ -30,7 +30,9 @@ public sealed class Toggle : Component
 
     protected internal override void OnPointerClick(PointerEventData e)
     {
-        if (interactable)
-            isOn = !isOn;
+        if (!interactable)
+            return;
+        sceneObject.scene.ui.NotifyClicked(this);
+        isOn = !isOn;
     }
 }

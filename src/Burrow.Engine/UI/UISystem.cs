@@ -71,6 +71,11 @@ public sealed partial class UISystem
     /// <summary>Canvas units the pointer travels from the press before the press becomes a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
 
+    /// <summary>Told of every click a usable button or toggle takes, by pointer or key, before its own listeners.</summary>
+    public event Action<Component>? controlClicked;
+
+    internal void NotifyClicked(Component control) => controlClicked?.Invoke(control);
+
     internal void Register(Graphic g)
     {
         g.shownAt = ++shown;

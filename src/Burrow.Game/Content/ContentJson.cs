@@ -29,6 +29,7 @@ public static class ContentJson
         o.Converters.Add(new Vector3Converter());
         o.Converters.Add(new Vector2Converter());
         o.Converters.Add(new ColorConverter());
+        o.Converters.Add(new JsonStringEnumConverter<Waveform>(JsonNamingPolicy.CamelCase, allowIntegerValues: false));
         return o;
     }
 

@@ -81,6 +81,7 @@ public partial class GameManager
             PrefManager.SetLevel(9);
         if (!isLastStage)
         {
+            SoundManager.StageOpenSound();
             OpenLevel();
             Deeper();
             return;
@@ -101,6 +102,7 @@ public partial class GameManager
     {
         EAdManager.instance.HideBanner();
         VORA.Analytics.GameWinVIP();
+        SoundManager.WinSound();
         PrefManager.SetLevelBigVip(PrefManager.GetLevelBigVip() + 1);
         OwedPrizes.OweVip(VipEarnings);
         levelShowersParent.SetActive(false);
@@ -124,6 +126,7 @@ public partial class GameManager
         PrefManager.SetTempLevel(PrefManager.GetLevel());
         EAdManager.instance.HideBanner();
         VORA.Analytics.GameWin();
+        SoundManager.WinSound();
         PrefManager.SetLevelBig(PrefManager.GetLevelBig() + 1);
         OwedPrizes.OweReward(PrefManager.GetLevelBig() - 1);
         levelShowersParent.SetActive(false);

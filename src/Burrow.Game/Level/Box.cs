@@ -42,6 +42,7 @@ public class Box : Component
             GameManager.gm.coinPanelGamePlay.SetActive(true);
         }
         Haptics.Heavy();
+        SoundManager.CrateSound();
     }
 
     void DestroyMe() => Destroy(sceneObject);

@@ -546,6 +546,7 @@ public static class LevelBuilder
         sky.skyHorizon = theme.skyHorizon;
         sky.fogStart = theme.fogStart;
         sky.fogEnd = theme.fogEnd;
+        env.AddComponent<LevelMusic>().family = asset.file.look.theme;
         foreach (var prop in asset.file.environment)
             BuildProp(asset, prop, env.transform, "Prop");
         return env;

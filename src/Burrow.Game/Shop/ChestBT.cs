@@ -54,6 +54,7 @@ public class ChestBT : Component
         if (ui.keyCount >= 0 && ui.keyCount < ui.chestPanelKeys.Length)
             ui.chestPanelKeys[ui.keyCount].SetActive(false);
         opened = true;
+        SoundManager.ChestOpenSound();
         if (ui.ChestPrize(ui.chestRewardIndex) != 0)
             StartCoroutine(CoinPrize(ui, endsVisit));
         else

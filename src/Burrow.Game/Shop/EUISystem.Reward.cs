@@ -104,7 +104,7 @@ public partial class EUISystem
         giftYuzdeImage.fillAmount = 1f;
         giftYuzdeImageAlt.fillAmount = 0f;
         earnText.text = "+0";
-        Tween.Int(0, BasePayout(), 0.8f, v => earnText.text = "+" + v.ToString(CultureInfo.InvariantCulture))
+        Tween.Int(0, BasePayout(), 0.8f, v => { earnText.text = "+" + v.ToString(CultureInfo.InvariantCulture); SoundManager.CoinTickSound(); })
             .OnComplete(AfterGold);
         winPanel.SetActive(true);
     }
@@ -219,6 +219,7 @@ public partial class EUISystem
     public void GiveGold(bool x5)
     {
         paraverildi = true;
+        SoundManager.ClaimSound();
         var amount = x5 && MeterRotate.meter != null ? MeterRotate.meter.total : BasePayout();
         Prefs.Together(amount, static amount =>
         {

@@ -96,6 +96,7 @@ public partial class Player
             var burst = Instantiate(gm.particleMultiplying, transform.position, Quaternion.Identity);
             burst.transform.position = model.position;
         }
+        SoundManager.CloneDropSound();
         if (CameraFollow.cameraFollow != null)
             CameraFollow.cameraFollow.CamShake();
         inDozerOpenAnim = false;

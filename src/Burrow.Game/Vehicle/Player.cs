@@ -262,6 +262,7 @@ public partial class Player : Component
             IdleSound();
         if (GameManager.gm.isLevelFin)
             CloseEngineSounds();
+        FollowSpeedWithEngine();
     }
 
     public void MoveSound() => EngineSound(SoundManager.soundManager.moveSound, 1f);
@@ -291,6 +292,7 @@ public partial class Player : Component
         if (digSoundPlaying)
             return;
         digSoundPlaying = true;
+        digSource.clip = SoundManager.DigCrunch(digSource.clip);
         digSource.pitch = Engine.Random.Range(0.8f, 0.9f);
         if (!digSource.isPlaying)
             digSource.Play();

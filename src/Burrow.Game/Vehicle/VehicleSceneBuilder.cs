@@ -39,7 +39,6 @@ public static class VehicleSceneBuilder
     // How high the ground snap holds a vehicle's holder above the ground, in world units.
     const float Hover = 0.09f;
 
-    static AudioClip? digClip;
     static Material? markerMaterial;
 
     /// <summary>
@@ -129,7 +128,7 @@ public static class VehicleSceneBuilder
         p.layerMask = 1 << WallLayer;
 
         var dig = new SceneObject("DigSound", vehicle.transform).AddComponent<AudioSource>();
-        dig.clip = digClip ??= AudioClip.Tone("Dig", 180f, 90f, 0.4f, 0.6f, noise: 0.7f, seed: 7);
+        dig.clip = SoundBank.current.Clip("dig");
         dig.loop = true;
         dig.volume = 0f;
         p.digSource = dig;
