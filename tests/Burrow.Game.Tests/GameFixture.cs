@@ -105,6 +105,7 @@ public sealed class GameFixture : IDisposable
         ReviewService.Reset();
         AppServicesSdk.Reset();
         LocalNotifications.Reset();
+        PlayerSettings.Reset();
     }
 
     public void Dispose() => host.Dispose();

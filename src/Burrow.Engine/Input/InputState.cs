@@ -34,6 +34,9 @@ public sealed class InputState
     /// <summary>Pointer events applied this frame, in order.</summary>
     public IReadOnlyList<PointerEvent> pointerEvents => framePointer;
 
+    /// <summary>Whether a pointer or key event waits for the next frame; a host drawing rarely wakes for it.</summary>
+    public bool hasPendingEvents => pendingPointer.Count > 0 || pendingKeys.Count > 0 || pendingKeyUps.Count > 0;
+
     public void QueuePointer(PointerEvent e) => pendingPointer.Add(e);
 
     public void QueueKeyDown(KeyCode key) => pendingKeys.Add(key);

@@ -4,7 +4,8 @@ namespace Burrow.Game;
 
 /// <summary>
 /// The pause panel of a desktop player: Esc stops game time and shows it, Esc again or RESUME goes
-/// on. RESTART LEVEL plays the level again from its first stage, offered only during play. An
+/// on. Play also pauses when the window loses the focus, so the player comes back to the panel.
+/// RESTART LEVEL plays the level again from its first stage, offered only during play. An
 /// advertisement on screen holds the game by itself, so Esc does nothing while one is up.
 /// </summary>
 public class PausePanel : Component
@@ -16,6 +17,7 @@ public class PausePanel : Component
     public Transform card = null!;
 
     bool paused;
+    bool wasFocused = true;
     float heldTimeScale = 1f;
     float popClock = float.PositiveInfinity;
 
@@ -26,8 +28,19 @@ public class PausePanel : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        // A scene torn down while paused leaves no still world behind it.
+        if (paused && Scene.hasCurrent)
+            Application.worldPaused = false;
+    }
+
     protected override void Update()
     {
+        var focused = Application.isFocused;
+        if (wasFocused && !focused)
+            PauseForFocusLoss();
+        wasFocused = focused;
         if (popClock < UiPopIn.Duration && card != null)
         {
             popClock += Time.unscaledDeltaTime;
@@ -39,6 +52,14 @@ public class PausePanel : Component
         if (paused)
             Resume();
         else
+            Pause();
+    }
+
+    // Only play pauses: menus and the level's end sequence wait for the player anyway.
+    void PauseForFocusLoss()
+    {
+        var gm = GameManager.gm;
+        if (gm != null && gm.isGameStarted && !gm.isLevelFin)
             Pause();
     }
 
@@ -57,6 +78,7 @@ public class PausePanel : Component
             TouchController.tch.isPressed = false;
         restartButton.SetActive(gm.isGameStarted && !gm.isLevelFin);
         panel.SetActive(true);
+        Application.worldPaused = true;
         popClock = 0f;
         if (card != null)
             card.localScale = System.Numerics.Vector3.Zero;
@@ -69,6 +91,7 @@ public class PausePanel : Component
         paused = false;
         Time.timeScale = heldTimeScale;
         panel.SetActive(false);
+        Application.worldPaused = false;
         popClock = float.PositiveInfinity;
         if (card != null)
             card.localScale = System.Numerics.Vector3.One;

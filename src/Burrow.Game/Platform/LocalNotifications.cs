@@ -83,6 +83,9 @@ public static class LocalNotifications
     /// <summary>Who shows notifications; without one they are only logged.</summary>
     public static INotificationPresenter? presenter;
 
+    /// <summary>The player turned reminders off: what falls due moves on to its next repeat unshown.</summary>
+    public static bool muted;
+
     /// <summary>Notifications shown since start or <see cref="Reset"/>, oldest first; tests read it.</summary>
     public static readonly List<ReceivedNotification> shown = new();
 
@@ -162,7 +165,10 @@ public static class LocalNotifications
             var s = scheduled[i];
             if (s.fireAtUtc > now)
                 continue;
-            Deliver(s);
+            if (muted)
+                Log.Info($"notifications: \"{s.title}\" is due; reminders are off, so it is not shown");
+            else
+                Deliver(s);
             changed = true;
             if (s.repeat > TimeSpan.Zero)
                 AdvancePast(s, now);
@@ -380,6 +386,7 @@ public static class LocalNotifications
         saveFailed = false;
         schedulePath = null;
         presenter = null;
+        muted = false;
         clock = static () => DateTime.Now;
     }
 }
