@@ -79,13 +79,26 @@ internal sealed class X11Session : IDisposable
         }
     }
 
-    int Pid(ulong window, ulong pidAtom)
+    int Pid(ulong window, ulong pidAtom) => LongProperty(window, pidAtom, 6 /* XA_CARDINAL */) is { } pid ? (int)pid : -1;
+
+    /// <summary>Whether a window manager runs on the display (it names itself on the root window, as EWMH asks).</summary>
+    public bool HasWindowManager() =>
+        LongProperty(XDefaultRootWindow(display), XInternAtom(display, "_NET_SUPPORTING_WM_CHECK", false), 33 /* XA_WINDOW */) is > 0;
+
+    /// <summary>Whether the window manager shows <paramref name="window"/> minimised (its WM_STATE is IconicState).</summary>
+    public bool IsMinimised(ulong window)
     {
-        if (XGetWindowProperty(display, window, pidAtom, 0, 1, false, 6 /* XA_CARDINAL */, out _, out var format, out var items, out _, out var data) != 0 || data == IntPtr.Zero)
-            return -1;
+        var atom = XInternAtom(display, "WM_STATE", false);
+        return LongProperty(window, atom, atom) == 3;
+    }
+
+    long? LongProperty(ulong window, ulong property, ulong type)
+    {
+        if (XGetWindowProperty(display, window, property, 0, 1, false, type, out _, out var format, out var items, out _, out var data) != 0 || data == IntPtr.Zero)
+            return null;
         try
         {
-            return format == 32 && items == 1 ? (int)Marshal.ReadInt64(data) : -1;
+            return format == 32 && items >= 1 ? Marshal.ReadInt64(data) : null;
         }
         finally
         {

@@ -101,7 +101,7 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
         catch (TimeoutException)
         {
             connection?.Dispose();
-            Unavailable($"notifications: the desktop's notification service did not answer within {timeout.TotalSeconds:0} s; reminders stay scheduled but are not shown");
+            Unavailable($"notifications: the desktop's notification service did not answer within {timeout.TotalSeconds:0.#} s; reminders stay scheduled but are not shown");
             return null;
         }
         catch (DBusErrorReplyException e) when (e.ErrorName is "org.freedesktop.DBus.Error.ServiceUnknown" or "org.freedesktop.DBus.Error.NameHasNoOwner")
@@ -114,7 +114,7 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
         {
             // The service is there and said no: that is its answer, not a bus that cannot be reached.
             connection?.Dispose();
-            Unavailable($"notifications: the desktop's notification service answered with an error ({e.ErrorName}: {e.Message}); reminders are kept but not shown");
+            Unavailable($"notifications: the desktop's notification service answered with an error ({e.ErrorName}: {e.ErrorMessage}); reminders are kept but not shown");
             return null;
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or ObjectDisposedException or InvalidOperationException or NotSupportedException)
@@ -146,7 +146,7 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
         catch (TimeoutException)
         {
             if (Interlocked.Increment(ref refusals) == 1)
-                lines.Enqueue((LogLevel.Info, $"notifications: the desktop's notification service did not answer within {timeout.TotalSeconds:0} s when asked to show \"{title}\"; the reminder stays scheduled"));
+                lines.Enqueue((LogLevel.Info, $"notifications: the desktop's notification service did not answer within {timeout.TotalSeconds:0.#} s when asked to show \"{title}\"; the reminder stays scheduled"));
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or ObjectDisposedException)
         {
