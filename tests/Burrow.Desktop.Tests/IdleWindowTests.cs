@@ -45,6 +45,16 @@ public sealed class IdleWindowTests : IDisposable
         Assert.True(done(), $"{what} did not happen within {frames} frames");
     }
 
+    // A key pressed for one frame, then <paramref name="after"/> frames more.
+    static void Press(DesktopHost host, KeyCode key, int after)
+    {
+        host.scene.input.QueueKeyDown(key);
+        host.Step();
+        host.scene.input.QueueKeyUp(key);
+        for (var i = 0; i < after; i++)
+            host.Step();
+    }
+
     // Mean difference per channel, 0–255.
     static double Difference(FrameCapture a, FrameCapture b)
     {
@@ -98,9 +108,7 @@ public sealed class IdleWindowTests : IDisposable
         Assert.True(pause.isPaused);
         Assert.True(pause.panel.activeInHierarchy);
         Assert.Equal(0, Frames(host, 10)[FrameKind.Skip]);
-        host.scene.input.QueueKeyDown(KeyCode.Escape);
-        host.Step();
-        host.scene.input.QueueKeyUp(KeyCode.Escape);
+        Press(host, KeyCode.Escape, 0);
         Assert.False(pause.isPaused);
         Assert.Equal(10, Frames(host, 10)[FrameKind.Live]);
     }
@@ -114,11 +122,7 @@ public sealed class IdleWindowTests : IDisposable
         using (var host = GameWindow.Open(folder, 540, 960, s => s.SetInt(PrefManager.levelBig, 5)))
         {
             windowed = host.placement;
-            host.scene.input.QueueKeyDown(KeyCode.F11);
-            host.Step();
-            host.scene.input.QueueKeyUp(KeyCode.F11);
-            for (var i = 0; i < 5; i++)
-                host.Step();
+            Press(host, KeyCode.F11, 5);
             Assert.True(host.isFullScreen);
             Assert.True(Screen.fullScreen);
             Assert.Equal(1, Prefs.GetInt(PlayerSettings.FullScreenKey));
@@ -131,11 +135,7 @@ public sealed class IdleWindowTests : IDisposable
         using (var host = GameWindow.Open(folder, 540, 960, _ => { }))
         {
             Assert.True(host.isFullScreen, "the game opened in a window although it was closed full screen");
-            host.scene.input.QueueKeyDown(KeyCode.F11);
-            host.Step();
-            host.scene.input.QueueKeyUp(KeyCode.F11);
-            for (var i = 0; i < 5; i++)
-                host.Step();
+            Press(host, KeyCode.F11, 5);
             Assert.False(host.isFullScreen);
             Assert.Equal(0, Prefs.GetInt(PlayerSettings.FullScreenKey, -1));
             Assert.Equal((windowed.width, windowed.height), (host.placement.width, host.placement.height));
@@ -151,10 +151,7 @@ public sealed class IdleWindowTests : IDisposable
         try
         {
             using var host = GameWindow.Open(folder, 540, 960, s => s.SetInt(PrefManager.levelBig, 5));
-            host.scene.input.QueueKeyDown(KeyCode.F12);
-            host.Step();
-            host.scene.input.QueueKeyUp(KeyCode.F12);
-            host.Step();
+            Press(host, KeyCode.F12, 1);
             var path = host.lastScreenshot;
             Assert.NotNull(path);
             Assert.True(File.Exists(path));
