@@ -136,8 +136,7 @@ public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
     {
         if (options.driverThreading && NativeEnvironment.SetDefault("mesa_glthread", "true"))
             Log.Info("Window: OpenGL driver threading requested (mesa_glthread).");
-        if (DisplayProbe.WhyNoDisplay() is { } why)
-            throw new InvalidOperationException($"could not open a window: {why}");
+        using var display = DisplayProbe.Open();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Always run: minimised, Raylib would otherwise wait inside its event poll until the window
         // is restored, and neither a close request nor the scene's timers could get through.
