@@ -96,6 +96,7 @@ public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
     {
         if (windowOpen)
             return;
+        NativeEnvironment.ReturnFreedMemory();
         // The glyph atlases are drawn on a worker while the window opens; only their upload needs it.
         var rasterising = FontCache.RasteriseInBackground(FontCache.DefaultFolder);
         using (var rasterised = new RasterisedFonts(rasterising))
