@@ -49,8 +49,9 @@ public static class GameScene
         WorkshopSceneBuilder.Build(ctx, gm);
         FeverSceneBuilder.Wire(ctx, gm, fever);
         CompletionSceneBuilder.Wire(completion, gm);
-        // Last, so the card is drawn above every other panel.
+        // Last, so the card and the notice are drawn above every other panel.
         ProgressNoticeBuilder.Build(ctx);
+        SettingsPanelBuilder.BuildKeeper(ctx);
         UiKit.FocusRing(ctx.palette);
     }
 }

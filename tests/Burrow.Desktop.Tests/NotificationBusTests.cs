@@ -69,6 +69,15 @@ public sealed partial class NotificationBusTests : IDisposable
         public readonly ConcurrentQueue<string> icons = new();
         public bool refuse;
 
+        /// <summary>Owns its name and never answers anything.</summary>
+        public bool silent;
+
+        /// <summary>Answers who it is with an error.</summary>
+        public bool failInformation;
+
+        /// <summary>Answers who it is, then never answers a notification.</summary>
+        public bool silentOnNotify;
+
         public string Path => DbusNotificationPresenter.ObjectPath;
 
         public bool HandlesChildPaths => false;
@@ -76,8 +85,17 @@ public sealed partial class NotificationBusTests : IDisposable
         public ValueTask HandleMethodAsync(MethodContext context)
         {
             var request = context.Request;
+            if (silent || (silentOnNotify && request.MemberAsString == "Notify"))
+            {
+                // Kept unanswered: a hung service, not one that says it knows no such method.
+                context.DisposesAsynchronously = true;
+                return default;
+            }
             switch (request.MemberAsString)
             {
+                case "GetServerInformation" when failInformation:
+                    context.ReplyError("org.freedesktop.DBus.Error.Failed", "the notification daemon is shutting down");
+                    break;
                 case "GetServerInformation":
                     {
                         using var writer = context.CreateReplyWriter("ssss");
@@ -120,11 +138,12 @@ public sealed partial class NotificationBusTests : IDisposable
         }
     }
 
-    async Task<(DBusConnection connection, FakeNotificationService service)> OwnNotifications(bool refuse = false)
+    async Task<(DBusConnection connection, FakeNotificationService service)> OwnNotifications(bool refuse = false, Action<FakeNotificationService>? setUp = null)
     {
         var connection = new DBusConnection(address!);
         await connection.ConnectAsync();
         var service = new FakeNotificationService { refuse = refuse };
+        setUp?.Invoke(service);
         connection.AddMethodHandler(service);
         await connection.RequestNameAsync(DbusNotificationPresenter.ServiceName);
         return (connection, service);
@@ -204,5 +223,93 @@ public sealed partial class NotificationBusTests : IDisposable
         Assert.True(presenter.isUnavailable);
         Assert.Single(log.Entries, e => e.message.Contains("cannot be reached", StringComparison.Ordinal) || e.message.Contains("no session bus", StringComparison.Ordinal));
         Log.RemoveSink(log);
+    }
+
+    [Fact]
+    public async Task A_service_that_never_answers_is_given_up_on_with_one_line_and_the_reminder_stays_scheduled()
+    {
+        if (!StartBus())
+            return;
+        var (connection, _) = await OwnNotifications(setUp: f => f.silent = true);
+        using (connection)
+        using (var presenter = new DbusNotificationPresenter(address, TimeSpan.FromMilliseconds(300)))
+        {
+            var watch = Stopwatch.StartNew();
+            var log = await ShowOne(presenter);
+            Assert.True(watch.Elapsed < TimeSpan.FromSeconds(5), $"it waited {watch.Elapsed}");
+            Assert.True(presenter.isUnavailable);
+            var line = Assert.Single(log.Entries, e => e.message.StartsWith("notifications:", StringComparison.Ordinal));
+            Assert.Contains("did not answer within 0.3 s", line.message, StringComparison.Ordinal);
+            Assert.DoesNotContain("cannot be reached", line.message, StringComparison.Ordinal);
+            presenter.Show(2, channel, "Again", "", "");
+            presenter.Poll();
+            Assert.Single(log.Entries, e => e.message.StartsWith("notifications:", StringComparison.Ordinal));
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public async Task A_notification_the_service_never_answers_costs_one_line()
+    {
+        if (!StartBus())
+            return;
+        var (connection, service) = await OwnNotifications(setUp: f => f.silentOnNotify = true);
+        using (connection)
+        using (var presenter = new DbusNotificationPresenter(address, TimeSpan.FromMilliseconds(300)))
+        {
+            var log = await ShowOne(presenter);
+            Assert.Contains(log.Entries, e => e.message.Contains("delivered through the desktop's notification service", StringComparison.Ordinal));
+            Assert.Single(log.Entries, e => e.message.Contains("did not answer within 0.3 s when asked to show \"Treasure below!\"; the reminder stays scheduled", StringComparison.Ordinal));
+            Assert.Equal(0, presenter.delivered);
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public async Task An_error_reply_is_told_as_an_error_reply_not_as_a_bus_that_cannot_be_reached()
+    {
+        if (!StartBus())
+            return;
+        var (connection, _) = await OwnNotifications(setUp: f => f.failInformation = true);
+        using (connection)
+        using (var presenter = new DbusNotificationPresenter(address))
+        {
+            var log = await ShowOne(presenter);
+            Assert.True(presenter.isUnavailable);
+            var line = Assert.Single(log.Entries, e => e.message.StartsWith("notifications:", StringComparison.Ordinal));
+            Assert.Equal("notifications: the desktop's notification service answered with an error (org.freedesktop.DBus.Error.Failed: the notification daemon is shutting down); reminders are kept but not shown", line.message);
+            Log.RemoveSink(log);
+        }
+    }
+
+    [Fact]
+    public void Through_the_game_a_silent_service_leaves_the_daily_reminder_scheduled()
+    {
+        if (!StartBus())
+            return;
+        var (connection, _) = OwnNotifications(setUp: f => f.silent = true).GetAwaiter().GetResult();
+        using (connection)
+        using (var presenter = new DbusNotificationPresenter(address, TimeSpan.FromMilliseconds(300)))
+        {
+            LocalNotifications.Reset();
+            try
+            {
+                var now = new DateTime(2027, 1, 4, 10, 0, 0, DateTimeKind.Local);
+                LocalNotifications.clock = () => now;
+                LocalNotifications.presenter = presenter;
+                LocalNotifications.RegisterNotificationChannel(channel);
+                LocalNotifications.SendNotification(new LocalNotification { title = "Dig!", fireTime = now.AddSeconds(1), repeatInterval = TimeSpan.FromDays(1) }, channel.id);
+                now = now.AddSeconds(2);
+                LocalNotifications.Poll();
+                presenter.Settle().GetAwaiter().GetResult();
+                Assert.True(presenter.isUnavailable);
+                var pending = Assert.Single(LocalNotifications.Pending());
+                Assert.Equal(now.AddSeconds(-1).AddDays(1), pending.fireTime);
+            }
+            finally
+            {
+                LocalNotifications.Reset();
+            }
+        }
     }
 }

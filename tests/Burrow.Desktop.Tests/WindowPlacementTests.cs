@@ -29,6 +29,24 @@ public sealed class WindowPlacementTests
     public void A_placement_comes_back_onto_the_monitor(int x, int y, int w, int h, int mw, int mh, string expected) =>
         Assert.Equal(expected, new WindowPlacement(x, y, w, h).FitTo(mw, mh).ToString());
 
+    static readonly MonitorArea[] twoMonitors = [new(0, 0, 1920, 1080), new(1920, -200, 1280, 1024)];
+
+    [Theory]
+    [InlineData(100, 50, 540, 960, "100 50 540 960")]          // on the primary monitor
+    [InlineData(2100, -150, 540, 700, "2100 -150 540 700")]    // on the second monitor, above the first one's top
+    [InlineData(2100, 0, 540, 960, "2100 -136 540 960")]       // its foot below the second monitor's: lifted onto it
+    [InlineData(3000, 100, 540, 960, "2660 -136 540 960")]     // half off the second monitor's right edge: moved onto it
+    [InlineData(5000, 300, 540, 960, "1380 120 540 960")]      // where a third monitor was: back on the primary
+    [InlineData(200, -900, 540, 960, "200 0 540 960")]         // title bar above every monitor
+    [InlineData(1900, 100, 540, 960, "1920 -136 540 960")]     // its title bar mostly on the second monitor: fitted to that one
+    [InlineData(0, 0, 2500, 1400, "0 0 1920 1080")]            // larger than the monitor it stands on
+    public void A_placement_stays_on_the_monitor_it_is_grabbed_on_or_comes_back_to_the_primary(int x, int y, int w, int h, string expected) =>
+        Assert.Equal(expected, new WindowPlacement(x, y, w, h).FitTo(twoMonitors).ToString());
+
+    [Fact]
+    public void Without_monitors_a_placement_is_left_as_it_is() =>
+        Assert.Equal("5000 300 540 960", new WindowPlacement(5000, 300, 540, 960).FitTo(Array.Empty<MonitorArea>()).ToString());
+
     [Fact]
     public void The_window_opens_as_large_as_it_was_when_it_last_closed_and_a_damaged_file_is_named()
     {

@@ -22,6 +22,8 @@ internal static class Program
                 return StartupBench.Run(rest);
             case "load":
                 return LoadBench.Run(rest);
+            case "idle":
+                return IdleBench.Run(rest);
             case "shot":
                 return ShotBench.Run(rest);
             case "shots":

@@ -7,12 +7,13 @@ using Raylib_cs;
 namespace Burrow.Desktop;
 
 /// <summary>
-/// Runs a scene in a real window: the same frame loop as the headless host, once per drawn frame,
-/// with the mouse (or first touch) as the player's finger, keys as key-down events, sound through
-/// the audio device and the saved progress store in the data folder. All Raylib calls happen on the
-/// thread that opened the host.
+/// Runs a scene in a real window: the same frame loop as the headless host, once per frame, with
+/// the mouse (or first touch) as the player's finger, keys as key-down events, sound through the
+/// audio device and the saved progress store in the data folder. While the game is paused, out of
+/// focus or minimised, frames go on but draw little or nothing (<see cref="FramePacer"/>). All Raylib
+/// calls happen on the thread that opened the host.
 /// </summary>
-public sealed unsafe class DesktopHost : IDisposable
+public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
 {
     readonly Action<Scene> build;
     readonly DesktopOptions options;
@@ -37,6 +38,12 @@ public sealed unsafe class DesktopHost : IDisposable
     int appliedRevision = -1;
     double simulatedTime;
     volatile bool closeRequested;
+    // Set by a close request so a loop waiting between idle frames stops waiting at once.
+    readonly ManualResetEventSlim wake = new(false);
+    readonly FramePacer pacer = new();
+    readonly StillWorld still = new();
+    double lastFrameStart = double.NaN;
+    bool sizeLogged;
 
     public DesktopHost(Action<Scene> build, DesktopOptions? options = null)
     {
@@ -92,6 +99,7 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (windowOpen)
             return;
+        NativeEnvironment.ReturnFreedMemory();
         // The glyph atlases are drawn on a worker while the window opens; only their upload needs it.
         var rasterising = FontCache.RasteriseInBackground(FontCache.DefaultFolder);
         using (var rasterised = new RasterisedFonts(rasterising))
@@ -112,10 +120,12 @@ public sealed unsafe class DesktopHost : IDisposable
         current = new Scene(options.seed ?? Environment.TickCount);
         Scene.current = current;
         UpdateScreenSize();
+        // What the scene asks of the window while it is built (full screen, vsync) is done at once.
+        current.display.window = this;
+        current.display.vSyncCount = Raylib.IsWindowState(ConfigFlags.VSyncHint) ? 1 : 0;
         current.builder = build;
         current.Build();
         ApplyDisplay();
-        Log.Info($"Window opened: {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels.");
     }
 
     // Waits for the worker's atlases; whatever was not uploaded (the window failed to open) is freed.
@@ -130,8 +140,11 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (options.driverThreading && NativeEnvironment.SetDefault("mesa_glthread", "true"))
             Log.Info("Window: OpenGL driver threading requested (mesa_glthread).");
+        using var display = DisplayProbe.Open();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow;
+        // Always run: minimised, Raylib would otherwise wait inside its event poll until the window
+        // is restored, and neither a close request nor the scene's timers could get through.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HighDpiWindow | ConfigFlags.AlwaysRunWindow;
         if (options.multisample)
             Raylib.SetConfigFlags(flags | ConfigFlags.Msaa4xHint);
         else
@@ -161,8 +174,9 @@ public sealed unsafe class DesktopHost : IDisposable
             return;
         if (WindowPlacement.Load(dataFolder) is not { } saved)
             return;
-        var monitor = Raylib.GetCurrentMonitor();
-        var p = saved.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        var p = saved.FitTo(Monitors());
+        if (p != saved)
+            Log.Info($"Window: the kept place {saved} lies off the screens now; the window opens at {p}.");
         Raylib.SetWindowSize(p.width, p.height);
         Raylib.SetWindowPosition(p.x, p.y);
     }
@@ -171,6 +185,12 @@ public sealed unsafe class DesktopHost : IDisposable
     {
         if (!options.rememberWindow || !dataFolderUsable)
             return;
+        // Full screen is kept as a setting of the game's; the place kept is the window it came from.
+        if (windowedPlacement is { } windowed)
+        {
+            windowed.Save(dataFolder);
+            return;
+        }
         var at = Raylib.GetWindowPosition();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
@@ -246,6 +266,9 @@ public sealed unsafe class DesktopHost : IDisposable
 
     // -------------------------------------------------------------------------------------------
 
+    /// <summary>What the last frame drew: everything, the interface over a kept picture of the world, or nothing.</summary>
+    internal FrameKind lastFrameKind { get; private set; }
+
     /// <summary>Runs one frame: input, the scene's frame, sound, drawing. False once the window was asked to close.</summary>
     public bool Step()
     {
@@ -261,6 +284,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
         float delta;
         double realtime;
+        var now = Raylib.GetTime();
         if (options.fixedFrameDelta is float fixedDelta)
         {
             delta = fixedDelta;
@@ -269,13 +293,15 @@ public sealed unsafe class DesktopHost : IDisposable
         }
         else
         {
-            delta = Math.Clamp(Raylib.GetFrameTime(), 0f, 1f / 3f);
-            realtime = Raylib.GetTime();
+            // Measured from frame start to frame start: frames that draw nothing pass no swap to time them by.
+            delta = double.IsNaN(lastFrameStart) ? 0f : (float)Math.Clamp(now - lastFrameStart, 0.0, 1.0 / 3.0);
+            realtime = now;
         }
+        lastFrameStart = now;
+        var plan = Plan(realtime);
         updateWatch.Restart();
         var cpu = ThreadClock.Now();
         current.Frame(delta, realtime);
-        WindowActions();
         // Component failures were logged when they happened; the game goes on.
         if (current.exceptions.Count > 0)
             current.TakeExceptions();
@@ -284,8 +310,48 @@ public sealed unsafe class DesktopHost : IDisposable
         updateWatch.Stop();
         updateThreadMilliseconds = (ThreadClock.Now() - cpu) * 1000.0;
         updateMilliseconds = updateWatch.Elapsed.TotalMilliseconds;
-        Draw(w, h);
+        var kind = plan.kind;
+        // A picture asked for is drawn whatever the window's state.
+        if (kind == FrameKind.Skip && (captureRequested || screenshotRequested))
+            kind = FrameKind.Interface;
+        lastFrameKind = kind;
+        if (kind == FrameKind.Skip)
+            Raylib.PollInputEvents();
+        else
+            Draw(w, h, kind);
+        if (!sizeLogged)
+        {
+            // After the first frame the window manager has had its say on the size: log the real one.
+            sizeLogged = true;
+            Log.Info($"Window opened: {Raylib.GetRenderWidth()}×{Raylib.GetRenderHeight()} pixels.");
+        }
+        WaitForNextFrame(now, plan.interval);
         return true;
+    }
+
+    // The window's state goes to the scene (focus, minimised), and the pacer weighs it for this frame.
+    FramePlan Plan(double now)
+    {
+        var d = current!.display;
+        var focused = Raylib.IsWindowFocused();
+        var minimised = Raylib.IsWindowMinimized() || Raylib.IsWindowHidden();
+        var activity = current.input.hasPendingEvents || Raylib.IsWindowResized() || focused != d.focused || minimised != d.minimised
+            || current.input.leftStick != Vector2.Zero;
+        d.focused = focused;
+        d.minimised = minimised;
+        if (!options.idleWhenAway)
+            return new FramePlan(FrameKind.Live, 0);
+        return pacer.Next(new PaceInput(focused, minimised, d.worldPaused, d.runInBackground, activity), now);
+    }
+
+    // Idle frames come a few times a second; a close request ends the wait at once. Simulated time never waits.
+    void WaitForNextFrame(double frameStart, double interval)
+    {
+        if (interval <= 0 || options.fixedFrameDelta is not null)
+            return;
+        var left = frameStart + interval - Raylib.GetTime();
+        if (left > 0.0005)
+            wake.Wait(TimeSpan.FromSeconds(left));
     }
 
     (int w, int h) UpdateScreenSize()
@@ -323,16 +389,6 @@ public sealed unsafe class DesktopHost : IDisposable
         DesktopMouse.Poll(input, position, w, h);
     }
 
-    // The window's own actions, read through the scene's action table once its frame has seen the keys.
-    void WindowActions()
-    {
-        var input = current!.input;
-        if (input.ActionDown(InputActions.FullScreen))
-            Raylib.ToggleBorderlessWindowed();
-        if (input.ActionDown(InputActions.Screenshot))
-            screenshotRequested = true;
-    }
-
     void ApplyDisplay()
     {
         var d = current!.display;
@@ -343,12 +399,26 @@ public sealed unsafe class DesktopHost : IDisposable
         Raylib.SetTargetFPS(fps);
     }
 
-    void Draw(int w, int h)
+    void Draw(int w, int h, FrameKind kind)
     {
         Raylib.BeginDrawing();
         renderWatch.Restart();
         var cpu = ThreadClock.Now();
-        sceneRenderer!.Render(current!, w, h);
+        if (kind == FrameKind.Live)
+        {
+            sceneRenderer!.Render(current!, w, h);
+            still.Forget();
+        }
+        else if (still.HasPicture(w, h))
+        {
+            sceneRenderer!.RenderStill(still, w, h);
+        }
+        else
+        {
+            // The first still frame draws the world once more and keeps it.
+            sceneRenderer!.Render(current!, w, h);
+            still.Capture(w, h);
+        }
         uiRenderer!.Render(current!, w, h);
         Raylib.EndBlendMode();
         renderThreadMilliseconds = (ThreadClock.Now() - cpu) * 1000.0;
@@ -360,7 +430,10 @@ public sealed unsafe class DesktopHost : IDisposable
             if (captureRequested)
                 captured = frame;
             if (screenshotRequested)
+            {
                 lastScreenshot = SaveScreenshot(frame);
+                TellScreenshotTaken(lastScreenshot);
+            }
             captureRequested = false;
             screenshotRequested = false;
         }
@@ -477,7 +550,11 @@ public sealed unsafe class DesktopHost : IDisposable
     }
 
     /// <summary>Asks the loop to stop after the current frame; safe from any thread.</summary>
-    public void RequestClose() => closeRequested = true;
+    public void RequestClose()
+    {
+        closeRequested = true;
+        wake.Set();
+    }
 
     PosixSignalRegistration? Watch(PosixSignal signal)
     {
@@ -522,6 +599,7 @@ public sealed unsafe class DesktopHost : IDisposable
         targets = null;
         fonts?.Dispose();
         fonts = null;
+        still.Dispose();
         if (windowOpen)
         {
             SavePlacement();

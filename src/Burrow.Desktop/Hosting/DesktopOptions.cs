@@ -27,6 +27,12 @@ public sealed class DesktopOptions
     /// <summary>Frames per second the window is held to; null follows the game's target, 0 draws as fast as it can.</summary>
     public int? frameRateLimit;
 
+    /// <summary>
+    /// Draw little while the game is paused, out of focus or minimised (the interface over a kept
+    /// picture of the world, a few frames a second); off draws every frame whatever the window's state.
+    /// </summary>
+    public bool idleWhenAway = true;
+
     /// <summary>Ask for a multisampled window (used by the high quality level).</summary>
     public bool multisample = true;
 

@@ -128,11 +128,6 @@ internal static class GameCommand
             else
                 Log.Error($"--level-file: {refused}");
         }
-        if (DisplayCheck.Problem() is { } noDisplay)
-        {
-            Log.Error($"Burrow could not start: could not open a window: {noDisplay}.");
-            return 1;
-        }
         // A check run (--frames) leaves the player's service manager alone.
         var options = new DesktopOptions { dataFolder = request.dataFolder, backgroundReminders = request.frames is null };
         using var host = new DesktopHost(build, options);

@@ -65,6 +65,32 @@ internal static partial class NativeEnvironment
         }
     }
 
+    /// <summary>
+    /// Lets the C library give freed memory back to the system. glibc raises the size of free space
+    /// it keeps at the top of its heaps after the first large block is freed (up to 32 MB), so what
+    /// the start frees (font rasterising, the scene's build, the driver's set-up) would stay in the
+    /// process for good; a fixed 128 KB keeps the resident size to what the game uses. Other C
+    /// libraries are left as they are.
+    /// </summary>
+    public static void ReturnFreedMemory()
+    {
+        if (!OperatingSystem.IsLinux())
+            return;
+        try
+        {
+            _ = MallOpt(TrimThreshold, 128 * 1024);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+        }
+    }
+
+    // M_TRIM_THRESHOLD in glibc's malloc.h.
+    const int TrimThreshold = -1;
+
+    [LibraryImport("libc", EntryPoint = "mallopt")]
+    private static partial int MallOpt(int param, int value);
+
     [LibraryImport("libc", EntryPoint = "open", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int Open(string path, int flags);
 

@@ -74,6 +74,40 @@ internal readonly record struct WindowPlacement(int x, int y, int width, int hei
         }
     }
 
+    /// <summary>How much of the window's top edge must lie on a monitor for the window to be left where it is: enough to grab it by.</summary>
+    public const int GrabWidth = 120;
+    public const int GrabHeight = 32;
+
+    /// <summary>
+    /// The placement on the monitor that holds most of the window's top strip (where its title bar
+    /// is grabbed), moved and shrunk to lie wholly on it; a window whose top strip lies on no monitor
+    /// far enough to be grabbed (its monitor was unplugged, the screens were rearranged) comes back
+    /// onto the first monitor, the primary one.
+    /// </summary>
+    public WindowPlacement FitTo(IReadOnlyList<MonitorArea> monitors)
+    {
+        if (monitors.Count == 0)
+            return this;
+        var best = -1;
+        long bestArea = 0;
+        for (var i = 0; i < monitors.Count; i++)
+        {
+            var m = monitors[i];
+            var w = Overlap(x, x + width, m.x, m.x + m.width);
+            var h = Overlap(y, y + GrabHeight, m.y, m.y + m.height);
+            if (w >= Math.Min(GrabWidth, width) && h >= GrabHeight && (long)w * h > bestArea)
+            {
+                best = i;
+                bestArea = (long)w * h;
+            }
+        }
+        var on = monitors[best < 0 ? 0 : best];
+        var local = new WindowPlacement(x - on.x, y - on.y, width, height).FitTo(on.width, on.height);
+        return local with { x = local.x + on.x, y = local.y + on.y };
+    }
+
+    static int Overlap(int a0, int a1, int b0, int b1) => Math.Max(0, Math.Min(a1, b1) - Math.Max(a0, b0));
+
     /// <summary>
     /// The placement moved and shrunk so the window lies on a monitor of <paramref name="monitorWidth"/>
     /// × <paramref name="monitorHeight"/> (its top-left corner at the origin): a window saved on a larger or
@@ -90,3 +124,6 @@ internal readonly record struct WindowPlacement(int x, int y, int width, int hei
         return new WindowPlacement(px, py, w, h);
     }
 }
+
+/// <summary>A monitor's place on the desktop and its size, in screen units.</summary>
+internal readonly record struct MonitorArea(int x, int y, int width, int height);

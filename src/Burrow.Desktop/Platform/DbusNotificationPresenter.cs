@@ -9,7 +9,9 @@ namespace Burrow.Desktop;
 /// Shows the game's notifications through the desktop's notification service: the freedesktop
 /// Notifications interface on the session bus. The bus is reached on a background task; what it
 /// answers is logged on the main thread from <see cref="Poll"/>. Without a session bus or a
-/// notification service it says so once and the game runs on.
+/// notification service it says so once and the game runs on. No call waits longer than
+/// <see cref="ReplyTimeout"/>: a service that owns its name but never answers is given up on
+/// with one line, and the reminders stay scheduled in the game.
 /// </summary>
 internal sealed class DbusNotificationPresenter : INotificationPresenter, IDisposable
 {
@@ -17,7 +19,11 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
     public const string ObjectPath = "/org/freedesktop/Notifications";
     const string AppName = "Burrow";
 
+    /// <summary>How long a call to the bus or the service may go unanswered.</summary>
+    public static readonly TimeSpan ReplyTimeout = TimeSpan.FromSeconds(5);
+
     readonly string? address;
+    readonly TimeSpan timeout;
     readonly ConcurrentQueue<(LogLevel level, string line)> lines = new();
     readonly object gate = new();
     Task<DBusConnection?>? connecting;
@@ -26,7 +32,11 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
     int refusals;
 
     /// <summary>Uses <paramref name="busAddress"/>, or the session bus named by the environment.</summary>
-    public DbusNotificationPresenter(string? busAddress = null) => address = busAddress ?? DBusAddress.Session;
+    public DbusNotificationPresenter(string? busAddress = null, TimeSpan? replyTimeout = null)
+    {
+        address = busAddress ?? DBusAddress.Session;
+        timeout = replyTimeout ?? ReplyTimeout;
+    }
 
     /// <summary>Notifications the desktop accepted, with the id it gave each.</summary>
     public int delivered;
@@ -88,20 +98,33 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
         try
         {
             connection = new DBusConnection(address);
-            await connection.ConnectAsync().ConfigureAwait(false);
+            await Answered(connection.ConnectAsync().AsTask()).ConfigureAwait(false);
             // Asking the service who it is starts it when the bus can activate it, and tells us early when there is none.
-            var server = await connection.CallMethodAsync(ServerInformation(connection), static (Message m, object? _) =>
+            var server = await Answered(connection.CallMethodAsync(ServerInformation(connection), static (Message m, object? _) =>
             {
                 var r = m.GetBodyReader();
                 return r.ReadString() + " " + r.ReadString() + " " + r.ReadString();
-            }).ConfigureAwait(false);
+            })).ConfigureAwait(false);
             lines.Enqueue((LogLevel.Info, $"notifications: delivered through the desktop's notification service ({server})"));
             return connection;
+        }
+        catch (TimeoutException)
+        {
+            connection?.Dispose();
+            Unavailable($"notifications: the desktop's notification service did not answer within {timeout.TotalSeconds:0.#} s; reminders stay scheduled but are not shown");
+            return null;
         }
         catch (DBusErrorReplyException e) when (e.ErrorName is "org.freedesktop.DBus.Error.ServiceUnknown" or "org.freedesktop.DBus.Error.NameHasNoOwner")
         {
             connection?.Dispose();
             Unavailable("notifications: the desktop has no notification service; reminders are kept but not shown");
+            return null;
+        }
+        catch (DBusErrorReplyException e)
+        {
+            // The service is there and said no: that is its answer, not a bus that cannot be reached.
+            connection?.Dispose();
+            Unavailable($"notifications: the desktop's notification service answered with an error ({e.ErrorName}: {e.ErrorMessage}); reminders are kept but not shown");
             return null;
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or System.Net.Sockets.SocketException or ObjectDisposedException or InvalidOperationException or NotSupportedException)
@@ -125,10 +148,15 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
             return;
         try
         {
-            var desktopId = await connection.CallMethodAsync(Notify(connection, channel, title, text, icon),
-                static (Message m, object? _) => m.GetBodyReader().ReadUInt32()).ConfigureAwait(false);
+            var desktopId = await Answered(connection.CallMethodAsync(Notify(connection, channel, title, text, icon),
+                static (Message m, object? _) => m.GetBodyReader().ReadUInt32())).ConfigureAwait(false);
             Interlocked.Increment(ref delivered);
             lines.Enqueue((LogLevel.Info, $"notifications: \"{title}\" shown (desktop id {desktopId})"));
+        }
+        catch (TimeoutException)
+        {
+            if (Interlocked.Increment(ref refusals) == 1)
+                lines.Enqueue((LogLevel.Info, $"notifications: the desktop's notification service did not answer within {timeout.TotalSeconds:0.#} s when asked to show \"{title}\"; the reminder stays scheduled"));
         }
         catch (Exception e) when (e is DBusExceptionBase or IOException or ObjectDisposedException)
         {
@@ -136,6 +164,27 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
             if (Interlocked.Increment(ref refusals) == 1)
                 lines.Enqueue((LogLevel.Info, $"notifications: the desktop refused to show \"{title}\" ({e.Message}); the game runs on"));
         }
+    }
+
+    // Waits for a call's answer at most the reply timeout; a call left behind is watched, so its
+    // late failure (the connection closing under it) is not an unobserved exception.
+    async Task Answered(Task call)
+    {
+        try
+        {
+            await call.WaitAsync(timeout).ConfigureAwait(false);
+        }
+        catch (TimeoutException)
+        {
+            _ = call.ContinueWith(static t => _ = t.Exception, CancellationToken.None, TaskContinuationOptions.OnlyOnFaulted, TaskScheduler.Default);
+            throw;
+        }
+    }
+
+    async Task<T> Answered<T>(Task<T> call)
+    {
+        await Answered((Task)call).ConfigureAwait(false);
+        return call.Result;
     }
 
     static MessageBuffer ServerInformation(DBusConnection connection)

@@ -116,6 +116,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
             PruneBatches(scene.render.rendererList);
     }
 
+    /// <summary>
+    /// Draws the kept picture of a world that stands still in place of the world, leaving the window
+    /// bound as <see cref="Render"/> does. Cameras that draw into render textures are not drawn
+    /// again: their textures keep what they last showed.
+    /// </summary>
+    public void RenderStill(StillWorld still, int width, int height)
+    {
+        if (width <= 0 || height <= 0)
+            return;
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        Set2D(width, height);
+        Raylib.ClearBackground(RlColor.Black);
+        still.Draw();
+        Set2D(width, height);
+    }
+
     void DrawWindowCameras(Scene scene, int w, int h)
     {
         for (var i = 0; i < order.Count; i++)

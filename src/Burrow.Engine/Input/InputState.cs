@@ -49,6 +49,9 @@ public sealed class InputState
     /// <summary>The table of named actions the game reads keys and buttons through.</summary>
     public InputActions actions { get; } = new();
 
+    /// <summary>Whether a pointer or key event waits for the next frame; a host drawing rarely wakes for it.</summary>
+    public bool hasPendingEvents => pendingPointer.Count > 0 || pendingControls.Count > 0;
+
     public void QueuePointer(PointerEvent e) => pendingPointer.Add(e);
 
     public void QueueKeyDown(KeyCode key) => QueueDown(InputControl.Key(key));

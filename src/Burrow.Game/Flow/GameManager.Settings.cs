@@ -10,7 +10,10 @@ public partial class GameManager
     public void OpenSettings()
     {
         if (settingsPanel != null)
+        {
             settingsPanel.SetActive(true);
+            settingsPanel.GetComponent<SettingsPanel>()?.Open();
+        }
         settingsPrivacyButton.SetActive(PublisherKit.consentStatus == ConsentStatus.Applies);
     }
 

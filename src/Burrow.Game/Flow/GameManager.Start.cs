@@ -67,6 +67,8 @@ public partial class GameManager
 
     IEnumerator MeasureFrameRate()
     {
+        // Every frame counts while it measures, even with the window out of focus.
+        Application.runInBackground = true;
         var counter = 0f;
         do
         {
@@ -78,8 +80,10 @@ public partial class GameManager
         var elapsed = Time.time;
         var average = elapsed > 0f ? Time.frameCount / elapsed : 0f;
         var qualityLevel = QualitySettings.GetQualityLevel();
+        var lowered = false;
         if (average <= 30f && qualityLevel != 0)
         {
+            lowered = true;
             QualitySettings.SetQualityLevel(0);
             screenHeight = Screen.height;
             screenWidth = Screen.width;
@@ -94,6 +98,12 @@ public partial class GameManager
             QualitySettings.SetQualityLevel(2);
             PrefManager.quality = 2;
         }
+        Application.runInBackground = false;
+        // A render quality the player fixed in the settings stands over what the check chose.
+        if (SettingsKeeper.instance != null)
+            SettingsKeeper.instance.FrameRateCheckDone(lowered);
+        else
+            PlayerSettings.FrameRateCheckDone(lowered);
         Invoke(nameof(GameStartBlackBanel), 0.2f);
     }
 

@@ -5,9 +5,10 @@ namespace Burrow.Game;
 /// <summary>
 /// The pause panel of a desktop player: the pause action (the pad's Start) or a back action that no
 /// panel took (Esc, the pad's B, when no dialog, market or museum is open to close) stops game time
-/// and shows it; either again, or RESUME, goes on. RESTART LEVEL plays the level again from its first
-/// stage, offered only during play. An advertisement on screen holds the game by itself, so the keys
-/// do nothing while one is up.
+/// and shows it; either again, or RESUME, goes on. Play also pauses when the window loses the focus,
+/// so the player comes back to the panel. RESTART LEVEL plays the level again from its first stage,
+/// offered only during play. An advertisement on screen holds the game by itself, so the keys do
+/// nothing while one is up.
 /// </summary>
 public class PausePanel : Component
 {
@@ -18,6 +19,7 @@ public class PausePanel : Component
     public Transform card = null!;
 
     bool paused;
+    bool wasFocused = true;
     float heldTimeScale = 1f;
     float popClock = float.PositiveInfinity;
 
@@ -28,8 +30,19 @@ public class PausePanel : Component
 
     protected override void Awake() => instance = this;
 
+    protected override void OnDestroy()
+    {
+        // A scene torn down while paused leaves no still world behind it.
+        if (paused && Scene.hasCurrent)
+            Application.worldPaused = false;
+    }
+
     protected override void Update()
     {
+        var focused = Application.isFocused;
+        if (wasFocused && !focused)
+            PauseForFocusLoss();
+        wasFocused = focused;
         if (popClock < UiPopIn.Duration && card != null)
         {
             popClock += Time.unscaledDeltaTime;
@@ -41,6 +54,14 @@ public class PausePanel : Component
         if (paused)
             Resume();
         else
+            Pause();
+    }
+
+    // Only play pauses: menus and the level's end sequence wait for the player anyway.
+    void PauseForFocusLoss()
+    {
+        var gm = GameManager.gm;
+        if (gm != null && gm.isGameStarted && !gm.isLevelFin)
             Pause();
     }
 
@@ -59,6 +80,7 @@ public class PausePanel : Component
             TouchController.tch.isPressed = false;
         restartButton.SetActive(gm.isGameStarted && !gm.isLevelFin);
         panel.SetActive(true);
+        Application.worldPaused = true;
         popClock = 0f;
         if (card != null)
             card.localScale = System.Numerics.Vector3.Zero;
@@ -71,6 +93,7 @@ public class PausePanel : Component
         paused = false;
         Time.timeScale = heldTimeScale;
         panel.SetActive(false);
+        Application.worldPaused = false;
         popClock = float.PositiveInfinity;
         if (card != null)
             card.localScale = System.Numerics.Vector3.One;

@@ -87,6 +87,9 @@ public static class LocalNotifications
     /// <summary>Who keeps the schedule while the game is closed, told after every change; none by default.</summary>
     public static INotificationScheduler? scheduler;
 
+    /// <summary>The player turned reminders off: what falls due moves on to its next repeat unshown.</summary>
+    public static bool muted;
+
     /// <summary>Notifications shown since start or <see cref="Reset"/>, oldest first; tests read it.</summary>
     public static readonly List<ReceivedNotification> shown = new();
 
@@ -178,20 +181,30 @@ public static class LocalNotifications
 
     static int ShowDueBy(DateTime dueByUtc)
     {
+        // Shown, and moved on (shown or not: reminders may be off).
         var count = 0;
+        var moved = 0;
         for (var i = scheduled.Count - 1; i >= 0; i--)
         {
             var s = scheduled[i];
             if (s.fireAtUtc > dueByUtc)
                 continue;
-            Deliver(s);
-            count++;
+            if (muted)
+            {
+                Log.Info($"notifications: \"{s.title}\" is due; reminders are off, so it is not shown");
+            }
+            else
+            {
+                Deliver(s);
+                count++;
+            }
+            moved++;
             if (s.repeat > TimeSpan.Zero)
                 AdvancePast(s, dueByUtc);
             else
                 scheduled.RemoveAt(i);
         }
-        if (count > 0)
+        if (moved > 0)
         {
             Save();
             Rescheduled();
@@ -422,6 +435,7 @@ public static class LocalNotifications
         schedulePath = null;
         presenter = null;
         scheduler = null;
+        muted = false;
         clock = static () => DateTime.Now;
     }
 }
