@@ -96,6 +96,8 @@ public sealed unsafe class DesktopHost : IDisposable
             ChooseDataFolder();
             OpenWindow();
             StartupProbe.Mark("window");
+            if (options.countDrawCalls && !GlDrawCounter.Install())
+                Log.Info("Window: draw calls are not counted here (the driver library exports no entry points to wrap).");
             fonts = new FontCache(rasterised.Take());
         }
         targets = new RenderTargets();
@@ -269,9 +271,9 @@ public sealed unsafe class DesktopHost : IDisposable
         updateWatch.Restart();
         var cpu = ThreadClock.Now();
         current.Frame(delta, realtime);
-        // Component failures were logged when they happened; the game goes on.
+        // Component failures were logged when they happened; the game goes on, and whoever watches hears of them.
         if (current.exceptions.Count > 0)
-            current.TakeExceptions();
+            ReportComponentFailures();
         ApplyDisplay();
         audio!.Update(current.audio);
         updateWatch.Stop();
@@ -279,6 +281,16 @@ public sealed unsafe class DesktopHost : IDisposable
         updateMilliseconds = updateWatch.Elapsed.TotalMilliseconds;
         Draw(w, h);
         return true;
+    }
+
+    /// <summary>Raised for every exception a component threw (already logged); the game goes on. Benchmarks fail on it.</summary>
+    public event Action<Exception>? componentFailed;
+
+    void ReportComponentFailures()
+    {
+        var failures = current!.TakeExceptions();
+        for (var i = 0; i < failures.Count; i++)
+            componentFailed?.Invoke(failures[i]);
     }
 
     (int w, int h) UpdateScreenSize()
@@ -340,6 +352,7 @@ public sealed unsafe class DesktopHost : IDisposable
 
     void Draw(int w, int h)
     {
+        var drawsBefore = GlDrawCounter.count;
         Raylib.BeginDrawing();
         renderWatch.Restart();
         var cpu = ThreadClock.Now();
@@ -362,6 +375,8 @@ public sealed unsafe class DesktopHost : IDisposable
         var present = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         presentMilliseconds = Stopwatch.GetElapsedTime(present).TotalMilliseconds;
+        // The last of the frame's batched draws go out inside EndDrawing.
+        sceneRenderer!.stats.drawCalls = GlDrawCounter.installed ? (int)(GlDrawCounter.count - drawsBefore) : -1;
     }
 
     static FrameCapture ReadFrame(int w, int h)
@@ -452,11 +467,8 @@ public sealed unsafe class DesktopHost : IDisposable
             Open();
             while (Step())
             {
-                if (StartupProbe.enabled)
-                {
-                    StartupProbe.Mark("first-frame");
+                if (StartupProbe.enabled && StartupProbe.AfterFrame())
                     break;
-                }
             }
             return 0;
         }

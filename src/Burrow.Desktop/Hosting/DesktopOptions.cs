@@ -36,4 +36,7 @@ public sealed class DesktopOptions
     /// work off the thread that submits draws, as a hardware GPU would; other drivers ignore it.
     /// </summary>
     public bool driverThreading;
+
+    /// <summary>Count every OpenGL draw of a frame into <see cref="RenderStats.drawCalls"/> (<see cref="GlDrawCounter"/>); for benchmarks and tests.</summary>
+    public bool countDrawCalls;
 }

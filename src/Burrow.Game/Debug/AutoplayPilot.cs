@@ -110,17 +110,14 @@ public sealed partial class AutoplayPilot
         }
         if (BuyUpgrades(gm))
             return;
-        if (!gm.isGameStarted && gm.startPanel != null && gm.startPanel.activeInHierarchy && !Covered(gm)
-            && gm.levelContainer != null && gm.player != null && TouchController.tch != null && TouchController.tch.player != null)
+        if (!gm.isGameStarted && gm.playable)
         {
             var start = gm.startPanel.GetComponentInChildren<Button>();
             Tap(start is not null ? start.sceneObject : gm.startPanel);
         }
     }
 
-    static bool Covered(GameManager gm) =>
-        (gm.firstStartBlackPanel != null && gm.firstStartBlackPanel.activeInHierarchy)
-        || (gm.ekranKararti != null && gm.ekranKararti.activeInHierarchy);
+    static bool Covered(GameManager gm) => gm.coveredByBlack;
 
     static bool Playing(GameManager gm) =>
         gm.isGameStarted && !gm.isLevelFin && gm.player != null && gm.currentGround != null
