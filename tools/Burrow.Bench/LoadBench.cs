@@ -108,22 +108,33 @@ internal static class LoadBench
     }
 
     // One scene change, timed to the frame after its stage was placed; -1 when it was not placed.
+    // BURROW_LOAD_TRACE=1 writes each load's frames and the collections that ran in it.
     static double Load(HeadlessHost host, GameManager gm, bool vip)
     {
+        var trace = Environment.GetEnvironmentVariable("BURROW_LOAD_TRACE") == "1" ? new List<double>() : null;
+        var pauses = GC.GetTotalPauseDuration();
+        var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
         var start = Stopwatch.GetTimestamp();
         if (vip)
             gm.SceneChangeVipLevel();
         else
             gm.SceneChange();
+        trace?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         for (var frames = 0; frames < MaxFramesPerLoad; frames++)
         {
             var placing = gm.IsInvoking("OpenLevelDelayed");
             host.Step();
-            if (placing && !gm.IsInvoking("OpenLevelDelayed"))
+            trace?.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            if (!placing || gm.IsInvoking("OpenLevelDelayed"))
+                continue;
+            host.Step();
+            var ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            if (trace is not null)
             {
-                host.Step();
-                return Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"load: {gm.levelContainer!.name} {ms:0.00} ms: the scene change and each frame after it end at {string.Join(" ", trace.Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)))} ms; collections gen0 {GC.CollectionCount(0) - collections.Item1}, gen1 {GC.CollectionCount(1) - collections.Item2}, gen2 {GC.CollectionCount(2) - collections.Item3}, paused {(GC.GetTotalPauseDuration() - pauses).TotalMilliseconds:0.00} ms"));
             }
+            return ms;
         }
         return -1;
     }

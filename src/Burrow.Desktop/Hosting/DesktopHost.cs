@@ -91,6 +91,7 @@ public sealed unsafe class DesktopHost : IDisposable
             return;
         // The glyph atlases are drawn on a worker while the window opens; only their upload needs it.
         var rasterising = FontCache.RasteriseInBackground(FontCache.DefaultFolder);
+        var preparing = options.prepare is { } prepare ? Task.Run(prepare) : Task.CompletedTask;
         using (var rasterised = new RasterisedFonts(rasterising))
         {
             ChooseDataFolder();
@@ -108,6 +109,7 @@ public sealed unsafe class DesktopHost : IDisposable
         OpenStore();
         OpenNotifications();
 
+        preparing.GetAwaiter().GetResult();
         current = new Scene(options.seed ?? Environment.TickCount);
         Scene.current = current;
         UpdateScreenSize();

@@ -10,7 +10,7 @@ namespace Burrow.Desktop;
 public static class GameLaunch
 {
     /// <summary>The host options the player's game runs with; a benchmark changes only where the data goes.</summary>
-    public static DesktopOptions PlayerOptions() => new();
+    public static DesktopOptions PlayerOptions() => new() { prepare = ContentWarmUp.Run };
 
     /// <summary>The game's host; not opened yet.</summary>
     public static DesktopHost CreateHost(DesktopOptions options)

@@ -412,14 +412,20 @@ public sealed class Scene
         if (c.registered || c is Transform)
             return;
         c.registered = true;
-        var o = ComponentTypes.Of(c.GetType());
+        var o = c.traits;
         if (o.update)
             updaters.Add(c);
         if (o.fixedUpdate)
             fixedUpdaters.Add(c);
         if (o.late)
             lateUpdaters.Add(c);
-        if (!c.started && !c.startQueued)
+        if (o.lifecycleFree)
+        {
+            // Its Start is the empty one and nothing of it runs per frame: starting it now is the
+            // same as in the next start pass, and a level of thousands of cells queues nothing.
+            c.started = true;
+        }
+        else if (!c.started && !c.startQueued)
         {
             c.startQueued = true;
             startQueue.Add(c);
@@ -439,7 +445,7 @@ public sealed class Scene
         if (!c.registered)
             return;
         c.registered = false;
-        var o = ComponentTypes.Of(c.GetType());
+        var o = c.traits;
         if (o.update)
             updaters.Remove(c);
         if (o.fixedUpdate)
@@ -545,8 +551,10 @@ public sealed class Scene
     {
         if (c.destroyed)
             return;
-        scheduler.Cancel(c, null);
-        routines.StopAll(c);
+        if (c.pendingCalls > 0)
+            scheduler.Cancel(c, null);
+        if (c.listedRoutines > 0)
+            routines.StopAll(c);
         if (c.awoken)
         {
             try

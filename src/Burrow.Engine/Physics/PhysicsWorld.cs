@@ -154,16 +154,7 @@ public sealed partial class PhysicsWorld
         else
         {
             if (slotTop == slots.Length)
-            {
-                Array.Resize(ref slots, slots.Length * 2);
-                Array.Resize(ref bounds, slots.Length);
-                Array.Resize(ref stamps, slots.Length);
-            }
-            // Every slot can come back free (a level's cells dug one by one): the free list grows
-            // here, while colliders are added, not during play.
-            freeSlots.EnsureCapacity(slots.Length);
-            // Likewise any collider can come to move with a body.
-            movers.EnsureCapacity(slots.Length);
+                GrowSlots(slots.Length * 2);
             id = slotTop++;
         }
         ref var s = ref slots[id];
@@ -176,6 +167,37 @@ public sealed partial class PhysicsWorld
         c.physicsId = id;
         liveColliders++;
         MarkDirty(id);
+    }
+
+    // Every slot can come back free (a level's cells dug one by one) and any collider can come to
+    // move with a body: the free list, the movers and the grid's index grow here, while colliders
+    // are added, not during play.
+    void GrowSlots(int length)
+    {
+        Array.Resize(ref slots, length);
+        Array.Resize(ref bounds, length);
+        Array.Resize(ref stamps, length);
+        freeSlots.EnsureCapacity(length);
+        movers.EnsureCapacity(length);
+        grid.EnsureItems(length);
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> more colliders at once, so a level of thousands of
+    /// cells grows the slot arrays once instead of doubling its way there.
+    /// </summary>
+    public void Reserve(int colliders)
+    {
+        var needed = slotTop + Math.Max(0, colliders - freeSlots.Count);
+        if (needed > slots.Length)
+        {
+            var length = slots.Length;
+            while (length < needed)
+                length *= 2;
+            GrowSlots(length);
+        }
+        if (dirty.Length < dirtyCount + colliders)
+            Array.Resize(ref dirty, Math.Max(dirty.Length * 2, dirtyCount + colliders));
     }
 
     internal void Unregister(Collider c)
@@ -254,6 +276,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Refreshes the shape, body and grid cells of every collider that moved or changed.</summary>
     void Sync()
     {
+        // Siblings share their ancestors' body: a ground's thousands of cells look it up once.
+        Transform? lastParent = null;
+        Rigidbody? lastParentBody = null;
         for (var i = 0; i < dirtyCount; i++)
         {
             var id = dirty[i];
@@ -261,7 +286,7 @@ public sealed partial class PhysicsWorld
             if (s.collider is null || !s.dirty)
                 continue;
             s.dirty = false;
-            var body = FindBody(s.collider);
+            var body = FindBody(s.collider, ref lastParent, ref lastParentBody);
             s.body = body;
             if (body is not null && s.moverIndex < 0)
             {
@@ -279,16 +304,32 @@ public sealed partial class PhysicsWorld
         dirtyCount = 0;
     }
 
-    static Rigidbody? FindBody(Collider c)
+    static Rigidbody? FindBody(Collider c, ref Transform? lastParent, ref Rigidbody? lastParentBody)
     {
-        for (var t = c.transform; t is not null; t = t.parent)
+        var t = c.transform;
+        if (BodyOn(t) is { } own)
+            return own;
+        var parent = t.parent;
+        if (parent is null)
+            return null;
+        // Nothing between the start and the end of a sync changes bodies or the hierarchy.
+        if (!ReferenceEquals(parent, lastParent))
         {
-            var comps = t.sceneObject.components;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is Rigidbody rb && rb.physicsRegistered)
-                    return rb;
-            }
+            lastParent = parent;
+            lastParentBody = null;
+            for (var p = parent; p is not null && lastParentBody is null; p = p.parent)
+                lastParentBody = BodyOn(p);
+        }
+        return lastParentBody;
+    }
+
+    static Rigidbody? BodyOn(Transform t)
+    {
+        var comps = t.sceneObject.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody rb && rb.physicsRegistered)
+                return rb;
         }
         return null;
     }

@@ -36,6 +36,13 @@ public sealed class RenderWorld
 
     internal void Unregister(Camera c) => cameras.Remove(c);
 
+    /// <summary>Makes room for <paramref name="count"/> more renderers, so switching a whole level on grows the lists once.</summary>
+    public void Reserve(int count)
+    {
+        renderers.EnsureCapacity(renderers.Count + count);
+        newRenderers.EnsureCapacity(newRenderers.Count + count);
+    }
+
     internal void Register(MeshRenderer r)
     {
         r.renderId = renderers.Count;
