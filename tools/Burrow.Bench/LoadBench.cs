@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Burrow.Desktop;
 using Burrow.Engine;
 using Burrow.Game;
 
@@ -23,9 +24,21 @@ internal static class LoadBench
     // A load that has not placed its stage after this many frames is reported as failed.
     const int MaxFramesPerLoad = 60;
 
+    // A second of the game between two loads, untimed: a level change never follows another at once.
+    const int BetweenLoadsFrames = 60;
+
+    // Fresh processes whose first load is timed; the median is reported.
+    const int ColdRuns = 3;
+
     public static int Run(string[] args)
     {
-        _ = args;
+        if (args is ["--cold-start", var number] && int.TryParse(number, NumberStyles.None, CultureInfo.InvariantCulture, out var levelNumber))
+            return ColdStart(levelNumber);
+        if (args.Length > 0)
+        {
+            Console.Error.WriteLine("usage: Burrow.Bench load");
+            return 2;
+        }
         var catalogue = LevelCatalogue.Load();
         var largest = catalogue.levels.Concat(catalogue.vipLevels).Distinct()
             .Select(name => (name, cells: LevelAssets.Load(name, out _)?.cellCount ?? 0)).MaxBy(l => l.cells);
@@ -37,25 +50,20 @@ internal static class LoadBench
             Console.Error.WriteLine($"load: the largest level {largest.name} is not in the playing order; its cold load cannot be the start-up's");
             return 1;
         }
+        var colds = new List<double>();
+        for (var run = 0; run < ColdRuns; run++)
+        {
+            if (StartCold(largestIndex + 1) is not { } ms)
+                return 1;
+            colds.Add(ms);
+        }
 
         using var data = new BenchData("load");
+        GameLaunch.PlayerOptions().prepare?.Invoke();
         var store = data.OpenStore();
-        // A returning player whose saved level is the largest: its load is the process's first.
-        PrefManager.SetLevelBig(largestIndex + 1);
-        PrefManager.SetLevel(0);
         using var host = new HeadlessHost(build: GameScene.Build, store: store);
-        var cold = 0.0;
         for (var i = 0; i < 240 && GameManager.gm.levelContainer == null; i++)
-        {
-            var start = Stopwatch.GetTimestamp();
             host.Step();
-            if (GameManager.gm.levelContainer != null)
-            {
-                // The frame after takes the new colliders into physics.
-                host.Step();
-                cold = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            }
-        }
         var gm = GameManager.gm;
         if (gm.levelContainer == null)
         {
@@ -90,6 +98,11 @@ internal static class LoadBench
                     Console.Error.WriteLine($"load: asked for {name}, the game loaded {(gm.levelContainer == null ? "nothing" : gm.levelContainer.name)}");
                     return 1;
                 }
+                // Play goes on between two level changes; at least the start screen shows.
+                var idlePause = GC.GetTotalPauseDuration();
+                host.Step(BetweenLoadsFrames);
+                if (Environment.GetEnvironmentVariable("BURROW_LOAD_TRACE") == "1" && name == largest.name)
+                    Console.Error.WriteLine($"load: between loads, paused {(GC.GetTotalPauseDuration() - idlePause).TotalMilliseconds:0.00} ms");
                 if (round == 0)
                     continue;
                 cells[name] = LevelAssets.Load(name, out _)?.cellCount ?? 0;
@@ -101,10 +114,64 @@ internal static class LoadBench
         var medians = times.ToDictionary(t => t.Key, t => Median(t.Value));
         var slowest = medians.MaxBy(t => t.Value);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"load: the largest level's first load in a fresh process, {ColdRuns} processes: {string.Join(" ", colds.Select(c => c.ToString("0.00", CultureInfo.InvariantCulture)))} ms"));
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"load: {medians.Count} levels, {Rounds} loads each after a warm-up round; slowest {slowest.Key} {slowest.Value:0.00} ms; largest {largest.name} ({cells[largest.name]} cells), every load {string.Join(" ", times[largest.name].Select(t => t.ToString("0.00", CultureInfo.InvariantCulture)))} ms"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"load: largest_ms={medians[largest.name]:0.00} largest_cold_ms={cold:0.00} median_ms={Median(medians.Values.ToList()):0.00}"));
+            $"load: largest_ms={medians[largest.name]:0.00} largest_cold_ms={Median(colds):0.00} median_ms={Median(medians.Values.ToList()):0.00}"));
         return 0;
+    }
+
+    // This process again, whose first load (the start-up's, of saved level number
+    // levelNumber) is timed; null when it failed, which it has said.
+    static double? StartCold(int levelNumber)
+    {
+        var info = new ProcessStartInfo(Environment.ProcessPath!)
+        {
+            ArgumentList = { "load", "--cold-start", levelNumber.ToString(CultureInfo.InvariantCulture) },
+            RedirectStandardOutput = true,
+            UseShellExecute = false,
+        };
+        using var child = Process.Start(info)!;
+        var said = child.StandardOutput.ReadToEnd();
+        child.WaitForExit();
+        var line = said.Split('\n').FirstOrDefault(l => l.StartsWith("load-cold: ms=", StringComparison.Ordinal));
+        if (child.ExitCode != 0 || line is null || !double.TryParse(line["load-cold: ms=".Length..], NumberStyles.Float, CultureInfo.InvariantCulture, out var ms))
+        {
+            Console.Error.WriteLine($"load: the cold start (exit {child.ExitCode}) reported no load time");
+            return null;
+        }
+        return ms;
+    }
+
+    // A returning player's start-up, in this fresh process, with the player's warm-up while the
+    // window would open; the frames run at the game's pace, as in the window, so the first level
+    // loads a second of real time after the start. Times the frame that loads it and the next,
+    // which takes its colliders into physics.
+    static int ColdStart(int levelNumber)
+    {
+        using var data = new BenchData("load-cold");
+        GameLaunch.PlayerOptions().prepare?.Invoke();
+        var store = data.OpenStore();
+        PrefManager.SetLevelBig(levelNumber);
+        PrefManager.SetLevel(0);
+        using var host = new HeadlessHost(build: GameScene.Build, store: store);
+        var pace = Stopwatch.StartNew();
+        for (var i = 0; i < 240; i++)
+        {
+            var due = (i + 1) * (double)host.frameDelta;
+            if (pace.Elapsed.TotalSeconds < due)
+                Thread.Sleep(TimeSpan.FromSeconds(due - pace.Elapsed.TotalSeconds));
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            if (GameManager.gm.levelContainer == null)
+                continue;
+            host.Step();
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"load-cold: ms={Stopwatch.GetElapsedTime(start).TotalMilliseconds:0.000}"));
+            return 0;
+        }
+        Console.Error.WriteLine("load: the first level did not load at start-up");
+        return 1;
     }
 
     // One scene change, timed to the frame after its stage was placed; -1 when it was not placed.

@@ -10,7 +10,11 @@ namespace Burrow.Desktop;
 public static class GameLaunch
 {
     /// <summary>The host options the player's game runs with; a benchmark changes only where the data goes.</summary>
-    public static DesktopOptions PlayerOptions() => new() { prepare = ContentWarmUp.Run };
+    public static DesktopOptions PlayerOptions() => new() { prepare = WarmUp };
+
+    // While the window opens: the data files are read once and a level's worth of objects is built
+    // and thrown away, side by side, so the scene and the first level are built by compiled code.
+    static void WarmUp() => Parallel.Invoke(ContentWarmUp.Run, () => SceneWarmUp.Run());
 
     /// <summary>The game's host; not opened yet.</summary>
     public static DesktopHost CreateHost(DesktopOptions options)

@@ -57,10 +57,12 @@ public abstract class Component : EngineObject
     [NonSerialized] internal int pendingCalls;
     [NonSerialized] internal int listedRoutines;
 
-    internal void Attach(SceneObject obj)
+    internal void Attach(SceneObject obj) => Attach(obj, ComponentTypes.Of(GetType()));
+
+    internal void Attach(SceneObject obj, ComponentTypes.Traits known)
     {
         owner = obj;
-        traits = ComponentTypes.Of(GetType());
+        traits = known;
     }
 
     /// <summary>The object this component is attached to.</summary>

@@ -25,6 +25,13 @@ internal static class ComponentTypes
 
     public static Traits Of(Type type) => traits.TryGetValue(type, out var t) ? t : Learn(type);
 
+    /// <summary>The traits of <typeparamref name="T"/>, looked up once per type, so adding a component of a known type looks nothing up.</summary>
+    public static class TraitsOf<T>
+        where T : Component
+    {
+        public static readonly Traits traits = ComponentTypes.Of(typeof(T));
+    }
+
     /// <summary>The operation without parameters a delayed call by <paramref name="name"/> runs: the most derived one.</summary>
     public static MethodInfo? Operation(Type type, string name)
     {

@@ -863,8 +863,8 @@ public sealed partial class PhysicsWorld
     void WalkGrid(int stamp, Vector3 origin, Vector3 dir, int layerMask, ref float best, ref int bestId, ref Vector3 bestNormal)
     {
         const float cs = SpatialGrid.CellSize;
-        var lo = new Vector3(grid.minX, grid.minY, grid.minZ) * cs;
-        var hi = new Vector3(grid.maxX + 1, grid.maxY + 1, grid.maxZ + 1) * cs;
+        var lo = new Vector3(SpatialGrid.Edge(grid.minX), SpatialGrid.Edge(grid.minY), SpatialGrid.Edge(grid.minZ));
+        var hi = new Vector3(SpatialGrid.Edge(grid.maxX + 1), SpatialGrid.Edge(grid.maxY + 1), SpatialGrid.Edge(grid.maxZ + 1));
         var t0 = 0f;
         var t1 = best;
         for (var i = 0; i < 3; i++)
@@ -912,7 +912,8 @@ public sealed partial class PhysicsWorld
                     TestRay(entries[e].tagged >> 3, stamp, origin, dir, layerMask, ref best, ref bestId, ref bestNormal);
             }
             var tExit = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
-            if (best <= tExit || tExit > t1)
+            // A hit exactly on the next edge (a ray as long as the distance to it) may still lie in the next cell.
+            if (best < tExit || tExit > t1)
                 return;
             if (tMaxX <= tMaxY && tMaxX <= tMaxZ)
             {
@@ -942,7 +943,7 @@ public sealed partial class PhysicsWorld
     {
         if (step == 0)
             return float.PositiveInfinity;
-        var edge = (step > 0 ? cell + 1 : cell) * SpatialGrid.CellSize;
+        var edge = SpatialGrid.Edge(step > 0 ? cell + 1 : cell);
         return (edge - origin) / dir;
     }
 }

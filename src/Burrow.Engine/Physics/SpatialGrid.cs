@@ -12,6 +12,13 @@ internal sealed class SpatialGrid
 {
     // A few times a ground cell, so a vehicle's query touches one to four cells of about a dozen entries.
     public const float CellSize = 3f;
+
+    /// <summary>
+    /// Where the cells' edges lie: at odd multiples of half a cell, so the ground's surface (y = 0,
+    /// on which every ground cell, floor and wall stands) runs through the middle of a row of cells
+    /// instead of along an edge, and a ground cell lies in one cell instead of two.
+    /// </summary>
+    public const float Offset = CellSize * 0.5f;
     public const int ChunkSize = 8;
     const float InvCellSize = 1f / CellSize;
     const int CoordLimit = (1 << 20) - 1;
@@ -36,12 +43,12 @@ internal sealed class SpatialGrid
     int freeChunk = -1;
     int chunkTop;
 
-    // For an item that lies in one or two cells (nearly every static collider: a ground cell is far
-    // smaller than a grid cell, though its top often sits on a cell boundary), the index of its
-    // entry in each, plus one, at [2 × item] and [2 × item + 1]; 0 for items in more cells.
-    // Removing such an item goes straight to its entries instead of searching cells that may hold
-    // hundreds, which made clearing a whole level quadratic in its density.
-    const int Places = 2;
+    // For an item that lies in at most eight cells (every static collider but the walls and the
+    // land: a ground cell is far smaller than a grid cell), the index of its entry in each, plus
+    // one, at [8 × item + k] for its k-th cell; 0 for items in more cells. Removing such an item
+    // goes straight to its entries instead of searching cells that may hold hundreds, which made
+    // clearing a whole level quadratic in its density.
+    const int Places = 8;
     int[] place = new int[256 * Places];
 
     public SpatialGrid(int cellCapacity = 4096)
@@ -62,7 +69,7 @@ internal sealed class SpatialGrid
 
     public static int Cell(float v)
     {
-        var c = MathF.Floor(v * InvCellSize);
+        var c = MathF.Floor((v + Offset) * InvCellSize);
         if (c < -CoordLimit)
             return -CoordLimit;
         if (c > CoordLimit)
@@ -72,6 +79,9 @@ internal sealed class SpatialGrid
 
     static long Key(int x, int y, int z) =>
         ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+
+    /// <summary>The low edge of cell <paramref name="cell"/> along any axis.</summary>
+    public static float Edge(int cell) => cell * CellSize - Offset;
 
     /// <summary>First chunk of the cell, or -1 when the cell is empty.</summary>
     public int Head(int x, int y, int z) => cells.Get(Key(x, y, z));
@@ -87,8 +97,7 @@ internal sealed class SpatialGrid
     {
         EnsureItems(item + 1);
         var known = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1) <= Places;
-        place[item * Places] = 0;
-        place[item * Places + 1] = 0;
+        Array.Clear(place, item * Places, Places);
         var k = 0;
         for (var x = x0; x <= x1; x++)
         {
@@ -177,10 +186,14 @@ internal sealed class SpatialGrid
         {
             entries[e] = entries[last];
             var moved = (entries[e].tagged >> 3) * Places;
-            if (place[moved] == last + 1)
-                place[moved] = e + 1;
-            else if (place[moved + 1] == last + 1)
-                place[moved + 1] = e + 1;
+            for (var k = moved; k < moved + Places; k++)
+            {
+                if (place[k] == last + 1)
+                {
+                    place[k] = e + 1;
+                    break;
+                }
+            }
         }
         entries[last] = default;
         if (chunkCount[head] == 0)
@@ -197,11 +210,14 @@ internal sealed class SpatialGrid
 
     void Forget(int item, int e)
     {
-        var at = item * Places;
-        if (place[at] == e + 1)
-            place[at] = 0;
-        else if (place[at + 1] == e + 1)
-            place[at + 1] = 0;
+        for (var k = item * Places; k < item * Places + Places; k++)
+        {
+            if (place[k] == e + 1)
+            {
+                place[k] = 0;
+                return;
+            }
+        }
     }
 
     int NewChunk(int next)
@@ -235,8 +251,7 @@ internal sealed class SpatialGrid
         {
             if (map[id] < 0)
                 continue;
-            moved[map[id] * Places] = place[id * Places];
-            moved[map[id] * Places + 1] = place[id * Places + 1];
+            Array.Copy(place, id * Places, moved, map[id] * Places, Places);
         }
         place = moved;
         for (var c = 0; c < chunkTop; c++)

@@ -8,6 +8,9 @@ namespace Burrow.Game;
 /// </summary>
 public static class ContentWarmUp
 {
+    // Levels of the list read; between them they have every kind of item, door and stage.
+    const int WarmLevels = 4;
+
     public static void Run()
     {
         try
@@ -23,10 +26,13 @@ public static class ContentWarmUp
             Read<ShopTuning>(ShopTuning.FileName);
             Read<UpgradeTuning>(UpgradeTuning.FileName);
             Read<MuseumTuning>(MuseumTuning.FileName);
+            // A few levels read, worked out and checked as the first level load does, kept nowhere.
             var catalogue = Read<LevelCatalogue>(LevelCatalogue.FileName);
-            // One level, as the first level load and the VIP pictures read several.
-            if (catalogue is { levels.Length: > 0 } && LevelAssets.IsValidName(catalogue.levels[0], out _))
-                ContentJson.Read<LevelFile>(Path.Combine(ContentFolder.levels, catalogue.levels[0] + LevelAssets.Extension), out _);
+            if (catalogue is not null)
+            {
+                for (var i = 0; i < Math.Min(WarmLevels, catalogue.levels.Length); i++)
+                    LevelAssets.ReadWithoutKeeping(catalogue.levels[i], out _);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException or NotSupportedException or ArgumentException)
         {
