@@ -15,7 +15,8 @@ public sealed class Scene
     readonly ComponentList fixedUpdaters = new();
     readonly ComponentList lateUpdaters = new();
     readonly List<Component> startQueue = new();
-    readonly List<(EngineObject obj, float due)> destroyQueue = new();
+    // Room for the effects a busy moment of play queues for destruction (crate pieces, coin bursts), so queueing allocates nothing.
+    readonly List<(EngineObject obj, float due)> destroyQueue = new(256);
     readonly List<Exception> uncaught = new();
     bool reloadQueued;
     int fixedStepCount;

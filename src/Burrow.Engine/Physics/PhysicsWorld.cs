@@ -100,7 +100,10 @@ public sealed partial class PhysicsWorld
     readonly List<int> movers = new(64);
     readonly List<int> large = new();
     readonly List<int> freeSlots = new();
-    readonly LongMap pairLookup = new(256);
+    // A stage placed under a full formation touches hundreds of cells in one step before they are
+    // dug: the pairs, their lookup and the events have room for that from the start, so the first
+    // such stage in play grows nothing.
+    readonly LongMap pairLookup = new(2048);
     readonly Collision sharedCollision = new();
     ColliderSlot[] slots = new ColliderSlot[256];
 
@@ -114,12 +117,12 @@ public sealed partial class PhysicsWorld
     int dirtyCount;
     int[] candidates = new int[256];
     int candidateCount;
-    ContactPair[] pairs = new ContactPair[256];
+    ContactPair[] pairs = new ContactPair[1024];
     int pairTotal;
     // A step reports at most an end for every pair it started with and a start for every pair it
     // adds, so twice the pairs' room is enough: the events grow with the pairs, never on their own
     // (a stage placed under the whole formation starts hundreds of contacts in one step).
-    ContactEvent[] events = new ContactEvent[512];
+    ContactEvent[] events = new ContactEvent[2048];
     int eventCount;
     int queryStamp;
     int stepStamp;
