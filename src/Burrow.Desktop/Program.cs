@@ -1,6 +1,8 @@
+using Burrow.Game;
+
 namespace Burrow.Desktop;
 
 internal static class Program
 {
-    static int Main() => GameLaunch.Run();
+    static int Main(string[] args) => GameCommand.Run(args, GameScene.Build);
 }

@@ -8,6 +8,8 @@ public static class GameScene
 {
     public static void Build(Scene scene)
     {
+        SoundBank.LoadInBackground();
+        GameActions.Define(scene.input.actions);
         var world = new SceneObject("World").transform;
         var templates = new SceneObject("Templates", null, false).transform;
         var canvasObj = SceneObject.CreateUI("Canvas", null);
@@ -28,21 +30,27 @@ public static class GameScene
         LevelSceneBuilder.Build(ctx);
 
         var screens = FlowSceneBuilder.BuildScreens(ctx, flowTuning);
+        GroundPointerBuilder.Build(ctx);
         ctx.touchController = VehicleSceneBuilder.BuildControls(ctx);
-        ctx.playerHolder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", LevelSpace.spawnPoint);
-        ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint);
+        // The vehicles stand in the world at its scale, and cross as many cells a second as at full scale.
+        ctx.touchController.speed *= LevelSpace.WorldScale;
+        ctx.playerHolder = VehicleSceneBuilder.BuildHolder(ctx, world, "PlayerHolder", LevelSpace.spawnPoint, LevelSpace.WorldScale);
+        ctx.playerTemplate = VehicleSceneBuilder.BuildHolder(ctx, templates, "PlayerTemplate", LevelSpace.spawnPoint, LevelSpace.WorldScale);
         ShopSceneBuilder.Build(ctx);
         var completion = CompletionSceneBuilder.Build(ctx);
         var fever = FeverSceneBuilder.Build(ctx);
         FlowSceneBuilder.BuildCovers(ctx, screens);
         var gm = FlowSceneBuilder.BuildManager(ctx, screens);
+        WinCelebration.Build(ctx, gm, flowTuning.confettiColors);
         VehicleEffectsBuilder.Build(ctx, gm);
         ServicePanelsBuilder.Build(ctx, gm);
         DebugPanelBuilder.Build(ctx, gm);
         PausePanelBuilder.Build(ctx);
+        WorkshopSceneBuilder.Build(ctx, gm);
         FeverSceneBuilder.Wire(ctx, gm, fever);
         CompletionSceneBuilder.Wire(completion, gm);
         // Last, so the card is drawn above every other panel.
         ProgressNoticeBuilder.Build(ctx);
+        UiKit.FocusRing(ctx.palette);
     }
 }

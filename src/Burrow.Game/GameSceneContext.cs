@@ -53,6 +53,9 @@ public sealed class GameSceneContext
     /// <summary>The object carrying the rewards-and-shop interface.</summary>
     public SceneObject uiSystemObject { get; set; } = null!;
 
+    /// <summary>The coins that fly from a payout screen into the coin counter.</summary>
+    public CoinFlight? coinFlight { get; set; }
+
     /// <summary>The upgrade panel of the start screen.</summary>
     public SceneObject upgradesPanel { get; set; } = null!;
 

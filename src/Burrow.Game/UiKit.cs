@@ -119,7 +119,7 @@ internal static partial class UiKit
         var button = Button(name, parent, anchor, offset, size, palette.accent, caption, 64f, palette.text, onClick);
         Pressable(button.sceneObject.rectTransform!);
         AdBadge(button.transform, palette, badge);
-        return button;
+        return Primary(button);
     }
 
     /// <summary>The small "AD" tag on the top-left corner of a control that plays a rewarded ad; on an amber control it turns blue so it stands out.</summary>

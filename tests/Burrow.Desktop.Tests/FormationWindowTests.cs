@@ -18,6 +18,7 @@ public sealed class FormationWindowTests
     [Theory]
     [InlineData(540, 960)]
     [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
     public void The_upgrade_panel_shows_on_the_start_screen_and_the_formation_visibly_grows(int width, int height)
     {
         if (!WindowTestEnvironment.CanOpenWindow(output))

@@ -11,7 +11,7 @@ namespace Burrow.Desktop.Tests;
 /// Delivery through a real session bus: a private dbus-daemon, and a small stand-in for the
 /// desktop's notification service that owns its name and records what it is sent.
 /// </summary>
-public sealed class NotificationBusTests : IDisposable
+public sealed partial class NotificationBusTests : IDisposable
 {
     readonly ITestOutputHelper output;
     readonly string folder = WindowTestEnvironment.TempDataFolder();
@@ -66,6 +66,7 @@ public sealed class NotificationBusTests : IDisposable
     sealed class FakeNotificationService : IPathMethodHandler
     {
         public readonly ConcurrentQueue<(string app, string summary, string body, string channel)> received = new();
+        public readonly ConcurrentQueue<string> icons = new();
         public bool refuse;
 
         public string Path => DbusNotificationPresenter.ObjectPath;
@@ -95,7 +96,7 @@ public sealed class NotificationBusTests : IDisposable
                         var r = request.GetBodyReader();
                         var app = r.ReadString();
                         r.ReadUInt32();
-                        r.ReadString();
+                        icons.Enqueue(r.ReadString());
                         var summary = r.ReadString();
                         var body = r.ReadString();
                         r.ReadArrayOfString();

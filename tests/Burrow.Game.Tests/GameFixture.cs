@@ -1,3 +1,4 @@
+using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game.Tests;
@@ -21,9 +22,18 @@ public sealed class GameFixture : IDisposable
         host = new HeadlessHost(build: GameScene.Build, frameDelta: frameDelta, store: store);
     }
 
+    /// <summary>The game on <paramref name="saved"/>, a store of any kind (a file on disk, a stand-in that fails writes): another run on the same file is a restart.</summary>
+    public GameFixture(IKeyValueStore saved, bool firstStart = false)
+    {
+        ResetStatics();
+        PrefManager.firstStart = firstStart;
+        store = saved;
+        host = new HeadlessHost(build: GameScene.Build, store: saved);
+    }
+
     public HeadlessHost host { get; }
 
-    public MemoryKeyValueStore store { get; }
+    public IKeyValueStore store { get; }
 
     public GameManager gm => GameManager.gm;
 
@@ -54,6 +64,42 @@ public sealed class GameFixture : IDisposable
         gm.OpenLevel();
         host.Step();
         return asset;
+    }
+
+    /// <summary>World units per level unit.</summary>
+    public float levelScale => gm.levelContainer.lossyScale.X;
+
+    /// <summary>
+    /// Where the level's point (<paramref name="x"/>, <paramref name="z"/>) in level units stands in the
+    /// world (height 0): levels stand in the world at its scale.
+    /// </summary>
+    public Vector3 LevelPoint(float x, float z)
+    {
+        var p = gm.levelContainer.TransformPoint(new Vector3(x, 0f, z));
+        return new Vector3(p.X, 0f, p.Z);
+    }
+
+    /// <summary>Builds the shipped level <paramref name="name"/> in place of the loaded one, as a level load would, and hands it back.</summary>
+    public LevelAsset BuildShipped(string name)
+    {
+        var asset = LevelAssets.Load(name, out var error);
+        Assert.True(asset is not null, error);
+        EngineObject.Destroy(gm.levelContainer.sceneObject);
+        gm.levelContainer = LevelBuilder.Build(asset!, gm.tempLvlContainerParent, gm.groundMaterial).transform;
+        return asset!;
+    }
+
+    /// <summary>Builds the shipped level <paramref name="name"/> and places each of its stages in turn, one frame each, handing over its index.</summary>
+    public IEnumerable<int> PlaceEveryStage(string name)
+    {
+        BuildShipped(name);
+        for (var s = 0; s < gm.levelContainer.childCount; s++)
+        {
+            PrefManager.SetLevel(s);
+            gm.OpenLevel();
+            host.Step();
+            yield return s;
+        }
     }
 
     /// <summary>Digs <paramref name="count"/> more cells of <paramref name="ground"/> as the vehicle does: count, then hide.</summary>

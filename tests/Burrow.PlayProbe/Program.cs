@@ -38,7 +38,7 @@ return 0;
 
 namespace Burrow.PlayProbe
 {
-    /// <summary>Passes every call to the real store and reports each change: "W kind key value" before, "D" after.</summary>
+    /// <summary>Passes every call to the real store and reports each change: "W kind key value" before, "D" after; a group as "G n" and n such lines.</summary>
     internal sealed class ReportingStore(IKeyValueStore inner) : IKeyValueStore, IPersistentStore
     {
         readonly TextWriter output = Console.Out;
@@ -87,6 +87,32 @@ namespace Burrow.PlayProbe
         {
             Begin("wipe", "-", "-");
             inner.DeleteAll();
+            Done();
+        }
+
+        // A group is reported whole before it is made: "G n" and its n changes, then "D" once it has returned.
+        public void Write(ReadOnlySpan<StoreChange> changes)
+        {
+            output.WriteLine($"G {changes.Length}");
+            foreach (var change in changes)
+            {
+                switch (change.kind)
+                {
+                    case StoreChangeKind.Int:
+                        Begin("int", change.key, change.intValue.ToString(CultureInfo.InvariantCulture));
+                        break;
+                    case StoreChangeKind.Float:
+                        Begin("float", change.key, change.floatValue.ToString("R", CultureInfo.InvariantCulture));
+                        break;
+                    case StoreChangeKind.String:
+                        Begin("string", change.key, Uri.EscapeDataString(change.text!));
+                        break;
+                    default:
+                        Begin("delete", change.key, "-");
+                        break;
+                }
+            }
+            inner.Write(changes);
             Done();
         }
 

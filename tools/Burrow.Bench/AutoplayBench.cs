@@ -29,6 +29,7 @@ internal static class AutoplayBench
         var trace = false;
         var all = false;
         string? startName = null;
+        string? levelFile = null;
         for (var i = 0; i < args.Length; i++)
         {
             if (args[i] == "--trace")
@@ -37,6 +38,8 @@ internal static class AutoplayBench
                 fullFormation = true;
             else if (args[i] == "--all")
                 all = true;
+            else if (args[i] == "--level-file" && i + 1 < args.Length)
+                levelFile = args[++i];
             else if (args[i] == "--level" && i + 1 < args.Length)
                 startName = args[++i];
             else if (args[i] == "--level")
@@ -75,16 +78,25 @@ internal static class AutoplayBench
             start = 1;
             levels = list.Length;
         }
+        if (levelFile is not null && AutoplayLevelFile.Refusal(levelFile) is { } refusal)
+        {
+            Console.Error.WriteLine($"autoplay: {refusal}");
+            return 2;
+        }
+        if (levelFile is not null)
+            levels = 1;
         // A first level on a throwaway install lets the runtime compile the hot paths fully, so
         // the measured run shows the game's speed rather than the compiler's.
         Play(1, false);
-        var result = Play(levels, trace, start, start > 1 ? SecondsPerLevelLimitFromScratch : SecondsPerLevelLimit);
+        var result = levelFile is not null ? AutoplayLevelFile.Play(levelFile, trace) : Play(levels, trace, start, start > 1 ? SecondsPerLevelLimitFromScratch : SecondsPerLevelLimit);
         // --all covers the VIP levels too, each reached through its offer.
         var vip = all ? AutoplayVip.PlayEvery() : (won: 0, tried: 0);
         var vipWon = all ? string.Create(CultureInfo.InvariantCulture, $" vip_won={vip.won}/{vip.tried}") : "";
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"autoplay: won={result.won}/{result.tried} sim_s={result.simSeconds:0.0} wall_s={result.wallSeconds:0.00} speedup={result.simSeconds / Math.Max(result.wallSeconds, 1e-9):0} alloc_bytes_per_frame={result.meanAlloc} alloc_bytes_per_frame_mean={result.meanAlloc} alloc_bytes_per_frame_max={result.maxAlloc} car={lastCar} fevers={result.fevers} coins={result.coins} chests={result.chests} vip={result.vipPlayed} reveals={result.reveals} max_formation={result.maxFormation}{vipWon}"));
-        if (result.won < levels && list.Length > 0)
+        if (result.won < levels && levelFile is not null)
+            Console.Error.WriteLine($"autoplay: {levelFile} not won");
+        else if (result.won < levels && list.Length > 0)
             Console.Error.WriteLine($"autoplay: stuck on level {start + result.won} (\"{list[(start - 1 + result.won) % list.Length]}\") for {result.stuckSeconds:0} s of game time; the {levels - result.won - 1} level(s) after it were not played");
         return result.won == levels && vip.won == vip.tried ? 0 : 1;
     }

@@ -17,11 +17,12 @@ internal static class Program
             "load" => LoadBench.Run,
             "shot" => ShotBench.Run,
             "shots" => ShotsBench.Run,
+            "sounds" => SoundsBench.Run,
             _ => null,
         };
         if (bench is null)
         {
-            Console.Error.WriteLine("usage: Burrow.Bench physics | render | frame | load | startup [--exe PATH] | autoplay [--levels N] [--level NAME] [--all] | soak [--levels N] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
+            Console.Error.WriteLine("usage: Burrow.Bench physics | render | frame | load | startup [--exe PATH] | autoplay [--levels N] [--level NAME] [--level-file PATH] [--all] | soak [--levels N] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape] | sounds");
             return 2;
         }
         BenchRuntime.Describe(which);

@@ -10,9 +10,11 @@ namespace Burrow.Bench;
 /// Plays a short script in the real game window and saves screenshots along the way, so a screen
 /// can be looked at in any window size without a person at the keyboard:
 /// <c>shots --size 540x960 --level 3 --out DIR --script "wait:3.6;shot:start;tap:540,470;wait:1;shot:play"</c>.
-/// Steps: wait:SECONDS, shot:NAME, tap:X,Y, down:X,Y, move:X,Y, up:X,Y, key:NAME, size:WxH, dig[:N]
+/// Steps: wait:SECONDS, shot:NAME, tap:X,Y, down:X,Y, move:X,Y, up:X,Y, key:NAME, size:WxH, dig[:N], clones:N
 /// (positions in canvas units, 1080×1920; dig removes the current ground's cells as the vehicle would);
-/// --set KEY=VALUE (repeatable) starts from a saved whole number, for example REVEALNO=6.
+/// --set KEY=VALUE (repeatable) starts from a saved whole number, for example REVEALNO=6. Keys are
+/// named in any case ("Escape", "ESCAPE", "esc"); a step that cannot be read (an unknown verb or key,
+/// a number that is not one) is named with the reason before any window opens, and nothing runs.
 /// </summary>
 internal static class ShotsBench
 {
@@ -51,6 +53,15 @@ internal static class ShotsBench
                     break;
             }
         }
+        var steps = script.Split(';', StringSplitOptions.RemoveEmptyEntries);
+        for (var i = 0; i < steps.Length; i++)
+        {
+            if (StepProblem(steps[i].Trim()) is { } problem)
+            {
+                Console.Error.WriteLine($"shots: step {i + 1} \"{steps[i].Trim()}\": {problem}");
+                return 2;
+            }
+        }
         var wh = size.Split('x');
         var width = int.Parse(wh[0], CultureInfo.InvariantCulture);
         var height = int.Parse(wh[1], CultureInfo.InvariantCulture);
@@ -85,7 +96,7 @@ internal static class ShotsBench
         {
             host.Open();
             host.SetWindowSize(width, height);
-            foreach (var raw in script.Split(';', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var raw in steps)
             {
                 var step = raw.Trim();
                 var colon = step.IndexOf(':');
@@ -127,9 +138,10 @@ internal static class ShotsBench
                         host.Step();
                         break;
                     case "key":
-                        input.QueueKeyDown(Enum.Parse<KeyCode>(arg));
+                        KeyNames.TryParse(arg, out var key);
+                        input.QueueKeyDown(key);
                         host.Step();
-                        input.QueueKeyUp(Enum.Parse<KeyCode>(arg));
+                        input.QueueKeyUp(key);
                         host.Step();
                         break;
                     case "dig":
@@ -148,6 +160,11 @@ internal static class ShotsBench
                             if (GameManager.gm.currentGround != ground)
                                 break;
                         }
+                        host.Step();
+                        break;
+                    case "clones":
+                        // The formation as a gate of ×N would leave it.
+                        GameManager.gm.player.GetClone(int.Parse(arg, CultureInfo.InvariantCulture));
                         host.Step();
                         break;
                     case "size":
@@ -173,6 +190,41 @@ internal static class ShotsBench
             catch (UnauthorizedAccessException)
             {
             }
+        }
+    }
+
+    // What is wrong with one step of the script, or null when it can be played.
+    static string? StepProblem(string step)
+    {
+        var colon = step.IndexOf(':');
+        var verb = colon < 0 ? step : step[..colon];
+        var arg = colon < 0 ? "" : step[(colon + 1)..];
+        switch (verb)
+        {
+            case "wait":
+                return float.TryParse(arg, NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f
+                    ? null : "the wait is not a number of seconds";
+            case "shot":
+                return arg.Length > 0 && arg.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 ? null : "the shot needs a file name";
+            case "tap":
+            case "down":
+            case "move":
+            case "up":
+                var p = arg.Split(',');
+                return p.Length == 2 && float.TryParse(p[0], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                    && float.TryParse(p[1], NumberStyles.Float, CultureInfo.InvariantCulture, out _)
+                    ? null : "the position is not X,Y in canvas units";
+            case "key":
+                return KeyNames.TryParse(arg, out _) ? null : $"unknown key \"{arg}\" (keys: {KeyNames.Known})";
+            case "dig":
+                return arg.Length == 0 || int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : "dig takes a number of cells";
+            case "size":
+                var wh = arg.Split('x');
+                return wh.Length == 2 && int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w > 0
+                    && int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h > 0
+                    ? null : "the size is not WIDTHxHEIGHT";
+            default:
+                return "unknown step (wait, shot, tap, down, move, up, key, dig, size)";
         }
     }
 

@@ -128,7 +128,7 @@ internal static class StartupBench
 
     static string Mark(double ms) => double.IsNaN(ms) ? "not reported" : ms.ToString("0", CultureInfo.InvariantCulture) + " ms";
 
-    // The documented self-contained Release publish of the game, into the bench's own folder.
+    // The game published as tools/package.sh publishes it (self-contained, ReadyToRun, no symbols), into the bench's own folder.
     static string? PublishGame()
     {
         var root = AppContext.BaseDirectory;
@@ -145,7 +145,8 @@ internal static class StartupBench
             ArgumentList =
             {
                 "publish", Path.Combine(root, "src", "Burrow.Desktop"), "-c", "Release", "-r", RuntimeInformation.RuntimeIdentifier,
-                "--self-contained", "-o", output, "-nologo", "-v", "quiet",
+                "--self-contained", "-p:PublishReadyToRun=true", "-p:DebugType=none", "-p:DebugSymbols=false",
+                "-o", output, "-nologo", "-v", "quiet",
             },
             RedirectStandardOutput = true,
             UseShellExecute = false,

@@ -373,13 +373,25 @@ def gate(kind, value, x, z, moving=False, axis="X"):
     return g
 
 
-REVEALS = [
-    [("cube", (0, 0.25, 0), (0.9, 0.5, 0.6), "#8E5B2E"), ("cube", (0, 0.55, 0), (0.92, 0.15, 0.62), "#A66B36"), ("cube", (0, 0.4, 0.31), (0.14, 0.18, 0.04), "#FFD23F")],
-    [("cylinder", (0, 0.35, 0), (0.6, 0.35, 0.6), "#2E86C1"), ("sphere", (0, 0.5, 0), (0.8, 0.7, 0.8), "#3498DB"), ("cylinder", (0, 0.95, 0), (0.3, 0.15, 0.3), "#F4F6F7")],
-    [("sphere", (0, 0.45, 0), (0.9, 0.9, 0.9), "#C0392B"), ("cylinder", (0, 0.95, 0), (0.06, 0.12, 0.06), "#5E3F24"), ("sphere", (0.12, 1.0, 0), (0.25, 0.08, 0.14), "#27AE60")],
-    [("cube", (0, 0.3, 0), (0.3, 0.6, 0.3), "#7F8C8D"), ("cube", (0, 0.75, 0), (1.0, 0.3, 0.3), "#95A5A6"), ("sphere", (0, 1.05, 0), (0.4, 0.4, 0.4), "#BDC3C7")],
-    [("cone", (0, 0.5, 0), (0.9, 1.0, 0.9), "#F1C40F"), ("sphere", (0, 1.05, 0), (0.3, 0.3, 0.3), "#E67E22")],
+# The treasures the reveal levels dig up, in playing order: the museum's treasures
+# (src/Burrow.Game/Museum/RevealModels.cs), each once before any comes again.
+TREASURES = [
+    "Blue Vase", "Golden Idol", "Crystal Skull", "Treasure Chest", "Royal Crown", "Dino Egg",
+    "Sword in the Stone", "Ancient Coin", "Champion Cup", "Crystal Cluster", "Totem", "Giant Diamond",
+    "Pharaoh Mask", "Amber Fossil", "Meteorite",
 ]
+
+
+def name_treasures(levels):
+    """Each reveal, in playing order, names the next treasure; older files' reveal parts give way."""
+    n = 0
+    for level in levels:
+        for stage in level["stages"]:
+            reveal = stage.get("reveal")
+            if reveal:
+                reveal.pop("parts", None)
+                reveal["treasure"] = TREASURES[n % len(TREASURES)]
+                n += 1
 
 
 def generated_level(k, theme_name, theme, rng):
@@ -436,9 +448,7 @@ def generated_level(k, theme_name, theme, rng):
         if s > 0 and rng.random() < 0.4:
             st["speedPads"] = [spot(rng.uniform(-half + 2, half - 2), rng.uniform(4, far_z * 0.5))]
         if st["last"] and k % 2 == 0:
-            parts = REVEALS[(k // 2) % len(REVEALS)]
-            st["reveal"] = {"position": [0, -0.15, r3(far_z - 3.5)],
-                            "parts": [prop(sh, p, sc, c) for sh, p, sc, c in parts]}
+            st["reveal"] = {"position": [0, -0.15, r3(far_z - 3.5)], "treasure": ""}
         stages.append(st)
     return {"look": {"theme": theme_name, "floor": floor, "wall": wall}, "environment": [], "stages": stages}
 
@@ -607,18 +617,22 @@ def order(names, seed):
 
 def main():
     themes = json.load(open(os.path.join(TUNING, "themes.json"), encoding="utf-8"))["themes"]
+    made = []
     for name, family in HAND_MADE:
         path = os.path.join(LEVELS, name + ".json")
         level = json.load(open(path, encoding="utf-8"))
         restyle(level, family, themes[family])
         lo, hi = pit_bounds(level)
         level["environment"] = environment(family, lo, hi, random.Random(name))
-        write(name, level)
+        made.append((name, level))
     for k, (name, family) in enumerate(GENERATED, start=1):
         rng = random.Random(name)
         level = generated_level(k, family, themes[family], rng)
         lo, hi = pit_bounds(level)
         level["environment"] = environment(family, lo, hi, random.Random(name + " scenery"))
+        made.append((name, level))
+    name_treasures([level for _, level in made])
+    for name, level in made:
         write(name, level)
     for name in HAND_MADE_VIP:
         path = os.path.join(LEVELS, name + ".json")

@@ -17,6 +17,8 @@ public sealed unsafe class DesktopHost : IDisposable
     readonly Action<Scene> build;
     readonly DesktopOptions options;
     readonly PointerTracker pointer = new();
+    readonly DeviceInput devices = new();
+    readonly IInputDevice device = new RaylibInputDevice();
     readonly Stopwatch renderWatch = new();
     readonly Stopwatch updateWatch = new();
     FontCache? fonts;
@@ -28,6 +30,7 @@ public sealed unsafe class DesktopHost : IDisposable
     bool windowOpen;
     bool storeOpen;
     DbusNotificationPresenter? notifications;
+    BackgroundReminders? backgroundReminders;
     bool screenshotRequested;
     bool captureRequested;
     FrameCapture? captured;
@@ -147,6 +150,7 @@ public sealed unsafe class DesktopHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display or no OpenGL 3.3 driver (is DISPLAY set?)");
         windowOpen = true;
+        WindowIcon.Apply();
         // Escape belongs to the game; closing the window ends it.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
@@ -231,7 +235,9 @@ public sealed unsafe class DesktopHost : IDisposable
         // Without a usable data folder the schedule stays in memory, as progress does.
         Burrow.Game.LocalNotifications.schedulePath = dataFolderUsable ? Path.Combine(dataFolder, Burrow.Game.LocalNotifications.ScheduleFileName) : null;
         notifications = new DbusNotificationPresenter();
-        Burrow.Game.LocalNotifications.presenter = notifications;
+        Burrow.Game.LocalNotifications.presenter = new InstalledIconPresenter(notifications, AppIcon.ForNotifications());
+        if (options.backgroundReminders && dataFolderUsable)
+            backgroundReminders = BackgroundReminders.Open(dataFolder);
     }
 
     void CloseStore()
@@ -273,6 +279,7 @@ public sealed unsafe class DesktopHost : IDisposable
         updateWatch.Restart();
         var cpu = ThreadClock.Now();
         current.Frame(delta, realtime);
+        WindowActions();
         // Component failures were logged when they happened; the game goes on, and whoever watches hears of them.
         if (current.exceptions.Count > 0)
             ReportComponentFailures();
@@ -326,20 +333,18 @@ public sealed unsafe class DesktopHost : IDisposable
             position *= new Vector2(w / (float)sw, h / (float)sh);
         pointer.Sample(down, wentDown, wentUp, position, w, h, input);
 
-        KeyMap.Poll(input);
-        input.QueueStick(GamepadStick());
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-            Raylib.ToggleBorderlessWindowed();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12))
-            screenshotRequested = true;
+        devices.Poll(device, input);
+        DesktopMouse.Poll(input, position, w, h);
     }
 
-    // The first controller's left stick, y up; nothing without a controller.
-    static Vector2 GamepadStick()
+    // The window's own actions, read through the scene's action table once its frame has seen the keys.
+    void WindowActions()
     {
-        if (!Raylib.IsGamepadAvailable(0))
-            return Vector2.Zero;
-        return new Vector2(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
+        var input = current!.input;
+        if (input.ActionDown(InputActions.FullScreen))
+            Raylib.ToggleBorderlessWindowed();
+        if (input.ActionDown(InputActions.Screenshot))
+            screenshotRequested = true;
     }
 
     void ApplyDisplay()
@@ -518,6 +523,8 @@ public sealed unsafe class DesktopHost : IDisposable
         CloseStore();
         notifications?.Dispose();
         notifications = null;
+        backgroundReminders?.Dispose();
+        backgroundReminders = null;
         if (dataFolder.Length > 0 && DataFolder.chosenFolder == dataFolder)
             DataFolder.Use(previousDataFolder);
         audio?.Dispose();

@@ -47,4 +47,11 @@ public sealed class DesktopOptions
     /// touch the scene or the store.
     /// </summary>
     public Action? prepare;
+
+    /// <summary>
+    /// The installed game's reminders: tell the background reminder that the game is running and,
+    /// where the desktop has a user service manager, hand the daily reminder to it so it shows while
+    /// the game is closed. Off for hosts that tests, tools and benchmarks open.
+    /// </summary>
+    public bool backgroundReminders;
 }

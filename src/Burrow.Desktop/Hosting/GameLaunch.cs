@@ -4,8 +4,10 @@ using Burrow.Game;
 namespace Burrow.Desktop;
 
 /// <summary>
-/// The one way the game starts: the player's program and every benchmark make the host here, with
-/// the options the player gets, so what a benchmark measures is the game as it ships.
+/// The one way the game starts: the player's command (<see cref="GameCommand"/>) and every benchmark
+/// make the host here, with the options the player gets, so what a benchmark measures is the game
+/// as it ships. Only the command hands the daily reminder to the desktop's service manager; a
+/// benchmark leaves the player's system alone.
 /// </summary>
 public static class GameLaunch
 {
@@ -16,18 +18,10 @@ public static class GameLaunch
     // and thrown away, side by side, so the scene and the first level are built by compiled code.
     static void WarmUp() => Parallel.Invoke(ContentWarmUp.Run, () => SceneWarmUp.Run());
 
-    /// <summary>The game's host; not opened yet.</summary>
-    public static DesktopHost CreateHost(DesktopOptions options)
+    /// <summary>The game's host (the game scene unless <paramref name="build"/> says otherwise); not opened yet.</summary>
+    public static DesktopHost CreateHost(DesktopOptions options, Action<Scene>? build = null)
     {
         StartupProbe.playable = static () => GameManager.gm != null && GameManager.gm.playable;
-        return new DesktopHost(GameScene.Build, options);
-    }
-
-    /// <summary>Runs the game as the player starts it, until its window closes; the exit code.</summary>
-    public static int Run()
-    {
-        Log.AddSink(new ConsoleLogSink());
-        using var host = CreateHost(PlayerOptions());
-        return host.Run();
+        return new DesktopHost(build ?? GameScene.Build, options);
     }
 }

@@ -3,12 +3,32 @@ using Raylib_cs;
 
 namespace Burrow.Desktop;
 
-/// <summary>The keyboard keys the engine knows, with their Raylib counterparts.</summary>
+/// <summary>The keyboard keys and controller buttons the engine knows, with their Raylib counterparts.</summary>
 internal static class KeyMap
 {
-    public static readonly (KeyboardKey raylib, KeyCode engine)[] keys = Build();
+    public static readonly (KeyboardKey raylib, KeyCode engine)[] keys = BuildKeys();
 
-    static (KeyboardKey, KeyCode)[] Build()
+    public static readonly (GamepadButton raylib, PadButton engine)[] buttons =
+    [
+        (GamepadButton.RightFaceDown, PadButton.A),
+        (GamepadButton.RightFaceRight, PadButton.B),
+        (GamepadButton.RightFaceLeft, PadButton.X),
+        (GamepadButton.RightFaceUp, PadButton.Y),
+        (GamepadButton.MiddleRight, PadButton.Start),
+        (GamepadButton.MiddleLeft, PadButton.Select),
+        (GamepadButton.LeftTrigger1, PadButton.LeftShoulder),
+        (GamepadButton.RightTrigger1, PadButton.RightShoulder),
+        (GamepadButton.LeftThumb, PadButton.LeftStickPress),
+        (GamepadButton.RightThumb, PadButton.RightStickPress),
+        (GamepadButton.LeftFaceUp, PadButton.DPadUp),
+        (GamepadButton.LeftFaceDown, PadButton.DPadDown),
+        (GamepadButton.LeftFaceLeft, PadButton.DPadLeft),
+        (GamepadButton.LeftFaceRight, PadButton.DPadRight),
+    ];
+
+    static readonly KeyCode[] byRaylib = BuildLookup();
+
+    static (KeyboardKey, KeyCode)[] BuildKeys()
     {
         var list = new List<(KeyboardKey, KeyCode)>();
         for (var i = 0; i < 26; i++)
@@ -27,19 +47,31 @@ internal static class KeyMap
         list.Add((KeyboardKey.Down, KeyCode.DownArrow));
         list.Add((KeyboardKey.Left, KeyCode.LeftArrow));
         list.Add((KeyboardKey.Right, KeyCode.RightArrow));
+        list.Add((KeyboardKey.LeftControl, KeyCode.LeftControl));
+        list.Add((KeyboardKey.RightControl, KeyCode.RightControl));
+        list.Add((KeyboardKey.LeftShift, KeyCode.LeftShift));
+        list.Add((KeyboardKey.RightShift, KeyCode.RightShift));
+        list.Add((KeyboardKey.Delete, KeyCode.Delete));
+        list.Add((KeyboardKey.Minus, KeyCode.Minus));
+        list.Add((KeyboardKey.KpSubtract, KeyCode.Minus));
+        list.Add((KeyboardKey.Equal, KeyCode.Equals));
+        list.Add((KeyboardKey.KpAdd, KeyCode.Equals));
+        list.Add((KeyboardKey.LeftBracket, KeyCode.LeftBracket));
+        list.Add((KeyboardKey.RightBracket, KeyCode.RightBracket));
         return list.ToArray();
     }
 
-    /// <summary>Queues key-downs and key-ups of this frame.</summary>
-    public static void Poll(InputState input)
+    static KeyCode[] BuildLookup()
     {
-        for (var i = 0; i < keys.Length; i++)
-        {
-            var (k, code) = keys[i];
-            if (Raylib.IsKeyPressed(k))
-                input.QueueKeyDown(code);
-            if (Raylib.IsKeyReleased(k))
-                input.QueueKeyUp(code);
-        }
+        var max = 0;
+        foreach (var (k, _) in keys)
+            max = Math.Max(max, (int)k);
+        var lookup = new KeyCode[max + 1];
+        foreach (var (k, code) in keys)
+            lookup[(int)k] = code;
+        return lookup;
     }
+
+    /// <summary>The engine's key for a Raylib key, or <see cref="KeyCode.None"/>.</summary>
+    public static KeyCode ToEngine(KeyboardKey key) => (int)key >= 0 && (int)key < byRaylib.Length ? byRaylib[(int)key] : KeyCode.None;
 }

@@ -21,6 +21,7 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
     readonly ConcurrentQueue<(LogLevel level, string line)> lines = new();
     readonly object gate = new();
     Task<DBusConnection?>? connecting;
+    readonly List<Task> sending = new();
     volatile bool unavailable;
     int refusals;
 
@@ -39,7 +40,12 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
     {
         if (unavailable)
             return;
-        _ = Send(channel, title, text, icon);
+        var send = Send(channel, title, text, icon);
+        lock (gate)
+        {
+            sending.RemoveAll(static t => t.IsCompleted);
+            sending.Add(send);
+        }
     }
 
     public void Poll()
@@ -53,12 +59,16 @@ internal sealed class DbusNotificationPresenter : INotificationPresenter, IDispo
         }
     }
 
-    /// <summary>Waits for the background work queued so far; tests call it.</summary>
+    /// <summary>Waits for the background work queued so far, the notifications being sent included; tests and `burrow --remind` call it.</summary>
     public async Task Settle()
     {
         var c = connecting;
         if (c is not null)
             await c.ConfigureAwait(false);
+        Task[] sends;
+        lock (gate)
+            sends = sending.ToArray();
+        await Task.WhenAll(sends).ConfigureAwait(false);
     }
 
     Task<DBusConnection?> Connect()

@@ -73,7 +73,9 @@ internal sealed class UiRenderer
                     ReachWindowEdges(rt, axis, window, ref min, ref max);
                 shape.Build(min, max, image.shape, image.cornerRadius, image.type, image.fillMethod, image.fillOrigin,
                     image.fillClockwise, image.fillAmount, ppu);
-                if (image.texture is null)
+                if (image.texture is null && image.ringWidth > 0f && image.type == ImageType.Simple)
+                    DrawRing(axis, MathF.Min(image.ringWidth, MathF.Min(max.X - min.X, max.Y - min.Y) * 0.5f) * ppu, ColorConvert.ToRaylib(color));
+                else if (image.texture is null)
                     DrawFilledShape(axis, ColorConvert.ToRaylib(color));
                 else
                     DrawTexturedShape(axis, min, max, targets.Get(image.texture).Texture.Id, ColorConvert.ToRaylib(color));
@@ -158,6 +160,58 @@ internal sealed class UiRenderer
             Rlgl.Vertex2f(b.X, b.Y);
         }
         Rlgl.End();
+    }
+
+    // A band of the shape's rim, width pixels wide inside its outline, soft on both edges.
+    void DrawRing(in Affine axis, float width, RlColor c)
+    {
+        if (shape.isEmpty || !shape.closed || !(width > 0f))
+            return;
+        MapRim(axis);
+        var centre = axis.Apply(shape.centre);
+        var n = pixels.Count;
+        var clear = new RlColor(c.R, c.G, c.B, (byte)0);
+        Rlgl.CheckRenderBatchLimit(n * 18);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            var a = pixels[i];
+            var b = pixels[j];
+            var na = Outward(i, centre);
+            var nb = Outward(j, centre);
+            var ia = a - na * (width * Mitre(i, na, centre));
+            var ib = b - nb * (width * Mitre(j, nb, centre));
+            Band(a, b, ia, ib, c, c);
+            Band(a + na * Feather, b + nb * Feather, a, b, clear, c);
+            Band(ia, ib, ia - na * Feather, ib - nb * Feather, c, clear);
+        }
+        Rlgl.End();
+    }
+
+    // How much farther than the width a corner point moves inward, so the band keeps its width
+    // along both edges that meet there.
+    float Mitre(int i, Vector2 outward, Vector2 centre)
+    {
+        var n = pixels.Count;
+        var edge = EdgeNormal(pixels[i], pixels[(i + 1) % n], centre);
+        var cos = Vector2.Dot(outward, edge);
+        return cos > 0.25f ? 1f / cos : 4f;
+    }
+
+    // The quad a0 b0 b1 a1 as two triangles, coloured c0 along a0 b0 and c1 along a1 b1.
+    static void Band(Vector2 a0, Vector2 b0, Vector2 a1, Vector2 b1, RlColor c0, RlColor c1)
+    {
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
+        Rlgl.Vertex2f(a0.X, a0.Y);
+        Rlgl.Vertex2f(b0.X, b0.Y);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A);
+        Rlgl.Vertex2f(b1.X, b1.Y);
+        Rlgl.Color4ub(c0.R, c0.G, c0.B, c0.A);
+        Rlgl.Vertex2f(a0.X, a0.Y);
+        Rlgl.Color4ub(c1.R, c1.G, c1.B, c1.A);
+        Rlgl.Vertex2f(b1.X, b1.Y);
+        Rlgl.Vertex2f(a1.X, a1.Y);
     }
 
     // Outward direction at a rim point: the mean of its edges' normals, turned away from the centre.

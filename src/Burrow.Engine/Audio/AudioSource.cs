@@ -12,6 +12,9 @@ public sealed class AudioSource : Component
     public bool loop;
     public bool playOnAwake;
 
+    /// <summary>Music: its loudness is scaled by the listener's music volume as well as the master volume.</summary>
+    public bool music;
+
     [NonSerialized] internal float playStartedAt = float.NegativeInfinity;
     [NonSerialized] internal bool playingFlag;
 
@@ -61,14 +64,25 @@ public sealed class AudioSource : Component
         playRevision++;
     }
 
-    /// <summary>Plays a clip over whatever this source plays.</summary>
-    public void PlayOneShot(AudioClip shot, float volumeScale = 1f)
+    /// <summary>Plays a clip over whatever this source plays, at the source's volume and pitch times the scales given.</summary>
+    public void PlayOneShot(AudioClip shot, float volumeScale = 1f, float pitchScale = 1f)
     {
         oneShot = shot;
         oneShotVolume = volumeScale;
+        oneShotPitch = pitchScale;
         oneShotRevision++;
         sceneObject.scene.audio.playRequests++;
     }
 
     [NonSerialized] internal float oneShotVolume = 1f;
+    [NonSerialized] internal float oneShotPitch = 1f;
+
+    /// <summary>The clip of the last <see cref="PlayOneShot"/>, or null; with <see cref="oneShotCount"/> it tells tests what was asked for.</summary>
+    public AudioClip? lastOneShot => oneShot;
+
+    /// <summary>The pitch scale of the last <see cref="PlayOneShot"/>.</summary>
+    public float lastOneShotPitch => oneShotPitch;
+
+    /// <summary>One-shots asked of this source since it was made.</summary>
+    public int oneShotCount => oneShotRevision;
 }

@@ -12,7 +12,8 @@ namespace Burrow.Engine;
 ///
 /// One frame, in this order:
 /// <list type="number">
-/// <item>input events (pointer press, drag, release and click reach UI objects; key-downs are recorded);</item>
+/// <item>input events (pointer press, drag, release and click reach UI objects; key and pad downs are
+///   recorded, then keyboard and pad focus presses and moves, see <see cref="UIFocus"/>);</item>
 /// <item><see cref="Start"/> of components enabled since the last frame;</item>
 /// <item>fixed steps of 0.02 s (at most 0.3333 s worth per frame, none while the time scale is 0), each
 ///   <see cref="Start"/> of components enabled since, <see cref="FixedUpdate"/> on every component, <see cref="Start"/>

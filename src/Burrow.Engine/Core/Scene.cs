@@ -116,6 +116,7 @@ public sealed class Scene
         input.BeginFrame();
         render.BeginFrame();
         ui.DispatchQueued();
+        ui.focus.Dispatch();
 
         // Game time moves once per frame; inside a fixed step Time.time reads the fixed time.
         c.time += c.deltaTime;

@@ -107,11 +107,75 @@ public sealed class HeadlessHost : IDisposable
         Tap((min + max) * 0.5f);
     }
 
-    public void KeyDown(KeyCode key)
+    /// <summary>Presses a key for one frame: it goes down, a frame runs, and its release waits for the next frame.</summary>
+    public void KeyDown(KeyCode key) => Press(InputControl.Key(key));
+
+    /// <summary>Presses a pad button for one frame, as <see cref="KeyDown"/> does a key.</summary>
+    public void ButtonDown(PadButton button) => Press(InputControl.Pad(button));
+
+    /// <summary>A tap quicker than a frame: the key or button goes down and up before the frame that then runs.</summary>
+    public void Tap(InputControl control)
     {
+        scene.input.QueueDown(control);
+        scene.input.QueueUp(control);
+        Step();
+    }
+
+    void Press(InputControl control)
+    {
+        scene.input.QueueDown(control);
+        Step();
+        scene.input.QueueUp(control);
+    }
+
+    /// <summary>Holds <paramref name="modifier"/> while <paramref name="key"/> is pressed and released (Ctrl+Z), one frame.</summary>
+    public void KeyChord(KeyCode modifier, KeyCode key)
+    {
+        scene.input.QueueKeyDown(modifier);
         scene.input.QueueKeyDown(key);
         Step();
         scene.input.QueueKeyUp(key);
+        scene.input.QueueKeyUp(modifier);
+        Step();
+    }
+
+    /// <summary>Types <paramref name="text"/> into the frame's text input, one frame.</summary>
+    public void Type(string text)
+    {
+        foreach (var c in text)
+            scene.input.QueueText(c);
+        Step();
+    }
+
+    /// <summary>Turns the mouse wheel by <paramref name="notches"/> with the mouse at <paramref name="canvasPosition"/>, one frame.</summary>
+    public void Scroll(Vector2 canvasPosition, float notches)
+    {
+        scene.input.QueueCursor(canvasPosition);
+        scene.input.QueueScroll(notches);
+        Step();
+    }
+
+    /// <summary>Drags with the right or middle button from <paramref name="from"/> to <paramref name="to"/> in <paramref name="frames"/> steps.</summary>
+    public void ButtonDrag(PointerButton button, Vector2 from, Vector2 to, int frames = 10)
+    {
+        scene.input.QueueCursor(from);
+        scene.input.QueueButton(button, true);
+        Step();
+        frames = Math.Max(1, frames);
+        for (var i = 1; i <= frames; i++)
+        {
+            scene.input.QueueCursor(Vector2.Lerp(from, to, i / (float)frames));
+            Step();
+        }
+        scene.input.QueueButton(button, false);
+        Step();
+    }
+
+    /// <summary>Moves the mouse to <paramref name="canvasPosition"/> without pressing, one frame.</summary>
+    public void Hover(Vector2 canvasPosition)
+    {
+        scene.input.QueueCursor(canvasPosition);
+        Step();
     }
 
     public void Dispose()

@@ -9,4 +9,5 @@ public enum KeyCode
     Space, Return, Escape, Backspace, Tab,
     UpArrow, DownArrow, LeftArrow, RightArrow,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    LeftControl, RightControl, LeftShift, RightShift, Delete, Minus, Equals, LeftBracket, RightBracket,
 }

@@ -10,8 +10,10 @@ namespace Burrow.Engine;
 /// </summary>
 internal sealed class SpatialGrid
 {
-    // A few times a ground cell, so a vehicle's query touches one to four cells of about a dozen entries.
-    public const float CellSize = 3f;
+    // A few times a ground cell (the game's world stands at about a third of a level unit per world
+    // unit, so its cells are 0.16 across), so a vehicle's query touches one to four cells of about a
+    // dozen entries.
+    public const float CellSize = 1f;
 
     /// <summary>
     /// Where the cells' edges lie: at odd multiples of half a cell, so the ground's surface (y = 0,

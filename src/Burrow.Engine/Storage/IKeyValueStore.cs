@@ -19,6 +19,13 @@ public interface IKeyValueStore : IDisposable
 
     void SetString(string key, string value);
 
+    /// <summary>
+    /// Makes every change of <paramref name="changes"/>, in order, as one: a store killed or failing at any moment
+    /// holds all of them or none. Money and progress that belong together (a price and the goods it bought) go
+    /// through here.
+    /// </summary>
+    void Write(ReadOnlySpan<StoreChange> changes);
+
     /// <summary>Whether the key holds a value of any type.</summary>
     bool HasKey(string key);
 

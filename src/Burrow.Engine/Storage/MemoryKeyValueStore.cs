@@ -27,6 +27,36 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         Set(key, new Entry(StoredType.String, 0, 0f, value));
     }
 
+    public void Write(ReadOnlySpan<StoreChange> changes)
+    {
+        ObjectDisposedException.ThrowIf(closed, this);
+        // Checked first, so a bad change leaves the group unmade rather than half made.
+        foreach (var change in changes)
+            ArgumentNullException.ThrowIfNull(change.key, nameof(changes));
+        foreach (var change in changes)
+            Apply(change);
+    }
+
+    /// <summary>Makes one change of a group.</summary>
+    internal void Apply(in StoreChange change)
+    {
+        switch (change.kind)
+        {
+            case StoreChangeKind.Int:
+                SetInt(change.key, change.intValue);
+                break;
+            case StoreChangeKind.Float:
+                SetFloat(change.key, change.floatValue);
+                break;
+            case StoreChangeKind.String:
+                SetString(change.key, change.text!);
+                break;
+            default:
+                DeleteKey(change.key);
+                break;
+        }
+    }
+
     public bool HasKey(string key)
     {
         Check(key);

@@ -6,7 +6,7 @@ namespace Burrow.Engine;
 
 /// <summary>
 /// The saved progress store: one SQLite file in WAL mode with synchronous=NORMAL, so every completed set survives
-/// the process being killed. A file that is not a valid store is moved aside, never deleted, and a new store takes
+/// the process being killed, and a group of writes (<see cref="Write"/>) is one transaction: all of it or none. A file that is not a valid store is moved aside, never deleted, and a new store takes
 /// its place. When the file cannot be written (a read-only file or folder, a full disk) whatever it holds is
 /// still read, changes are kept in memory, and saving is tried again now and then; when no file can be used at
 /// all the values are kept in memory and the game goes on.
@@ -22,12 +22,18 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
     static readonly string[] companionSuffixes = ["-wal", "-shm", "-journal"];
 
     readonly Func<DateTime> clock;
+
+    // Faults a test makes the store meet; null in the game.
+    readonly StoreFaults? faults;
     SqliteConnection? connection;
     SqliteStatement? select;
     SqliteStatement? exists;
     SqliteStatement? upsert;
     SqliteStatement? delete;
     SqliteStatement? deleteAll;
+    SqliteStatement? begin;
+    SqliteStatement? commit;
+    SqliteStatement? rollback;
     MemoryKeyValueStore? memory;
     bool closed;
 
@@ -45,11 +51,12 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
     {
     }
 
-    internal SqliteKeyValueStore(string path, Func<DateTime> clock)
+    internal SqliteKeyValueStore(string path, Func<DateTime> clock, StoreFaults? faults = null)
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         this.path = Path.GetFullPath(path);
         this.clock = clock;
+        this.faults = faults;
         Open();
     }
 
@@ -158,10 +165,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
         }
         try
         {
-            upsert!.BindText(1, key);
-            upsert.BindInt(2, (int)StoredType.Int);
-            upsert.BindInt(3, value);
-            upsert.Execute();
+            Upsert(key, StoredType.Int, value, 0f, null);
         }
         catch (SqliteException e)
         {
@@ -181,10 +185,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
         }
         try
         {
-            upsert!.BindText(1, key);
-            upsert.BindInt(2, (int)StoredType.Float);
-            upsert.BindDouble(3, value);
-            upsert.Execute();
+            Upsert(key, StoredType.Float, 0, value, null);
         }
         catch (SqliteException e)
         {
@@ -205,10 +206,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
         }
         try
         {
-            upsert!.BindText(1, key);
-            upsert.BindInt(2, (int)StoredType.String);
-            upsert.BindText(3, value);
-            upsert.Execute();
+            Upsert(key, StoredType.String, 0, 0f, value);
         }
         catch (SqliteException e)
         {
@@ -216,6 +214,81 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
             memory!.SetString(key, value);
             changed.Add(key);
         }
+    }
+
+    public void Write(ReadOnlySpan<StoreChange> changes)
+    {
+        ObjectDisposedException.ThrowIf(closed, this);
+        foreach (var change in changes)
+            ArgumentNullException.ThrowIfNull(change.key, nameof(changes));
+        if (changes.Length == 0)
+            return;
+        if (memory is not null)
+        {
+            // Kept in memory whole; the retry below saves it with everything else kept, in one transaction.
+            KeepInMemory(changes);
+            RetryWhenDue();
+            return;
+        }
+        try
+        {
+            begin!.Execute();
+            foreach (var change in changes)
+                WriteRow(change);
+            commit!.Execute();
+        }
+        catch (SqliteException e)
+        {
+            // Nothing of the group reached the file; the session goes on in memory with all of it.
+            RollBack();
+            Degrade($"save {Describe(changes)}", e);
+            KeepInMemory(changes);
+        }
+    }
+
+    void KeepInMemory(ReadOnlySpan<StoreChange> changes)
+    {
+        foreach (var change in changes)
+        {
+            memory!.Apply(change);
+            if (change.kind == StoreChangeKind.Delete)
+            {
+                changed.Remove(change.key);
+                deleted.Add(change.key);
+            }
+            else
+            {
+                deleted.Remove(change.key);
+                changed.Add(change.key);
+            }
+        }
+    }
+
+    void RollBack()
+    {
+        try
+        {
+            if (connection?.Handle is { } db && raw.sqlite3_get_autocommit(db) == 0)
+                rollback!.Execute();
+        }
+        catch (SqliteException)
+        {
+            // A connection that cannot roll back is dropped by Degrade; SQLite then discards the open transaction.
+        }
+    }
+
+    static string Describe(ReadOnlySpan<StoreChange> changes)
+    {
+        if (changes.Length == 1)
+            return $"\"{changes[0].key}\"";
+        var names = new List<string>();
+        foreach (var change in changes)
+        {
+            var name = $"\"{change.key}\"";
+            if (!names.Contains(name))
+                names.Add(name);
+        }
+        return $"{names.Count} values together ({string.Join(", ", names)})";
     }
 
     public void DeleteKey(string key)
@@ -230,8 +303,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
         }
         try
         {
-            delete!.BindText(1, key);
-            delete.Execute();
+            DeleteRow(key);
         }
         catch (SqliteException e)
         {
@@ -255,6 +327,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
         }
         try
         {
+            CheckFault("*");
             deleteAll!.Execute();
         }
         catch (SqliteException e)
@@ -395,7 +468,7 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
         connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadWriteCreate,
+            Mode = faults is { readOnly: true } ? SqliteOpenMode.ReadOnly : SqliteOpenMode.ReadWriteCreate,
             // A pooled connection would keep the file open after Close, and the file could not be moved aside.
             Pooling = false,
             DefaultTimeout = BusyTimeoutMilliseconds / 1000,
@@ -425,6 +498,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
             upsert = new SqliteStatement(db, "INSERT INTO prefs (key, type, value) VALUES (?1, ?2, ?3) ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value");
             delete = new SqliteStatement(db, "DELETE FROM prefs WHERE key = ?1");
             deleteAll = new SqliteStatement(db, "DELETE FROM prefs");
+            // IMMEDIATE takes the write lock at once, so a group never fails halfway for want of it.
+            begin = new SqliteStatement(db, "BEGIN IMMEDIATE");
+            commit = new SqliteStatement(db, "COMMIT");
+            rollback = new SqliteStatement(db, "ROLLBACK");
             return null;
         }
         catch (SqliteException e) when ((e.SqliteErrorCode & 0xFF) is raw.SQLITE_CORRUPT or raw.SQLITE_NOTADB)
@@ -680,34 +757,62 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
     {
         using var transaction = connection!.BeginTransaction();
         if (wiped)
-            deleteAll!.Execute();
-        foreach (var key in deleted)
         {
-            delete!.BindText(1, key);
-            delete.Execute();
+            CheckFault("*");
+            deleteAll!.Execute();
         }
+        foreach (var key in deleted)
+            DeleteRow(key);
         foreach (var key in changed)
         {
-            if (!memory!.TryGetStored(key, out var type, out var number, out var fraction, out var text))
-                continue;
-            upsert!.BindText(1, key);
-            upsert.BindInt(2, (int)type);
-            switch (type)
-            {
-                case StoredType.Int:
-                    upsert.BindInt(3, number);
-                    break;
-                case StoredType.Float:
-                    upsert.BindDouble(3, fraction);
-                    break;
-                default:
-                    upsert.BindText(3, text!);
-                    break;
-            }
-            upsert.Execute();
+            if (memory!.TryGetStored(key, out var type, out var number, out var fraction, out var text))
+                Upsert(key, type, number, fraction, text);
         }
         transaction.Commit();
         return changed.Count + deleted.Count + (wiped ? 1 : 0);
+    }
+
+    void WriteRow(in StoreChange change)
+    {
+        if (change.kind == StoreChangeKind.Delete)
+            DeleteRow(change.key);
+        else
+            Upsert(change.key, change.storedType, change.intValue, change.floatValue, change.text);
+    }
+
+    void Upsert(string key, StoredType type, int number, float fraction, string? text)
+    {
+        CheckFault(key);
+        upsert!.BindText(1, key);
+        upsert.BindInt(2, (int)type);
+        switch (type)
+        {
+            case StoredType.Int:
+                upsert.BindInt(3, number);
+                break;
+            case StoredType.Float:
+                upsert.BindDouble(3, fraction);
+                break;
+            default:
+                upsert.BindText(3, text!);
+                break;
+        }
+        upsert.Execute();
+    }
+
+    void DeleteRow(string key)
+    {
+        CheckFault(key);
+        delete!.BindText(1, key);
+        delete.Execute();
+    }
+
+
+    // A write the test's fault refuses fails as a full disk would, before anything of it reaches the file.
+    void CheckFault(string key)
+    {
+        if (faults?.failWrite is { } fail && fail(key))
+            throw new SqliteException($"disk I/O error (a test refused the write of \"{key}\")", raw.SQLITE_IOERR);
     }
 
     void FallBackToMemory(string message)
@@ -724,7 +829,10 @@ public sealed class SqliteKeyValueStore : IKeyValueStore, IPersistentStore
         upsert?.Dispose();
         delete?.Dispose();
         deleteAll?.Dispose();
-        select = exists = upsert = delete = deleteAll = null;
+        begin?.Dispose();
+        commit?.Dispose();
+        rollback?.Dispose();
+        select = exists = upsert = delete = deleteAll = begin = commit = rollback = null;
         connection?.Dispose();
         connection = null;
     }

@@ -7,9 +7,15 @@ public sealed class Button : Component
 
     public ListenerList onClick = new();
 
+    protected internal override void OnEnable() => sceneObject.scene.ui.focus.controls.Add(this);
+
+    protected internal override void OnDisable() => sceneObject.scene.ui.focus.controls.Remove(this);
+
     protected internal override void OnPointerClick(PointerEventData e)
     {
-        if (interactable)
-            onClick.Invoke();
+        if (!interactable)
+            return;
+        sceneObject.scene.ui.NotifyClicked(this);
+        onClick.Invoke();
     }
 }

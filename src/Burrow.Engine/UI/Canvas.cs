@@ -13,6 +13,9 @@ public sealed class Canvas : Component
     /// <summary>Canvases with higher order draw on top.</summary>
     public int sortingOrder;
 
+    // When the UI system last saw it switched on; a press begun before that cannot click under it.
+    internal long shownAt;
+
     protected internal override void OnEnable() => sceneObject.scene.ui.RegisterCanvas(this);
 
     protected internal override void OnDisable() => sceneObject.scene.ui.UnregisterCanvas(this);

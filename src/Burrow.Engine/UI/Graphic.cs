@@ -6,6 +6,9 @@ public abstract class Graphic : Component
     public Color color = Color.white;
     public bool raycastTarget = true;
 
+    // When the UI system last saw it switched on; a press begun before that cannot click it.
+    internal long shownAt;
+
     public RectTransform rectTransform => transform as RectTransform
         ?? throw new InvalidOperationException($"{GetType().Name} on {name} needs a UI object; create it with SceneObject.CreateUI");
 

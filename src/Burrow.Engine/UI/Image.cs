@@ -55,13 +55,20 @@ public sealed class Image : Graphic
         set => fill = float.IsNaN(value) ? 0f : Mathf.Clamp01(value);
     }
 
+    /// <summary>
+    /// Width of a band along the inside of the shape's edge, in canvas units: above 0 only that band
+    /// is drawn (a frame round something), 0 draws the whole shape. For a plain flat shape.
+    /// </summary>
+    public float ringWidth;
+
     /// <summary>Optional picture drawn instead of a flat shape.</summary>
     public RenderTexture? texture;
 
     /// <summary>
     /// A plain flat shape whose edges on the canvas's own edges go on to the window's edges when the
     /// window is wider or taller than the canvas: covers, dimmers and strips span the whole window
-    /// (and catch taps there) instead of the canvas's column. See <see cref="CanvasFit.ToWindowEdges"/>.
+    /// (and catch taps there) instead of the canvas's column; a frame (<see cref="ringWidth"/>) stays
+    /// where it is. See <see cref="CanvasFit.ToWindowEdges"/>.
     /// </summary>
-    public bool reachesWindowEdges => type == ImageType.Simple && texture is null;
+    public bool reachesWindowEdges => type == ImageType.Simple && texture is null && !(ringWidth > 0f);
 }

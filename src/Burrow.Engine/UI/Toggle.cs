@@ -24,9 +24,15 @@ public sealed class Toggle : Component
     /// <summary>Sets the value without telling listeners.</summary>
     public void SetIsOnWithoutNotify(bool value) => on = value;
 
+    protected internal override void OnEnable() => sceneObject.scene.ui.focus.controls.Add(this);
+
+    protected internal override void OnDisable() => sceneObject.scene.ui.focus.controls.Remove(this);
+
     protected internal override void OnPointerClick(PointerEventData e)
     {
-        if (interactable)
-            isOn = !isOn;
+        if (!interactable)
+            return;
+        sceneObject.scene.ui.NotifyClicked(this);
+        isOn = !isOn;
     }
 }

@@ -19,8 +19,12 @@ namespace Burrow.Engine;
 /// that took the press (an object handling only the release hears nothing), then
 /// <see cref="Component.OnPointerClick"/> when released over the object that would take the press's
 /// click, then <see cref="Component.OnEndDrag"/> after a drag.
+///
+/// A press belongs to what was on screen when it began: a release over a graphic (or a canvas) that
+/// was switched on after the press began clicks nothing, so a panel that opens under a held finger
+/// is never pressed by it.
 /// </summary>
-public sealed class UISystem
+public sealed partial class UISystem
 {
     [Flags]
     enum Handler
@@ -43,14 +47,19 @@ public sealed class UISystem
         public SceneObject? endDrag;
         public SceneObject? up;
         public SceneObject? click;
+        public long startedAt;
     }
 
     static readonly Dictionary<Type, Handler> handlers = new();
     static readonly Comparison<Graphic> drawOrder = CompareDrawOrder;
     readonly Scene scene;
-    readonly List<Graphic> graphics = new();
+    // Room for every graphic a screen shows, so a panel opening in play never grows the list.
+    readonly List<Graphic> graphics = new(256);
     readonly List<Canvas> canvases = new();
     readonly List<Press> presses = new();
+
+    // Counts graphics and canvases switched on; each remembers the count it was switched on at.
+    long shown;
 
     internal UISystem(Scene scene) => this.scene = scene;
 
@@ -62,11 +71,24 @@ public sealed class UISystem
     /// <summary>Canvas units the pointer travels from the press before the press becomes a drag.</summary>
     public float dragThreshold { get; set; } = 10f;
 
-    internal void Register(Graphic g) => graphics.Add(g);
+    /// <summary>Told of every click a usable button or toggle takes, by pointer or key, before its own listeners.</summary>
+    public event Action<Component>? controlClicked;
+
+    internal void NotifyClicked(Component control) => controlClicked?.Invoke(control);
+
+    internal void Register(Graphic g)
+    {
+        g.shownAt = ++shown;
+        graphics.Add(g);
+    }
 
     internal void Unregister(Graphic g) => graphics.Remove(g);
 
-    internal void RegisterCanvas(Canvas c) => canvases.Add(c);
+    internal void RegisterCanvas(Canvas c)
+    {
+        c.shownAt = ++shown;
+        canvases.Add(c);
+    }
 
     internal void UnregisterCanvas(Canvas c) => canvases.Remove(c);
 
@@ -235,6 +257,7 @@ public sealed class UISystem
         d.delta = Vector2.Zero;
         d.dragging = false;
         d.pointerPress = null;
+        p.startedAt = shown;
         var hit = Raycast(position)?.sceneObject;
         if (hit is null)
             return;
@@ -271,8 +294,8 @@ public sealed class UISystem
         Deliver(p.up, Handler.Up, d);
         if (mayClick && p.click is not null)
         {
-            var over = Raycast(position)?.sceneObject;
-            if (over is not null && ReferenceEquals(Receiver(over, Handler.Click), p.click))
+            var top = Raycast(position);
+            if (top is not null && OnScreenSince(top, p.startedAt) && ReferenceEquals(Receiver(top.sceneObject, Handler.Click), p.click))
                 Deliver(p.click, Handler.Click, d);
         }
         if (d.dragging)
@@ -281,6 +304,10 @@ public sealed class UISystem
         d.pointerPress = null;
         p.drag = p.endDrag = p.up = p.click = null;
     }
+
+    // True when the graphic and its canvas were already switched on when the count stood at stamp.
+    static bool OnScreenSince(Graphic g, long stamp) =>
+        g.shownAt <= stamp && (CanvasOf(g.sceneObject)?.shownAt ?? 0) <= stamp;
 
     // The hit object or its nearest ancestor with an enabled component that handles the event.
     static SceneObject? Receiver(SceneObject hit, Handler h)

@@ -35,6 +35,9 @@ public class CameraFollow : Component
 
     float timerFin;
 
+    // The stage's finish view has been laid for this win.
+    bool finishFramed;
+
     /// <summary>Clock of the finishing flight.</summary>
     public float finishTimer => timerFin;
 
@@ -50,6 +53,7 @@ public class CameraFollow : Component
             if (gm.cameraStartPos != null)
                 t.SetPositionAndRotation(gm.cameraStartPos.position, gm.cameraStartPos.rotation);
             timerFin = 0f;
+            finishFramed = false;
             return;
         }
         var stage = CurrentStage(gm);
@@ -81,6 +85,13 @@ public class CameraFollow : Component
         }
         if (TouchController.tch != null && TouchController.tch.isCompletion && stage != null && stage.cameraFinishPoint != null)
         {
+            if (!finishFramed)
+            {
+                finishFramed = true;
+                if (gm.player != null && GetComponent<Camera>() is { } camera)
+                    FinishFraming.Frame(stage.cameraFinishPoint, gm.player, camera.fieldOfView, camera.aspect,
+                        stage.myRevealObject != null ? FinishFraming.RevealRoom : FinishFraming.LeastDistance);
+            }
             timerFin += dt * 5f;
             var point = stage.cameraFinishPoint;
             t.position = Vec.Lerp(t.position, point.position, dt * timerFin * 3f);

@@ -31,8 +31,25 @@ public static class ContentJson
         o.Converters.Add(new Vector3Converter());
         o.Converters.Add(new Vector2Converter());
         o.Converters.Add(new ColorConverter());
+        o.Converters.Add(new JsonStringEnumConverter<Waveform>(JsonNamingPolicy.CamelCase, allowIntegerValues: false));
         return o;
     }
+
+    static readonly JsonSerializerOptions writeOptions = new(options)
+    {
+        WriteIndented = true,
+        IndentSize = 1,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    };
+
+    static readonly JsonSerializerOptions compactOptions = new(writeOptions) { WriteIndented = false };
+
+    /// <summary>
+    /// Writes <paramref name="value"/> in the form <see cref="Parse{T}"/> reads back to the same value:
+    /// indented, or on one line with <paramref name="compact"/>. Absent optional values are left out.
+    /// </summary>
+    public static string Write<T>(T value, bool compact = false) where T : class =>
+        JsonSerializer.Serialize(value, compact ? compactOptions : writeOptions);
 
     /// <summary>Parses <paramref name="text"/>; on failure returns null and a reason with the line.</summary>
     public static T? Parse<T>(string text, out string? error) where T : class
@@ -104,12 +121,20 @@ public static class ContentJson
     public static T ReadTuning<T>(string fileName, Func<T> fallback) where T : class =>
         ReadTuningFile(ContentFolder.Tuning(fileName), fallback);
 
-    /// <summary>Reads the tuning file at <paramref name="path"/>, logging any problem and falling back to <paramref name="fallback"/>.</summary>
+    /// <summary>
+    /// Reads the tuning file at <paramref name="path"/>, logging any problem and falling back to <paramref name="fallback"/>.
+    /// Texts and lists no screen could show are reported and take the type's built-in values (<see cref="TuningLimits"/>).
+    /// </summary>
     public static T ReadTuningFile<T>(string path, Func<T> fallback) where T : class
     {
         var value = Read<T>(path, out var error);
         if (value is not null)
+        {
+            // The built-in values are those of a new instance; a type without one is checked by its own loader only.
+            if (typeof(T).GetConstructor(Type.EmptyTypes) is { } create)
+                TuningLimits.Checked(value, (T)create.Invoke(null), Path.GetFileName(path));
             return value;
+        }
         Log.Error($"Tuning {error}; using built-in defaults");
         return fallback();
     }

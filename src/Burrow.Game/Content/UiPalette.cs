@@ -30,6 +30,10 @@ public sealed class UiPalette
     [JsonRequired] public Color flash { get; set; }
     [JsonRequired] public Color coin { get; set; }
 
+    /// <summary>The keyboard and pad focus ring, and the dark rim on both sides of it that keeps it readable on light things.</summary>
+    [JsonRequired] public Color focusRing { get; set; }
+    [JsonRequired] public Color focusRingRim { get; set; }
+
     /// <summary>Warnings: a price the player cannot pay yet.</summary>
     public Color danger { get; set; } = Color.FromBytes(255, 90, 95);
 
@@ -65,6 +69,8 @@ public sealed class UiPalette
             dim = new Color(0f, 0f, 0f, 0.65f),
             flash = new Color(1f, 1f, 1f, 0.7f),
             coin = light,
+            focusRing = light,
+            focusRingRim = dark,
         };
     }
 }

@@ -5,7 +5,7 @@ namespace Burrow.Game;
 /// <summary>Door chains the vehicle meets from the wrong side.</summary>
 public sealed partial class AutoplayPilot
 {
-    /// <summary>How far beyond its outer cells a ground still counts as the vehicle's side of a door.</summary>
+    /// <summary>How far beyond its outer cells a ground still counts as the vehicle's side of a door, in level units.</summary>
     const float GroundSideMargin = 0.5f;
 
     // The vehicle keeps its place when the next stage is put in, so it can stand beyond a closed
@@ -17,29 +17,12 @@ public sealed partial class AutoplayPilot
     {
         Ground? g = head;
         var guard = 0;
-        while (g != null && !Holds(g, vehicle) && guard++ < guardSteps)
+        while (g != null && !g.Holds(vehicle, GroundSideMargin) && guard++ < guardSteps)
             g = g.myOtherGround;
         if (g == null || guard > guardSteps)
             return null;
         for (guard = 0; guard < guardSteps && !g.isLastWDoor && (Cleared(g) || !g.sceneObject.activeSelf) && g.myOtherGround != null; guard++)
             g = g.myOtherGround;
         return g;
-    }
-
-    // Whether the vehicle stands over the rectangle of a ground's cells, dug ones included.
-    static bool Holds(Ground ground, Vector3 p)
-    {
-        var t = ground.transform;
-        if (t.childCount == 0)
-            return false;
-        var lo = new Vector2(float.MaxValue);
-        var hi = new Vector2(float.MinValue);
-        for (var i = 0; i < t.childCount; i++)
-        {
-            var c = t.GetChild(i).position;
-            lo = Vector2.Min(lo, new Vector2(c.X, c.Z));
-            hi = Vector2.Max(hi, new Vector2(c.X, c.Z));
-        }
-        return p.X >= lo.X - GroundSideMargin && p.X <= hi.X + GroundSideMargin && p.Z >= lo.Y - GroundSideMargin && p.Z <= hi.Y + GroundSideMargin;
     }
 }

@@ -119,7 +119,7 @@ public sealed partial class AutoplayPilot
         }
 
         Transform? best = null;
-        var bestDistance = GateReach;
+        var bestDistance = GateReach * scale;
         for (var i = 0; i < gates.Count; i++)
         {
             var gate = gates[i];

@@ -46,6 +46,9 @@ public sealed partial class AutoplayPilot
     Vector3[] cellPositions = [];
     int cellCount;
 
+    // World units per level unit, read as the pilot steers.
+    float scale = 1f;
+
     public AutoplayPilot(InputState input) => this.input = input;
 
     /// <summary>Taps made so far; the bench and tests read it.</summary>
@@ -165,6 +168,8 @@ public sealed partial class AutoplayPilot
 
     void Steer(GameManager gm, float dt)
     {
+        // Its distances are the level's: the level stands in the world at the world's scale.
+        scale = gm.levelContainer != null ? gm.levelContainer.lossyScale.X : 1f;
         var vehicle = gm.player.transform.position;
         if (!fingerDown)
         {
@@ -186,7 +191,7 @@ public sealed partial class AutoplayPilot
         if (stuckClock >= StuckWindow)
         {
             var moved = Flat(vehicle - stuckFrom).Length();
-            if (moved < StuckDistance && escapeLeft <= 0f)
+            if (moved < StuckDistance * scale && escapeLeft <= 0f)
             {
                 // Held against something: give up on this cell for a while and back off sideways.
                 if (target is not null)
@@ -223,6 +228,7 @@ public sealed partial class AutoplayPilot
                 return;
             wanted = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
         }
+        wanted = AlongWalls(gm, wanted);
         if (!float.IsNaN(heading) && MathF.Abs(Mathf.DeltaAngle(heading, wanted)) < 2f)
             return;
         heading = wanted;
@@ -312,10 +318,11 @@ public sealed partial class AutoplayPilot
             var d = Flat(p - vehicle);
             var dist = d.Length();
             // Cells under the blade go anyway; aiming a little further on keeps the heading steady.
-            if (dist < NearReach)
-                dist = NearReach + (NearReach - dist);
+            var near = NearReach * scale;
+            if (dist < near)
+                dist = near + (near - dist);
             var turn = dist > 1e-4f ? 1f - Vector3.Dot(d / dist, flatForward) : 0f;
-            var cost = dist + turn * 1.5f + MathF.Max(0f, vehicle.Y - 0.6f - p.Y) * 0.5f;
+            var cost = dist + (turn * 1.5f + MathF.Max(0f, vehicle.Y - 0.6f * scale - p.Y) * 0.5f / scale) * scale;
             if (cost < bestCost)
             {
                 bestCost = cost;
@@ -350,4 +357,31 @@ public sealed partial class AutoplayPilot
     }
 
     static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // How much further than the steering's own wall ray the pilot looks for a wall ahead.
+    const float WallLookAhead = 1.5f;
+
+    // A wall or closed door the heading runs into turns the vehicle away from it, so cells along it
+    // are dug driving beside it, as a player steers along a wall: the heading runs along the wall
+    // instead, to the side it leaned to.
+    static float AlongWalls(GameManager gm, float wanted)
+    {
+        var tc = TouchController.tch;
+        var holder = gm.player.transform.parent;
+        if (tc == null || holder is null)
+            return wanted;
+        var r = wanted * Mathf.Deg2Rad;
+        var dir = new Vector3(MathF.Sin(r), 0f, MathF.Cos(r));
+        if (!Physics.Raycast(holder.position + Vector3.UnitY, dir, out var hit, TouchController.WallRayLength * WallLookAhead, tc.layerMask))
+            return wanted;
+        var n = Vec.Normalized(Flat(hit.normal));
+        var into = Vector3.Dot(dir, n);
+        if (into >= 0f)
+            return wanted;
+        var along = dir - n * into;
+        // Straight at the wall: along it to the right.
+        if (along.LengthSquared() < 0.04f)
+            along = new Vector3(-n.Z, 0f, n.X);
+        return MathF.Atan2(along.X, along.Z) * Mathf.Rad2Deg;
+    }
 }

@@ -37,7 +37,8 @@ public static class DebugPanelBuilder
         debug.DebugPanel = panel.sceneObject;
         var title = UiKit.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(600f, 110f));
         UiKit.Label(title, "DEBUG", 80f, palette.primary);
-        UiKit.Button("CloseButton", panel, new Vector2(1f, 1f), new Vector2(-170f, -110f), new Vector2(220f, 120f), palette.panelLight, "CLOSE", CaptionSize, palette.textDark, debug.Closed);
+        UiKit.Button("WorkshopButton", panel, new Vector2(0f, 1f), new Vector2(170f, -110f), new Vector2(220f, 120f), palette.accent, "WORKSHOP", 40f, palette.text, () => { debug.Closed(); WorkshopScreen.instance?.Open(); });
+        UiKit.GoesBack(UiKit.Primary(UiKit.Button("CloseButton", panel, new Vector2(1f, 1f), new Vector2(-170f, -110f), new Vector2(220f, 120f), palette.panelLight, "CLOSE", CaptionSize, palette.textDark, debug.Closed)));
         var levelLine = UiKit.Rect("LevelText", panel, new Vector2(0f, 1f), new Vector2(260f, -240f), new Vector2(420f, 80f));
         debug.Leveltext = UiKit.Label(levelLine, "LEVEL : 1", LabelSize, palette.text);
         var goldLine = UiKit.Rect("GoldText", panel, new Vector2(1f, 1f), new Vector2(-260f, -240f), new Vector2(420f, 80f));
@@ -162,6 +163,6 @@ public static class DebugPanelBuilder
         debug.levelUI = Line("levelUI", 100f);
         debug.cameraSD = Line("cameraSD", 0f);
         debug.levelVIP = Line("levelVIP", -100f);
-        UiKit.Button("RemoteClose", card, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(420f, UiKit.DialogButtonHeight), palette.primary, "CLOSE", UiKit.DialogButtonCaption, palette.textDark, debug.RemoteClose);
+        UiKit.GoesBack(UiKit.Primary(UiKit.Button("RemoteClose", card, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(420f, UiKit.DialogButtonHeight), palette.primary, "CLOSE", UiKit.DialogButtonCaption, palette.textDark, debug.RemoteClose)));
     }
 }

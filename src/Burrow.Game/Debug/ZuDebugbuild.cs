@@ -53,6 +53,8 @@ public sealed class ZuDebugbuild : Component
         Clickvalue++;
         if (Clickvalue < 3)
             return;
+        // Levels are won and jumped to while the panel is shut; it opens on the one being played.
+        LvlText();
         DebugPanel.SetActive(true);
         ResetWindow();
     }
@@ -115,7 +117,7 @@ public sealed class ZuDebugbuild : Component
 
     // The panel's own names are kept as its buttons know them.
 #pragma warning disable IDE1006
-    public void addGold() => Prefs.SetInt("_coin", Prefs.GetInt("_coin", 0) + 1000);
+    public void addGold() => Prefs.SetInt("_coin", SaturatingCount.Add(Math.Max(0, Prefs.GetInt("_coin", 0)), 1000));
 #pragma warning restore IDE1006
 
     /// <summary>Wipes every saved value and builds the game scene again, as a fresh install starts.</summary>

@@ -21,14 +21,40 @@ public static class EffectsSceneBuilder
 
     static void BuildSound(GameSceneContext ctx)
     {
+        var bank = SoundBank.current;
         var obj = new SceneObject("SoundManager", ctx.world, false);
         obj.AddComponent<AudioSource>();
         var sound = obj.AddComponent<SoundManager>();
-        sound.digSound = AudioClip.Tone("dig", 220f, 90f, 0.12f, 0.5f, noise: 0.7f, seed: 3);
-        sound.moveSound = AudioClip.Tone("move", 95f, 110f, 0.6f, 0.35f, noise: 0.25f, seed: 5);
-        sound.idleSound = AudioClip.Tone("idle", 70f, 72f, 0.6f, 0.25f, noise: 0.15f, seed: 7);
-        sound.dozerOpen = AudioClip.Tone("dozer open", 180f, 520f, 0.3f, 0.45f, noise: 0.1f, seed: 9);
+        sound.digSound = bank.Clip("dig");
+        sound.moveSound = bank.Clip("move");
+        sound.idleSound = bank.Clip("idle");
+        sound.dozerOpen = bank.Clip("dozerOpen");
+        sound.digTakes = bank.Takes("dig");
+        sound.engine = bank.tuning.engine;
+        foreach (var kind in Enum.GetValues<GameSound>())
+        {
+            var name = SoundName(kind);
+            var source = new SceneObject(kind.ToString(), obj.transform).AddComponent<AudioSource>();
+            sound.effects[(int)kind] = new EffectSound(source, bank.Takes(name), bank.Design(name).pitchSpread);
+        }
+        sound.feverSource = new SceneObject("Fever", obj.transform).AddComponent<AudioSource>();
+        sound.feverSource.loop = true;
+        sound.feverLoop = bank.Clip("fever");
+        sound.musicSource = new SceneObject("Music", obj.transform).AddComponent<AudioSource>();
+        sound.musicSource.loop = true;
+        sound.musicSource.music = true;
+        sound.musicLevel = bank.tuning.musicVolume;
+        sound.bank = bank;
         obj.SetActive(true);
+        // Rendered on a worker while the scene starts; the tunes wait for their families' levels.
+        bank.PrepareSounds();
+    }
+
+    /// <summary>The key of <paramref name="kind"/>'s sound in content/tuning/sounds.json: "gate", "cloneDrop", "uiTap", ...</summary>
+    public static string SoundName(GameSound kind)
+    {
+        var name = kind.ToString();
+        return char.ToLowerInvariant(name[0]) + name[1..];
     }
 
     static void BuildPool<T>(GameSceneContext ctx, string name, Material material, float size) where T : Component, new()
@@ -42,6 +68,8 @@ public static class EffectsSceneBuilder
             ps.maxParticles = 16;
             ps.material = material;
         }
+        // The cells they fly from stand in the scaled world.
+        ParticleBurst.ToWorldScale(obj, LevelSpace.WorldScale);
         obj.SetActive(true);
     }
 
@@ -49,6 +77,7 @@ public static class EffectsSceneBuilder
     {
         var obj = new SceneObject("WaterParticle", ctx.templates);
         ParticleBurst.Add(obj, 30, 5f, 0.9f, 0.18f, 1.5f, 20f, colour);
+        ParticleBurst.ToWorldScale(obj, LevelSpace.WorldScale);
         obj.AddComponent<Destroyer>().destroyTime = 2f;
         return obj;
     }

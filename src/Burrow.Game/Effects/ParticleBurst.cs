@@ -17,4 +17,21 @@ internal static class ParticleBurst
         ps.startColor = colour;
         return ps;
     }
+
+    /// <summary>
+    /// Shrinks every particle system under <paramref name="root"/> to a world of scale <paramref name="k"/>:
+    /// sizes, speeds and the pull of gravity, so an effect keeps its shape beside the cells and cars it
+    /// belongs to. Particles live in world units, whatever the scale of the objects they sit on.
+    /// </summary>
+    public static void ToWorldScale(SceneObject root, float k)
+    {
+        var systems = new List<ParticleSystem>();
+        root.GetComponentsInChildren(systems, true);
+        foreach (var ps in systems)
+        {
+            ps.startSize *= k;
+            ps.startSpeed *= k;
+            ps.gravityModifier *= k;
+        }
+    }
 }

@@ -4,9 +4,11 @@ namespace Burrow.Game;
 
 /// <summary>
 /// Holds the game's clips and plays the dozer-opening and dig sounds on its own source. It mutes the
-/// listener on creation and nothing raises it again, so every sound call runs but none is heard.
+/// listener on creation, so every sound call runs but none is heard until the player's settings
+/// raise the volume. The game's other effects, the fever loop and the music have sources of their
+/// own (SoundManager.Effects.cs, SoundManager.Music.cs).
 /// </summary>
-public class SoundManager : Component
+public partial class SoundManager : Component
 {
     public static SoundManager soundManager = null!;
 
@@ -29,6 +31,7 @@ public class SoundManager : Component
         soundManager = this;
         myAudioSource = GetComponent<AudioSource>()!;
         AudioListener.volume = 0f;
+        ListenForTaps();
     }
 
     /// <summary>Plays the clone dozers opening.</summary>

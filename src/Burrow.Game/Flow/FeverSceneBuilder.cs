@@ -10,7 +10,7 @@ namespace Burrow.Game;
 /// </summary>
 public static class FeverSceneBuilder
 {
-    static readonly Vector2 bannerOffset = new(0f, -475f);
+    static readonly Vector2 bannerOffset = new(0f, -507f);
     static readonly Vector2 bannerSize = new(380f, 110f);
 
     /// <summary>The panels and templates, built before the covers and wired once the manager exists.</summary>
@@ -31,6 +31,11 @@ public static class FeverSceneBuilder
         var tuning = FeverTuning.Load();
         var palette = ctx.palette;
         var fuel = ExtraFuelPanelBuilder.Build(ctx.canvas, palette, tuning);
+        var trail = FeverEffectsBuilder.BuildFireTrail(ctx.templates, tuning.fireColors);
+        var boost = FeverEffectsBuilder.BuildBoostBurst(ctx.templates, tuning.boostColors);
+        // Both ride with or burst at a vehicle, which stands in the scaled world.
+        ParticleBurst.ToWorldScale(trail, LevelSpace.WorldScale);
+        ParticleBurst.ToWorldScale(boost, LevelSpace.WorldScale);
         return new Parts
         {
             tuning = tuning,
@@ -39,8 +44,8 @@ public static class FeverSceneBuilder
             fuelFailCounting = fuel.counting,
             fuelFailFillImage = fuel.fill,
             fuelFailPanel = FuelFailPanelBuilder.Build(ctx.canvas, palette, tuning),
-            fireTrailTemplate = FeverEffectsBuilder.BuildFireTrail(ctx.templates, tuning.fireColors),
-            boostParticle = FeverEffectsBuilder.BuildBoostBurst(ctx.templates, tuning.boostColors),
+            fireTrailTemplate = trail,
+            boostParticle = boost,
         };
     }
 

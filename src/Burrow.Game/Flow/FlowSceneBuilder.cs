@@ -28,7 +28,6 @@ public static class FlowSceneBuilder
         public SceneObject museumButton = null!;
         public SceneObject boosterButton = null!;
         public SceneObject tutorial = null!;
-        public SceneObject coinPanelGamePlay = null!;
         public SceneObject levelClearPanel = null!;
         public SceneObject flashPanel = null!;
         public SceneObject feverModePanel = null!;
@@ -42,6 +41,8 @@ public static class FlowSceneBuilder
     /// <summary>Name of the start panel's TAP TO DIG face.</summary>
     public const string TapToStartName = "TapToStart";
 
+    // The HUD's centre below the top edge: its level circles end under the coin counter of the top corner.
+    const float HudDrop = -262f;
     const float PointSize = 112f;
     const float PointSpacing = 168f;
 
@@ -59,7 +60,7 @@ public static class FlowSceneBuilder
     {
         var s = new Screens { tuning = tuning };
         var palette = ctx.palette;
-        var hud = UiKit.Rect("LevelShowers", ctx.canvas, new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1000f, 300f));
+        var hud = UiKit.Rect("LevelShowers", ctx.canvas, new Vector2(0.5f, 1f), new Vector2(0f, HudDrop), new Vector2(1000f, 300f));
         s.levelShowersParent = hud.sceneObject;
         BuildStageDisplay(s, hud, palette);
         BuildLevelDisplay(s, hud, palette, tuning);
@@ -75,15 +76,6 @@ public static class FlowSceneBuilder
         UiKit.Fill(hint, palette.panel, ImageShape.RoundedRectangle, 55f);
         UiKit.Caption("Text", hint, tuning.tutorial, 52f, palette.text);
         s.tutorial = tutorial.sceneObject;
-
-        var coins = UiKit.Rect("CoinPanelGamePlay", ctx.canvas, new Vector2(1f, 1f), new Vector2(-180f, -420f), new Vector2(300f, 100f), false);
-        UiKit.Fill(coins, palette.panel, ImageShape.RoundedRectangle, 50f);
-        var coinIcon = UiKit.Rect("Coin", coins, new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(72f, 72f));
-        UiKit.Fill(coinIcon, palette.coin, ImageShape.Circle);
-        UiKit.Caption("Sign", coinIcon, tuning.coinSign, 44f, palette.textDark);
-        var amount = UiKit.Rect("Amount", coins, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(190f, 90f));
-        amount.sceneObject.AddComponent<ECoinUpdate>().text = UiKit.Label(amount, "0", 52f, palette.text);
-        s.coinPanelGamePlay = coins.sceneObject;
 
         var clear = UiKit.Stretch("LevelClearPanel", ctx.canvas, false);
         UiKit.Fill(clear, palette.dim, catchesPointer: true);
@@ -122,6 +114,9 @@ public static class FlowSceneBuilder
         {
             var display = UiKit.Stretch($"LevelShower{k}Parca", old, k == 1);
             var shower = display.sceneObject.AddComponent<LevelShower>();
+            shower.vipMark = s.tuning.vipMark;
+            shower.vipColor = s.tuning.vipLevelColor;
+            shower.vipTextColor = s.tuning.vipLevelColorText;
             shower.currentLevel = LevelCircle(display, "Current", -420f, palette.primary, palette.textDark);
             shower.nextLevel = LevelCircle(display, "Next", 420f, palette.panelLight, palette.textDark);
             var track = UiKit.Rect("Track", display, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), new Vector2(660f, 44f));
@@ -168,7 +163,12 @@ public static class FlowSceneBuilder
         s.levelShowerNew = root;
         var show = root.sceneObject.AddComponent<LevelShowNew>();
         var title = UiKit.Rect("Title", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(360f, 70f));
-        UiKit.OverWorld(UiKit.Label(title, tuning.levelWord, 48f, palette.text), palette);
+        show.title = UiKit.OverWorld(UiKit.Label(title, tuning.levelWord, 48f, palette.text), palette);
+        show.levelWord = tuning.levelWord;
+        show.vipLevelWord = tuning.vipLevelWord;
+        show.vipMark = tuning.vipMark;
+        show.vipLevelColor = tuning.vipLevelColor;
+        show.vipLevelColorText = tuning.vipLevelColorText;
         var firstX = -2.5f * PointSpacing - 30f;
         var track = UiKit.Rect("Track", root, new Vector2(0.5f, 0.5f), new Vector2(firstX + 2.5f * PointSpacing, 0f), new Vector2(5f * PointSpacing, 14f));
         UiKit.Fill(track, palette.barBack, ImageShape.RoundedRectangle, 7f);
@@ -212,6 +212,7 @@ public static class FlowSceneBuilder
         var tap = UiKit.Rect(TapToStartName, panel, new Vector2(0.5f, 0f), new Vector2(0f, 470f), new Vector2(600f, 140f));
         UiKit.Fill(tap, palette.primary, ImageShape.RoundedRectangle, 70f);
         UiKit.Caption("Text", tap, tuning.tapToStart, 68f, palette.textDark);
+        UiKit.Primary(tap.sceneObject);
         s.museumButton = UiKit.Button("MuseumButton", panel, new Vector2(1f, 0f), new Vector2(-150f, 700f), new Vector2(220f, 130f),
             palette.accent, tuning.museumButton, 44f, palette.text, null, active: false).sceneObject;
         s.boosterButton = UiKit.Button("BoosterRVMenuButton", panel, new Vector2(1f, 0f), new Vector2(-150f, 860f), new Vector2(220f, 130f),
@@ -310,7 +311,12 @@ public static class FlowSceneBuilder
         gm.museumButton = s.museumButton;
         gm.BoosterRVMenuButton = s.boosterButton;
         gm.tutorial = s.tutorial;
-        gm.coinPanelGamePlay = s.coinPanelGamePlay;
+        // Play shows the game's one coin counter once a crate pays.
+        var ui = ctx.uiSystemObject.GetComponent<EUISystem>()!;
+        gm.coinPanelGamePlay = ui.coinText;
+        s.levelShowersParent.AddComponent<PlayHud>().parts = HudParts(s, ui);
+        // The reward screen's payout flies from its figure into the counter.
+        ctx.coinFlight?.AddSource(s.levelClearPanel, ui.earnText.sceneObject.rectTransform!);
         gm.levelClearPanel = s.levelClearPanel;
         gm.flashPanel = s.flashPanel;
         gm.feverModePanel = s.feverModePanel;
@@ -331,6 +337,24 @@ public static class FlowSceneBuilder
         return gm;
     }
 
+    // What stands over the level at the top: world labels keep out of its way.
+    static RectTransform[] HudParts(Screens s, EUISystem ui)
+    {
+        var parts = new List<RectTransform> { (RectTransform)s.levelShowerNew };
+        foreach (var shower in s.showers)
+        {
+            foreach (var piece in new[] { "Current", "Next", "Track" })
+                parts.Add((RectTransform)shower.transform.Find(piece)!);
+        }
+        var hud = s.levelShowersParent.transform;
+        parts.Add((RectTransform)hud.Find("DigBar")!);
+        parts.Add((RectTransform)hud.Find("DigText")!);
+        parts.Add(ui.coinText.rectTransform!);
+        parts.Add(s.feverModePanel.rectTransform!);
+        parts.Add(ui.keyPanel.rectTransform!);
+        return [.. parts];
+    }
+
     static SceneObject[] BuildLayerTexts(GameSceneContext ctx, FlowTuning tuning)
     {
         var texts = new SceneObject[tuning.openLayerTexts.Length];
@@ -342,6 +366,7 @@ public static class FlowSceneBuilder
             text.size = 0.7f;
             text.color = tuning.openLayerTextColor;
             UiKit.OverWorld(text, ctx.palette);
+            obj.AddComponent<HudClearLabel>();
             obj.AddComponent<FloatingText>();
             obj.AddComponent<Destroyer>().destroyTime = 1.2f;
             texts[i] = obj;

@@ -17,6 +17,12 @@ public sealed class FlowTuning
     public string tapToStart { get; set; } = "TAP TO DIG";
     public string tutorial { get; set; } = "HOLD AND DRAG TO STEER";
     public string levelWord { get; set; } = "LEVEL";
+
+    /// <summary>The level row's title, and the mark standing for the level, while a VIP level is played.</summary>
+    public string vipLevelWord { get; set; } = "VIP LEVEL";
+    public string vipMark { get; set; } = "VIP";
+    public Color vipLevelColor { get; set; } = Color.FromBytes(142, 68, 173);
+    public Color vipLevelColorText { get; set; } = Color.white;
     public string bonusText { get; set; } = "BONUS";
     public string coinSign { get; set; } = "$";
     public string levelComplete { get; set; } = "LEVEL COMPLETE!";

@@ -32,6 +32,7 @@ internal static class FuelFailPanelBuilder
                 GameManager.gm.LooseFuel();
             });
         UiKit.Pressable(retry.sceneObject.rectTransform!);
+        UiKit.Primary(retry);
         return panelObj;
     }
 }

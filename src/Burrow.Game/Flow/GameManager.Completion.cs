@@ -27,6 +27,9 @@ public partial class GameManager
 
     static readonly WaitForSeconds tipCamPause = new(0.6f);
 
+    /// <summary>The ceremony every win starts (<see cref="WinCelebration"/>).</summary>
+    public WinCelebration? winCelebration;
+
     /// <summary>The finished stage's reveal floats 3.5 units in front of the camera, turning, over the blur.</summary>
     public void ShowRevealObject()
     {
@@ -40,6 +43,8 @@ public partial class GameManager
             t.localPosition = Vector3.Zero;
             t.position += cam.forward * 3.5f;
             t.localEulerAngles = Vector3.Zero;
+            // Its own size in front of the camera, whatever the scale of the world it was dug from.
+            t.localScale = Vector3.One;
             reveal.AddComponent<Spin>().rotation = Vec.up * 200f;
         }
         blurObject.SetActive(true);
@@ -90,8 +95,7 @@ public partial class GameManager
         var timer = 0f;
         var reveals = room.GetComponent<LevelReveals>()!;
         var (a, b) = reveals.FramingSlots(PrefManager.GetReveal());
-        var focus = (a.position + b.position) * 0.5f;
-        var goal = focus + Vec.right * 11f + Vec.up * 4f;
+        var (goal, focus) = LevelReveals.Framing((a.position + b.position) * 0.5f, roomCamera.aspect);
         var cam = roomCamera.transform;
         while (timer <= 0.4f)
         {
@@ -113,7 +117,7 @@ public partial class GameManager
     /// <summary>The tip jar's claim button: the "+TipJar" ad pays 500 coins and the level-clear panel follows.</summary>
     public void ClaimTipJarr() => EAdManager.instance.ShowRewarded(TipJarPlacement, () =>
     {
-        MarketPrefs.coin += TipJarCoins;
+        MarketPrefs.AddCoins(TipJarCoins);
         tipRV.SetActive(false);
         OpenLevelClearPanel();
         Invoke(nameof(CloseRoomBeforeShowingClearPanel), 0.2f);

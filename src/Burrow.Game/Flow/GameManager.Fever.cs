@@ -27,6 +27,7 @@ public partial class GameManager
     public IEnumerator FeverModeCounter()
     {
         inFeverMode = true;
+        SoundManager.FeverSound(true);
         feverModePanel.SetActive(true);
         flashPanel.SetActive(false);
         flashPanel.SetActive(true);
@@ -47,6 +48,7 @@ public partial class GameManager
     public void EndFeverMode()
     {
         inFeverMode = false;
+        SoundManager.FeverSound(false);
         feverModePanel.SetActive(false);
         flashPanel.SetActive(false);
         StopCoroutine(feverModeRoutine);

@@ -83,7 +83,11 @@ public partial class GameManager
     }
 
     /// <summary>A stage reports itself cleared: the next stage opens, or the level is won.</summary>
-    public void LevelFinished(bool isLastStage)
+    // Everything it saves is one group: the stage index with the level number and what the win is owed, so a
+    // kill never leaves a won level to be played again or its reward unpaid.
+    public void LevelFinished(bool isLastStage) => Prefs.Together((gm: this, isLastStage), static s => s.gm.StageCleared(s.isLastStage));
+
+    void StageCleared(bool isLastStage)
     {
         if (PrefManager.GetLevel() + 1 < levelContainer.childCount)
             PrefManager.SetLevel(PrefManager.GetLevel() + 1);
@@ -91,8 +95,14 @@ public partial class GameManager
             PrefManager.SetLevel(9);
         if (!isLastStage)
         {
+            SoundManager.StageOpenSound();
             OpenLevel();
             Deeper();
+            return;
+        }
+        if (ownLevel is not null)
+        {
+            WinOwnLevel();
             return;
         }
         var stage = CurrentStage();
@@ -106,13 +116,17 @@ public partial class GameManager
     {
         EAdManager.instance.HideBanner();
         VORA.Analytics.GameWinVIP();
+        SoundManager.WinSound();
         PrefManager.SetLevelBigVip(PrefManager.GetLevelBigVip() + 1);
+        OwedPrizes.OweVip(VipEarnings);
         levelShowersParent.SetActive(false);
         if (stage.levelFinObject != null)
             stage.levelFinObject.SetActive(true);
         else
             Log.Error($"VIP stage {stage.name} has no finish object");
         currentGround.sceneObject.SetActive(false);
+        if (winCelebration != null)
+            winCelebration.Celebrate(stage.levelFinObject != null ? stage.levelFinObject.transform.position : stage.transform.position, player != null ? FinishFraming.Round(player).radius : WinCelebration.BaseRadius);
         isVIPFin = true;
         isLevelFin = true;
         EndFeverMode();
@@ -126,16 +140,24 @@ public partial class GameManager
         PrefManager.SetTempLevel(PrefManager.GetLevel());
         EAdManager.instance.HideBanner();
         VORA.Analytics.GameWin();
+        SoundManager.WinSound();
         PrefManager.SetLevelBig(PrefManager.GetLevelBig() + 1);
+        OwedPrizes.OweReward(PrefManager.GetLevelBig() - 1);
         levelShowersParent.SetActive(false);
         isLevelFin = true;
         EndFeverMode();
         confettiParticle.SetActive(false);
         confettiParticle.SetActive(true);
         TouchController.tch.fuelMainObject.SetActive(false);
+        if (winCelebration != null && player != null)
+        {
+            var (at, radius) = FinishFraming.Round(player);
+            winCelebration.Celebrate(at, radius);
+        }
         if (stage is not null && stage.myRevealObject != null)
         {
             PrefManager.SetReveal(PrefManager.GetReveal() + 1);
+            LevelReveals.Won(PrefManager.GetReveal(), stage.myRevealObject.GetComponent<BulunanElement>()?.treasure ?? -1);
             Invoke(nameof(ShowRevealObject), 1f);
         }
         else
@@ -187,6 +209,8 @@ public partial class GameManager
                 Prepare(golds, PreparedCount(golds) + 1);
         }
         levelBoxes.Clear();
+        if (winCelebration != null)
+            winCelebration.PrepareForLevel();
     }
 
     /// <summary>A new stage opened: one of the layer texts pops up and the screen flashes.</summary>
@@ -204,7 +228,10 @@ public partial class GameManager
     }
 
     /// <summary>Shows the stage display for a level of <paramref name="levelShowerNo"/> + 1 stages.</summary>
-    public void ShowLevel(int levelShowerNo, int midNo)
+    public void ShowLevel(int levelShowerNo, int midNo) => ShowLevel(levelShowerNo, midNo, null);
+
+    /// <summary>The same, from <paramref name="stage"/> as it comes up: a VIP stage is marked on the display.</summary>
+    public void ShowLevel(int levelShowerNo, int midNo, Stage? stage)
     {
         var chosen = levelShowerNo switch
         {
@@ -220,7 +247,7 @@ public partial class GameManager
         levelShower2Parca.sceneObject.SetActive(levelShowerNo == 1);
         levelShower3Parca.sceneObject.SetActive(levelShowerNo == 2);
         levelShower4Parca.sceneObject.SetActive(levelShowerNo == 3);
-        chosen.ShowLevel(midNo);
+        chosen.ShowLevel(midNo, stage != null ? stage.isVIP : IsVipLevelLoaded());
     }
 
     /// <summary>A short haptic pulse for a dug cell; calls while one runs are ignored.</summary>

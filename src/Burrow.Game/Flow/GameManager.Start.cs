@@ -106,7 +106,7 @@ public partial class GameManager
     void GameStartBlackBanel()
     {
         firstStartBlackPanel.SetActive(false);
-        if (PrefManager.GetLevelBig() == 1)
+        if (PrefManager.GetLevelBig() == 1 && !OwedScreenOpen())
         {
             StartGame();
             startPanel.SetActive(false);
@@ -127,6 +127,7 @@ public partial class GameManager
         newLevelShower.ShowLevel();
         PlaceSavedStage();
         ShowPlacedGroundFigures();
+        ResumeOwed();
     }
 
     /// <summary>Places the stage "LEVEL" of the loaded level and makes its last ground current.</summary>
@@ -199,9 +200,31 @@ public partial class GameManager
         }
     }
 
+    /// <summary>
+    /// Puts <paramref name="asset"/> in place of the loaded level, to be played from its first stage,
+    /// and takes the vehicle away (the next one comes with the level's opening): the VIP level and the
+    /// workshop's levels come in this way.
+    /// </summary>
+    // Callers save the stage index first: a VIP level together with what it settles.
+    void ReplaceLevel(LevelAsset asset)
+    {
+        if (levelContainer != null)
+        {
+            Destroy(levelContainer.sceneObject);
+            // The next level is built while this one still stands; give the room of both back once it is gone.
+            Scene.current.TrimExcessAfterDestroy();
+        }
+        levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
+        PrepareLevelEffects();
+        TouchController.tch.fuelValue = PrefManager.GetFuel();
+        if (player != null)
+            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+    }
+
     /// <summary>Replaces the level by the level of the saved level number.</summary>
     public void SceneChange()
     {
+        AbandonOwnLevel();
         if (PrefManager.GetLevelBig() == 2)
             RequestStoreReview();
         isVIPFin = false;
@@ -251,6 +274,7 @@ public partial class GameManager
         Invoke(nameof(CloseEkranKarartiDelayed), 0.1f);
         levelClearPanel.SetActive(false);
         startPanel.SetActive(true);
+        uiSystemObject.GetComponent<EUISystem>()?.ShowMenuDisplays();
         TouchController.tch.fuelMainObject.SetActive(false);
         OpenLevel();
         levelShowersParent.SetActive(true);

@@ -10,6 +10,10 @@ namespace Burrow.Game;
 /// </summary>
 public partial class GameManager
 {
+    /// <summary>True while the loaded level is a VIP level (its stages are VIP stages): the displays mark it.</summary>
+    public bool IsVipLevelLoaded() =>
+        levelContainer != null && levelContainer.childCount > 0 && levelContainer.GetChild(0).GetComponent<Stage>() is { isVIP: true };
+
     /// <summary>What a won VIP level pays, as its clear panel counts up to it.</summary>
     public const int VipEarnings = 2000;
 
@@ -67,6 +71,7 @@ public partial class GameManager
     /// <summary>Loads the VIP level of <see cref="VipIndex"/> in place of the level; the saved level number stays.</summary>
     public void SceneChangeVipLevel()
     {
+        AbandonOwnLevel();
         var names = GetComponent<LevelOrderManager>()!.VipLevels;
         var i = VipIndex();
         var asset = i < 0 ? null : LevelAssets.LoadWithFallback(names[i], names[0]);
@@ -82,18 +87,13 @@ public partial class GameManager
         isLevelFin = false;
         isGameStarted = false;
         vipEarningsPaid = false;
-        PrefManager.SetLevel(0);
-        if (levelContainer != null)
+        // The VIP level is played in place of the won level's reward screen, which is owed no more.
+        Prefs.Together(static () =>
         {
-            Destroy(levelContainer.sceneObject);
-            // The next level is built while this one still stands; give the room of both back once it is gone.
-            Scene.current.TrimExcessAfterDestroy();
-        }
-        levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
-        PrepareLevelEffects();
-        TouchController.tch.fuelValue = PrefManager.GetFuel();
-        if (player != null)
-            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+            PrefManager.SetLevel(0);
+            OwedPrizes.RewardSettled();
+        });
+        ReplaceLevel(asset);
         Invoke(nameof(OpenLevelDelayed), 0.05f);
         CloseCarsCameras();
         upgrades.SetActive(PrefManager.GetLevelBig() > 2);
@@ -115,7 +115,12 @@ public partial class GameManager
         if (!vipEarningsPaid)
         {
             vipEarningsPaid = true;
-            MarketPrefs.coin += VipEarnings;
+            // The coins the finish was owed are paid and settled as one: never lost, never paid twice.
+            Prefs.Together(static () =>
+            {
+                MarketPrefs.AddCoins(OwedPrizes.vipCoins > 0 ? OwedPrizes.vipCoins : VipEarnings);
+                OwedPrizes.VipSettled();
+            });
         }
         vipEarnText.text = "+0";
         Tween.Int(0, VipEarnings, 0.8f, t => vipEarnText.text = "+" + t.ToString(CultureInfo.InvariantCulture)).SetTarget(vipEarnText);

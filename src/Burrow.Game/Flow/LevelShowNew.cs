@@ -21,10 +21,24 @@ public class LevelShowNew : Component
     public Color currentLevelColorText;
     public Color nextLevelsColorText;
 
-    /// <summary>Redraws the points from the saved level number.</summary>
+    /// <summary>The row's title, and what it and the current point say while a VIP level is played.</summary>
+    public Text? title;
+    public string levelWord = "LEVEL";
+    public string vipLevelWord = "VIP LEVEL";
+    public string vipMark = "VIP";
+    public Color vipLevelColor;
+    public Color vipLevelColorText;
+
+    /// <summary>
+    /// Redraws the points from the saved level number. A VIP level takes the current point, marked,
+    /// and the normal levels it leads back to follow it.
+    /// </summary>
     public void ShowLevel()
     {
         var level = PrefManager.GetLevelBig();
+        var vip = GameManager.gm != null && GameManager.gm.IsVipLevelLoaded();
+        if (title is not null)
+            title.text = vip ? vipLevelWord : levelWord;
         var p = ((level - 1) % 5 + 5) % 5;
         var first = level - p;
         for (var i = 0; i < levelPoints.Length; i++)
@@ -41,8 +55,8 @@ public class LevelShowNew : Component
             }
             else if (i == p)
             {
-                pointColor = currentLevelColor;
-                textColor = currentLevelColorText;
+                pointColor = vip ? vipLevelColor : currentLevelColor;
+                textColor = vip ? vipLevelColorText : currentLevelColorText;
             }
             else
             {
@@ -54,7 +68,10 @@ public class LevelShowNew : Component
             point.transform.localScale = i == p ? currentScale : Vector3.One;
             if (label is not null)
             {
-                label.text = (i == p ? level : first + i).ToString(CultureInfo.InvariantCulture);
+                if (vip && i == p)
+                    label.text = vipMark;
+                else
+                    label.text = (i == p ? level : vip && i > p ? first + i - 1 : first + i).ToString(CultureInfo.InvariantCulture);
                 label.color = textColor;
             }
         }

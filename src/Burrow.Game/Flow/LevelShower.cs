@@ -21,12 +21,41 @@ public class LevelShower : Component
     public bool is3;
     public bool is4;
 
-    /// <summary>Writes the current and next level numbers; <paramref name="midNo"/> is not used.</summary>
-    public void ShowLevel(int midNo)
+    /// <summary>What the current circle says and how it is coloured while a VIP level is played.</summary>
+    public string vipMark = "VIP";
+    public Color vipColor;
+    public Color vipTextColor;
+
+    Color ownColor;
+    Color ownTextColor;
+    float ownSize;
+    bool kept;
+
+    /// <summary>
+    /// Writes the current and next level numbers; <paramref name="midNo"/> is not used. A VIP level
+    /// is marked in the current circle, and the next is the normal level it leads back to.
+    /// </summary>
+    public void ShowLevel(int midNo) => ShowLevel(midNo, false);
+
+    /// <summary>The same, marking a VIP level when <paramref name="vip"/> says it is one.</summary>
+    public void ShowLevel(int midNo, bool vip)
     {
         _ = midNo;
         var level = PrefManager.GetLevelBig();
-        currentLevel.text = level.ToString(CultureInfo.InvariantCulture);
-        nextLevel.text = (level + 1).ToString(CultureInfo.InvariantCulture);
+        var circle = currentLevel.transform.parent?.GetComponent<Image>();
+        if (!kept)
+        {
+            kept = true;
+            ownColor = circle?.color ?? Color.white;
+            ownTextColor = currentLevel.color;
+            ownSize = currentLevel.fontSize;
+        }
+        currentLevel.text = vip ? vipMark : level.ToString(CultureInfo.InvariantCulture);
+        currentLevel.color = vip ? vipTextColor : ownTextColor;
+        // The mark is three letters in a circle made for two figures.
+        currentLevel.fontSize = vip ? ownSize * 0.8f : ownSize;
+        if (circle is not null)
+            circle.color = vip ? vipColor : ownColor;
+        nextLevel.text = (vip ? level : level + 1).ToString(CultureInfo.InvariantCulture);
     }
 }

@@ -47,6 +47,6 @@ internal static class OfferPanelLayout
 
     public static Button Secondary(RectTransform panel, UiPalette palette, string caption, Action onClick)
     {
-        return UiKit.QuietButton("CloseButton", panel, new Vector2(0.5f, 0f), secondaryOffset, secondarySize, palette, caption, onClick);
+        return UiKit.GoesBack(UiKit.QuietButton("CloseButton", panel, new Vector2(0.5f, 0f), secondaryOffset, secondarySize, palette, caption, onClick));
     }
 }

@@ -3,9 +3,11 @@ using Burrow.Engine;
 namespace Burrow.Game;
 
 /// <summary>
-/// The pause panel of a desktop player: Esc stops game time and shows it, Esc again or RESUME goes
-/// on. RESTART LEVEL plays the level again from its first stage, offered only during play. An
-/// advertisement on screen holds the game by itself, so Esc does nothing while one is up.
+/// The pause panel of a desktop player: the pause action (the pad's Start) or a back action that no
+/// panel took (Esc, the pad's B, when no dialog, market or museum is open to close) stops game time
+/// and shows it; either again, or RESUME, goes on. RESTART LEVEL plays the level again from its first
+/// stage, offered only during play. An advertisement on screen holds the game by itself, so the keys
+/// do nothing while one is up.
 /// </summary>
 public class PausePanel : Component
 {
@@ -34,7 +36,7 @@ public class PausePanel : Component
             var s = Easing.Evaluate(Ease.OutBack, Mathf.Clamp01(popClock / UiPopIn.Duration));
             card.localScale = new System.Numerics.Vector3(s);
         }
-        if (!Input.GetKeyDown(KeyCode.Escape))
+        if ((!Input.GetActionDown(InputActions.Pause) && !Input.GetActionDown(InputActions.Back)) || WorkshopScreen.holdsKeyboard)
             return;
         if (paused)
             Resume();

@@ -20,12 +20,17 @@ public static class PausePanelBuilder
         var palette = ctx.palette;
         var texts = FinishTuning.Load();
         var (root, card) = UiKit.Dialog("PausePanel", ctx.canvas, palette, cardSize, texts.pauseTitle);
+        // Solid, so the cells and walls of the level do not show through the card as grid lines; the
+        // panel pops the card in itself, with the game's time stopped.
+        if (card.sceneObject.GetComponent<Burrow.Engine.Image>() is { } face)
+            face.color = face.color.WithAlpha(1f);
         var pause = ctx.canvas.sceneObject.AddComponent<PausePanel>();
         pause.panel = root;
         pause.card = card;
         var resume = UiKit.Button("Resume", card, new Vector2(0.5f, 0.5f), new Vector2(0f, ResumeY), resumeSize,
             palette.accent, texts.resume, ResumeCaption, palette.text, pause.Resume);
         UiKit.Pressable(resume.sceneObject.rectTransform!);
+        UiKit.Primary(resume);
         var restart = UiKit.Button("Restart", card, new Vector2(0.5f, 0.5f), new Vector2(0f, RestartY), restartSize,
             palette.panelLight, texts.restart, RestartCaption, palette.textDark, pause.Restart);
         UiKit.Pressable(restart.sceneObject.rectTransform!);

@@ -25,7 +25,10 @@ public static class RevealPanelBuilder
         UiKit.Fill(ribbon, palette.primary, ImageShape.RoundedRectangle, 60f);
         UiKit.Caption("Title", ribbon, tuning.newItemTitle, 110f, palette.textDark);
         UiKit.PopIn(ribbon);
-        var sub = UiKit.Rect("Subtitle", panel, new Vector2(0.5f, 1f), new Vector2(0f, -405f), new Vector2(820f, 90f));
+        // The treasure's own name under the headline, then where it goes.
+        var name = UiKit.Rect("TreasureName", panel, new Vector2(0.5f, 1f), new Vector2(0f, -400f), new Vector2(900f, 100f));
+        panel.sceneObject.AddComponent<RevealName>().label = UiKit.OverWorld(UiKit.Label(name, "", 72f, palette.coin), palette);
+        var sub = UiKit.Rect("Subtitle", panel, new Vector2(0.5f, 1f), new Vector2(0f, -510f), new Vector2(820f, 90f));
         UiKit.Fill(sub, palette.panel, ImageShape.RoundedRectangle, 45f);
         UiKit.Caption("Text", sub, tuning.newItemSubtitle, 46f, palette.text);
         p.newItemPanel = panel.sceneObject;
@@ -57,5 +60,24 @@ public static class RevealPanelBuilder
     {
         gm.newItemPanel = p.newItemPanel;
         gm.blurObject = p.blurObject;
+        // A treasure being revealed is never covered by an interstitial: the kit skips one asked for meanwhile.
+        var panel = p.newItemPanel;
+        PublisherKit.keepScreenClear = () => panel != null && panel.activeInHierarchy;
+    }
+}
+
+/// <summary>Names the treasure being revealed on the new-item panel, in capitals, as it opens.</summary>
+public class RevealName : Component
+{
+    public Text label = null!;
+
+    protected override void OnEnable()
+    {
+        var gm = GameManager.gm;
+        var found = gm != null && gm.currentGround != null
+            ? gm.currentGround.transform.parent?.GetComponent<Stage>()?.myRevealObject?.GetComponent<BulunanElement>()
+            : null;
+        var t = found != null ? found.treasure : -1;
+        label.text = t >= 0 && t < RevealModels.count ? RevealModels.names[t].ToUpperInvariant() : "";
     }
 }

@@ -56,6 +56,7 @@ public static class VipPanelBuilder
         p.decline = UiKit.Button("NoThanks", card, new Vector2(0.5f, 0f), new Vector2(0f, 120f), new Vector2(440f, 120f),
             Color.clear, tuning.noThanks, 52f, palette.textMuted, null);
         UiKit.Pressable(p.decline.sceneObject.rectTransform!);
+        UiKit.GoesBack(p.decline);
         p.offerPanel = offer.sceneObject;
 
         var clear = UiKit.Stretch("LevelClearPanelVIP", ctx.canvas, false);
@@ -71,6 +72,7 @@ public static class VipPanelBuilder
         p.clearContinue = UiKit.Button("Continue", clear, new Vector2(0.5f, 0f), new Vector2(0f, 420f), new Vector2(680f, 190f),
             palette.primary, tuning.continueText, 72f, palette.textDark, null);
         UiKit.Pressable(p.clearContinue.sceneObject.rectTransform!);
+        UiKit.Primary(p.clearContinue);
         p.clearPanel = clear.sceneObject;
         return p;
     }
@@ -81,6 +83,8 @@ public static class VipPanelBuilder
         gm.vipLevelOfferPanel = p.offerPanel;
         gm.levelClearPanelVIP = p.clearPanel;
         gm.vipEarnText = p.earnText;
+        p.clearPanel.AddComponent<ShowsCoinCounter>();
+        CoinFlight.instance?.AddSource(p.clearPanel, p.earnText.sceneObject.rectTransform!);
         p.play.onClick.AddListener(gm.GetVIPLevelWithRV);
         p.decline.onClick.AddListener(gm.DeclineVipOffer);
         p.clearContinue.onClick.AddListener(gm.LevelClearAfterVIPLevel);

@@ -35,9 +35,14 @@ public class Box : Component
         }
         Instantiate(golds, transform.position, Quaternion.Identity);
         Invoke(nameof(DestroyMe), 4f);
-        MarketPrefs.coin += Payout;
-        GameManager.gm.coinPanelGamePlay.SetActive(true);
+        // One's own level pays nothing: the crate still breaks, but no coins are counted or shown.
+        if (GameManager.gm.ownLevel is null)
+        {
+            MarketPrefs.AddCoins(Payout);
+            GameManager.gm.coinPanelGamePlay.SetActive(true);
+        }
         Haptics.Heavy();
+        SoundManager.CrateSound();
     }
 
     void DestroyMe() => Destroy(sceneObject);

@@ -9,6 +9,9 @@ public class Door : Component
 {
     bool isOpened;
 
+    /// <summary>The block in front of the door that the steering's forward ray meets; it goes when the door opens.</summary>
+    public SceneObject? turnBand;
+
     /// <summary>Lets the vehicle through and sinks the door for 0.5 s; later calls do nothing.</summary>
     public void OpenDoor()
     {
@@ -18,6 +21,8 @@ public class Door : Component
         var collider = GetComponent<Collider>();
         if (collider is not null)
             collider.enabled = false;
+        if (turnBand != null)
+            turnBand.SetActive(false);
         StartCoroutine(Sink());
     }
 

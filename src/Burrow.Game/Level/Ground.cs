@@ -39,9 +39,13 @@ public class Ground : Component
     /// <summary>Hint effect, played for 2 s.</summary>
     public SceneObject? myParticle;
 
+    /// <summary>The rectangle (x, z) of the cells' middles in the ground's own axes, dug ones included; read when the ground wakes.</summary>
+    public (Vector2 lo, Vector2 hi) cellRect { get; private set; }
+
     protected override void OnEnable()
     {
         var stage = transform.parent!.GetComponent<Stage>()!;
+        cellRect = CellRect();
         ResetCells(stage);
         ReactivateGatesAndPads(stage.transform);
         cleanedNumber = 0;
@@ -100,6 +104,33 @@ public class Ground : Component
             if (renderer is not null)
                 renderer.sharedMaterial = material;
         }
+    }
+
+    /// <summary>
+    /// Whether <paramref name="world"/> lies over the rectangle of the ground's cells, dug ones
+    /// included, or within <paramref name="margin"/> (in the ground's units) of it.
+    /// </summary>
+    public bool Holds(Vector3 world, float margin)
+    {
+        if (transform.childCount == 0)
+            return false;
+        var local = transform.InverseTransformPoint(world);
+        var (lo, hi) = cellRect;
+        return local.X >= lo.X - margin && local.X <= hi.X + margin && local.Z >= lo.Y - margin && local.Z <= hi.Y + margin;
+    }
+
+    (Vector2 lo, Vector2 hi) CellRect()
+    {
+        var t = transform;
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        for (var i = 0; i < t.childCount; i++)
+        {
+            var at = t.GetChild(i).localPosition;
+            lo = Vector2.Min(lo, new Vector2(at.X, at.Z));
+            hi = Vector2.Max(hi, new Vector2(at.X, at.Z));
+        }
+        return (lo, hi);
     }
 
     // Every ground wakes with its level, parked stages included, so only a chain on the stage being

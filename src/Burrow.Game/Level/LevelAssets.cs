@@ -206,10 +206,34 @@ public static class LevelAssets
     static LevelAsset? Parse(string path, string name, out string error)
     {
         var fileName = Path.GetFileName(path);
+        // A file past the size limit is not even read: its size alone says it is no level.
+        long size;
+        try
+        {
+            size = new FileInfo(path).Length;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            error = $"{fileName}: {e.Message}";
+            return null;
+        }
+        if (LevelLimits.FileProblem(size) is { } tooBig)
+        {
+            error = $"{fileName}: {tooBig}";
+            return null;
+        }
         var file = ContentJson.Read<LevelFile>(path, out var readError);
         if (file is null)
         {
             error = readError ?? $"{fileName}: unreadable";
+            return null;
+        }
+        // Checked before any ground is worked out, so a file far beyond what a level holds costs nothing more.
+        var beyond = LevelLimits.Problems(file);
+        if (beyond.Count > 0)
+        {
+            var further = beyond.Count > 1 ? $" (and {beyond.Count - 1} more)" : "";
+            error = $"{fileName}: {beyond[0]}{further}";
             return null;
         }
         LevelAsset asset;

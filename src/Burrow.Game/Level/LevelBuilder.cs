@@ -23,6 +23,12 @@ public static class LevelBuilder
     /// <summary>Thickness of the stage walls; the land around the pit starts at their outer face.</summary>
     public const float WallThickness = 0.3f;
 
+    /// <summary>
+    /// Capital height of a gate's number in world units: about 60 canvas units at the chase distance,
+    /// whatever the world's scale, so it reads like the rest of the play screen.
+    /// </summary>
+    const float GateLabelSize = 0.4f;
+
     /// <summary>How far the near wall is drawn above the dig surface.</summary>
     const float NearWallLip = 0.05f;
 
@@ -42,9 +48,21 @@ public static class LevelBuilder
         scene.render.Reserve(asset.cellCount);
         root.AddComponent<Level>();
         var holder = root.AddComponent<LevelHolder>();
+        // Heights the vehicle's rays must meet are world heights; the level may stand in a scaled world.
+        var worldScale = parent is null ? 1f : MathF.Max(parent.lossyScale.Y, 1e-6f);
         for (var s = 0; s < asset.file.stages.Count; s++)
-            BuildStage(asset, s, root.transform, groundMaterial);
+            BuildStage(asset, s, root.transform, groundMaterial, worldScale);
         holder.myEnviro = BuildEnvironment(asset, root.transform);
+        // Particles and fog live in world units: a level in a scaled world scales them to match.
+        if (worldScale != 1f)
+        {
+            ParticleBurst.ToWorldScale(root, worldScale);
+            if (holder.myEnviro.GetComponent<LevelSky>() is { } sky)
+            {
+                sky.fogStart *= worldScale;
+                sky.fogEnd *= worldScale;
+            }
+        }
         root.SetActive(true);
         return root;
     }
@@ -79,7 +97,7 @@ public static class LevelBuilder
         return -deepest;
     }
 
-    static void BuildStage(LevelAsset asset, int index, Transform root, Material? groundMaterial)
+    static void BuildStage(LevelAsset asset, int index, Transform root, Material? groundMaterial, float worldScale)
     {
         var data = asset.file.stages[index];
         var obj = new SceneObject($"Stage {index + 1}", root);
@@ -114,7 +132,8 @@ public static class LevelBuilder
         if (grounds.Length > 1)
             WireChain(asset, index, grounds, doors, t);
 
-        BuildFloorAndWalls(asset, index, t);
+        var area = BuildFloorAndWalls(asset, index, t, worldScale);
+        BuildDoorBands(asset, index, doors, area, t, worldScale);
         BuildTerrain(asset, index, t);
 
         foreach (var gate in data.gates)
@@ -130,9 +149,11 @@ public static class LevelBuilder
         {
             var reveal = new SceneObject("Reveal", t);
             reveal.transform.localPosition = data.reveal.position;
-            reveal.AddComponent<BulunanElement>();
-            foreach (var part in data.reveal.parts)
-                BuildProp(asset, part, reveal.transform, "Part");
+            // The same model the museum puts on its pedestal, so the treasure seen dug up is the one placed.
+            var treasure = RevealModels.IndexOf(data.reveal.treasure);
+            reveal.AddComponent<BulunanElement>().treasure = treasure;
+            if (treasure >= 0)
+                RevealModels.Build(new RoomKit(0), reveal.transform, treasure).SetActive(true);
             stage.myRevealObject = reveal;
         }
         if (data.finish is not null)
@@ -141,6 +162,9 @@ public static class LevelBuilder
             stage.cameraStaticPoint = BuildPoint("CameraStatic", data.cameraStatic, t);
         if (data.cameraFinish is not null)
             stage.cameraFinishPoint = BuildPoint("CameraFinish", data.cameraFinish, t);
+        else if (data.last && data.kind != VipKind)
+            // Every win's camera flies to a finish view; it is laid round the formation at the win.
+            stage.cameraFinishPoint = BuildPoint("CameraFinish", new PoseData { rotation = new Vector3(FinishFraming.DefaultPitch, 0f, 0f) }, t);
     }
 
     static Ground BuildGround(LevelAsset asset, StageData stage, GroundLayout layout, Transform parent, Material? groundMaterial)
@@ -230,7 +254,7 @@ public static class LevelBuilder
         return door;
     }
 
-    static void BuildFloorAndWalls(LevelAsset asset, int index, Transform parent)
+    static StageArea BuildFloorAndWalls(LevelAsset asset, int index, Transform parent, float worldScale)
     {
         var data = asset.file.stages[index];
         var (min, max) = AreaOf(asset, index);
@@ -258,6 +282,19 @@ public static class LevelBuilder
         Wall("Wall Left", new Vector3(min.X - half, y, centre.Y), new Vector3(WallThickness, height, size.Y));
         Wall("Wall Right", new Vector3(max.X + half, y, centre.Y), new Vector3(WallThickness, height, size.Y));
 
+        // The forward ray's blocks, one along each wall's inner face, as high as the walls block.
+        var blockTop = LevelSpace.WallBlockHeight / worldScale;
+        var bandY = (top + blockTop) * 0.5f;
+        var bandHeight = blockTop - top;
+        area.turnBands =
+        [
+            Band(parent, "Turn Near", new Vector3(centre.X, bandY, min.Y), new Vector3(size.X, bandHeight, 0f), new Vector2(0f, 1f)),
+            Band(parent, "Turn Far", new Vector3(centre.X, bandY, max.Y), new Vector3(size.X, bandHeight, 0f), new Vector2(0f, -1f)),
+            Band(parent, "Turn Left", new Vector3(min.X, bandY, centre.Y), new Vector3(0f, bandHeight, size.Y), new Vector2(1f, 0f)),
+            Band(parent, "Turn Right", new Vector3(max.X, bandY, centre.Y), new Vector3(0f, bandHeight, size.Y), new Vector2(-1f, 0f)),
+        ];
+        return area;
+
         void Wall(string name, Vector3 position, Vector3 scale)
         {
             var wall = new SceneObject(name, parent) { layer = LevelSpace.WallLayer };
@@ -265,11 +302,46 @@ public static class LevelBuilder
             wall.transform.localScale = scale;
             var box = wall.AddComponent<BoxCollider>();
             // Same footprint, taller than drawn: grown upwards from the wall's foot.
-            var tall = (LevelSpace.WallBlockHeight - top) / scale.Y;
+            var tall = (LevelSpace.WallBlockHeight / worldScale - top) / scale.Y;
             box.size = new Vector3(1f, tall, 1f);
             box.center = new Vector3(0f, (tall - 1f) * 0.5f, 0f);
             wall.AddComponent<MeshRenderer>().sharedMaterial = wallMaterial;
         }
+    }
+
+    // A closed door is a wall across the pit with a ground on either side: its block stands out both ways.
+    static void BuildDoorBands(LevelAsset asset, int index, Dictionary<string, SceneObject> doors, StageArea area, Transform parent, float worldScale)
+    {
+        if (doors.Count == 0)
+            return;
+        var top = FloorTopOf(asset.file.stages[index]);
+        var blockTop = LevelSpace.WallBlockHeight / worldScale;
+        var bands = new List<WallBand>(area.turnBands);
+        foreach (var door in asset.file.stages[index].doors)
+        {
+            if (!doors.TryGetValue(door.id, out var obj))
+                continue;
+            var thinX = door.size.X < door.size.Z;
+            var size = new Vector3(door.size.X, blockTop - top, door.size.Z);
+            var band = Band(parent, "Turn " + obj.name, new Vector3(door.position.X, (top + blockTop) * 0.5f, door.position.Z), size, thinX ? Vector2.UnitX : Vector2.UnitY, twoSided: true);
+            obj.GetComponent<Door>()!.turnBand = band.sceneObject;
+            bands.Add(band);
+        }
+        area.turnBands = bands.ToArray();
+    }
+
+    static WallBand Band(Transform parent, string name, Vector3 face, Vector3 size, Vector2 inward, bool twoSided = false)
+    {
+        var obj = new SceneObject(name, parent) { layer = LevelSpace.WallTurnLayer };
+        obj.AddComponent<BoxCollider>();
+        var band = obj.AddComponent<WallBand>();
+        band.face = face;
+        band.size = size;
+        band.inward = inward;
+        band.twoSided = twoSided;
+        // Until a vehicle sets its reach, the block lies flat against its wall.
+        band.Fit(0f);
+        return band;
     }
 
     // The land around the pit: four slabs of one material from the walls' outer faces out to the
@@ -319,9 +391,10 @@ public static class LevelBuilder
         var label = new SceneObject("Label", gate.transform);
         label.transform.localPosition = new Vector3(0f, 1.95f, 0f);
         var text = label.AddComponent<WorldText>();
-        text.size = 0.6f;
+        text.size = GateLabelSize;
         text.color = Color.white;
         UiKit.OverWorld(text, UiPalette.shared);
+        label.AddComponent<HudClearLabel>();
 
         var panelColour = data.kind == "plus" ? look.plusGate : look.multiplyGate;
         Part(gate.transform, "Panel", new Vector3(0f, 0.9f, 0f), new Vector3(data.width, 1.5f, 0.06f), panelColour);
@@ -478,6 +551,7 @@ public static class LevelBuilder
         sky.skyHorizon = theme.skyHorizon;
         sky.fogStart = theme.fogStart;
         sky.fogEnd = theme.fogEnd;
+        env.AddComponent<LevelMusic>().family = asset.file.look.theme;
         foreach (var prop in asset.file.environment)
             BuildProp(asset, prop, env.transform, "Prop");
         return env;

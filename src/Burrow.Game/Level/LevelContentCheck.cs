@@ -12,13 +12,17 @@ public static class LevelContentCheck
     /// <summary>Problems of one level; empty when it is sound.</summary>
     public static List<string> Check(LevelAsset asset)
     {
-        var problems = new List<string>();
+        var problems = LevelLimits.Problems(asset.file);
+        if (problems.Count > 0)
+            return problems;
         var stages = asset.file.stages;
         if (stages.Count is < 1 or > 4)
         {
             problems.Add($"a level needs 1 to 4 stages, not {stages.Count}");
             return problems;
         }
+        if (asset.file.title is { } title && (title.Length > MaxTitleLength || title.Any(char.IsControl)))
+            problems.Add($"the title must be at most {MaxTitleLength} characters on one line");
         var vipStages = stages.Count(s => s.kind == LevelBuilder.VipKind);
         if (vipStages != 0 && vipStages != stages.Count)
             problems.Add("VIP and other stages are mixed; a VIP level has only VIP stages");
@@ -34,6 +38,9 @@ public static class LevelContentCheck
             problems.Add($"the level has {asset.cellCount} cells; at most {LevelSpace.MaxCellsPerLevel} are allowed");
         return problems;
     }
+
+    /// <summary>Longest title a level may carry, so it fits on one line of a list.</summary>
+    public const int MaxTitleLength = 40;
 
     static void CheckStage(LevelAsset asset, int index, List<string> problems)
     {
@@ -74,10 +81,10 @@ public static class LevelContentCheck
         {
             if (!isLast || vip)
                 problems.Add($"{at} has a reveal object; only the last stage of a normal level may have one");
-            if (stage.reveal.parts.Count == 0)
-                problems.Add($"{at} has a reveal object without parts");
-            foreach (var part in stage.reveal.parts)
-                CheckProp(part, $"{at} reveal", problems);
+            if (string.IsNullOrEmpty(stage.reveal.treasure))
+                problems.Add($"{at} has a reveal that names no treasure");
+            else if (RevealModels.IndexOf(stage.reveal.treasure) < 0)
+                problems.Add($"{at} reveal: unknown treasure \"{stage.reveal.treasure}\" (the museum has {string.Join(", ", RevealModels.names)})");
         }
         if (vip && isLast && (stage.finish is null || stage.finish.objects.Count == 0))
             problems.Add($"{at} is the last stage of a VIP level and needs a finish with at least one falling object");

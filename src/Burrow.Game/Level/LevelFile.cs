@@ -10,6 +10,9 @@ namespace Burrow.Game;
 /// <summary>One level file: its look, its scenery and its stages in playing order.</summary>
 public sealed class LevelFile
 {
+    /// <summary>The title its author gave a level made in the workshop; shipped levels have none.</summary>
+    public string? title { get; set; }
+
     public LookData look { get; set; } = new();
     public List<PropData> environment { get; set; } = new();
     public List<StageData> stages { get; set; } = new();
@@ -164,11 +167,13 @@ public sealed class GateData
     public float speed { get; set; }
 }
 
-/// <summary>The object dug up at the end of a level, made of primitive parts around its position.</summary>
+/// <summary>The treasure dug up at the end of a level, standing on its position.</summary>
 public sealed class RevealData
 {
     public Vector3 position { get; set; }
-    public List<PropData> parts { get; set; } = new();
+
+    /// <summary>Which of the museum's treasures it is, by name ("Blue Vase", ...).</summary>
+    public string treasure { get; set; } = "";
 }
 
 /// <summary>The finish of a VIP level: objects that fall into place one after another.</summary>

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game;
@@ -9,7 +10,9 @@ public static class LevelSceneBuilder
     {
         LayerMask.SetLayerName(LevelSpace.GroundLayer, "Ground");
         LayerMask.SetLayerName(LevelSpace.WallLayer, "Wall");
+        LayerMask.SetLayerName(LevelSpace.WallTurnLayer, "WallTurn");
         ctx.levelParent = new SceneObject("Levels", ctx.world).transform;
+        ctx.levelParent.localScale = new Vector3(LevelSpace.WorldScale);
         ctx.groundMaterial = new Material("Ground", Color.FromBytes(196, 140, 80));
     }
 

@@ -15,10 +15,24 @@ public static class LevelSpace
     /// <summary>Physics layer of walls and doors, which the steering keeps off.</summary>
     public const int WallLayer = 7;
 
+    /// <summary>
+    /// Physics layer of the blocks the steering's forward ray looks for: one in front of every wall
+    /// and closed door, standing proud of it by the vehicle's reach (<see cref="WallBand"/>).
+    /// </summary>
+    public const int WallTurnLayer = 8;
+
     /// <summary>Layer of loose pieces the vehicle's rays should not stand on.</summary>
     public const int IgnoreRaycastLayer = 2;
 
-    /// <summary>Where the vehicle holder stands at the start of every level.</summary>
+    /// <summary>
+    /// World units per level unit. Levels and vehicles stand in the world at this scale while the
+    /// follow camera keeps its chase offsets in world units, so the smaller the world, the more of it
+    /// the camera holds: at 540×960 a formation of twelve grown by a dozen power levels, and about 16
+    /// cells of ground either side of the main vehicle.
+    /// </summary>
+    public const float WorldScale = 0.32f;
+
+    /// <summary>Where the vehicle holder stands at the start of every level, in world units.</summary>
     public static readonly Vector3 spawnPoint = new(0f, 0.09f, 0f);
 
     /// <summary>
@@ -41,9 +55,9 @@ public static class LevelSpace
     public const float WallHeight = 0.7f;
 
     /// <summary>
-    /// Top of the walls' colliders above the dig surface. The vehicle looks for walls with a ray one
-    /// unit above its holder, so the colliders reach past it while the drawn wall stays low enough
-    /// for the camera behind the vehicle to see over it.
+    /// Top of the walls' colliders and of their turn blocks above the dig surface, in world units. The
+    /// vehicle looks for walls with a ray one unit above its holder, so the colliders reach past it
+    /// while the drawn wall stays low enough for the camera behind the vehicle to see over it.
     /// </summary>
     public const float WallBlockHeight = 2.2f;
 

@@ -78,6 +78,7 @@ public class Multiplier : Component
         if (other.GetComponent<Player>() is null)
             return;
         Log.Info("Player Triggered");
+        SoundManager.GateSound();
         var p = GameManager.gm.player;
         var c = p.cloneNumber;
         p.cloneNumber = isPlus ? c + myMultiplier : myMultiplier * Math.Max(c, 1);

@@ -47,7 +47,7 @@ public class Stage : Component
         if (fuelDecraseMultiplier == 0f)
             fuelDecraseMultiplier = 1f;
         once = false;
-        GameManager.gm.ShowLevel(levelShowerNo, midNo);
+        GameManager.gm.ShowLevel(levelShowerNo, midNo, this);
         if (LevelOrderManager.levelOrderManager.levelOrderNo >= 1 && myRevealObject != null)
             Destroy(myRevealObject);
     }

@@ -52,7 +52,23 @@ public static class TileFill
             return null;
         }
         error = null;
-        using var host = new HeadlessHost(build: _ => Build(columns, rows, occupied, seedRow, seedColumn));
+        // The fill may run inside the game (the workshop's fill tool): its scene of its own must leave
+        // the game's scene and saved store as they were, so it borrows the store and hands the scene back.
+        var game = Scene.hasCurrent ? Scene.current : null;
+        try
+        {
+            return Run(columns, rows, occupied, seedRow, seedColumn);
+        }
+        finally
+        {
+            if (game is not null)
+                Scene.current = game;
+        }
+    }
+
+    static Result Run(int columns, int rows, Func<int, int, bool> occupied, int seedRow, int seedColumn)
+    {
+        using var host = new HeadlessHost(build: _ => Build(columns, rows, occupied, seedRow, seedColumn), store: Prefs.store);
         var free = 0;
         for (var r = 0; r < rows; r++)
         {

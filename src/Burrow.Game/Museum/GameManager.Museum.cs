@@ -12,6 +12,19 @@ public partial class GameManager
 
     LevelReveals museumReveals => room.GetComponent<LevelReveals>()!;
 
+    /// <summary>Shown in place of the upgrade buttons once the last building stands.</summary>
+    public SceneObject? museumFullyUpgraded;
+
+    // The frame of the last coin upgrade: presses piling up in one frame buy one level.
+    int museumBoughtFrame = -1;
+
+    /// <summary>True once the last building stands: there is nothing left to upgrade to.</summary>
+    public bool MuseumFullyUpgraded()
+    {
+        var reveals = museumReveals;
+        return reveals.museumPosition >= reveals.museums.Length - 1;
+    }
+
     /// <summary>The start screen's museum button: the room with its own camera takes the screen.</summary>
     public void OpenMuseum()
     {
@@ -39,14 +52,14 @@ public partial class GameManager
     }
 
     // The room camera looks at the group of four holding the newest reveal from 11 units to the
-    // right and 4 up.
+    // right and 4 up (closer in a landscape window, LevelReveals.Framing).
     void FrameRoomCamera()
     {
         var (a, b) = museumReveals.FramingSlots(PrefManager.GetReveal());
-        var q = (a.position + b.position) * 0.5f;
+        var (position, target) = LevelReveals.Framing((a.position + b.position) * 0.5f, roomCamera.aspect);
         var cam = roomCamera.transform;
-        cam.position = q + Vec.right * 11f + Vec.up * 4f;
-        cam.forward = Vec.Normalized(q - cam.position);
+        cam.position = position;
+        cam.forward = Vec.Normalized(target - cam.position);
     }
 
     /// <summary>The price of the next museum upgrade; past the last building the last price repeats.</summary>
@@ -62,10 +75,19 @@ public partial class GameManager
     public void UpgradeMuseum()
     {
         var price = MuseumPrice();
-        if (MarketPrefs.coin < price)
+        if (MarketPrefs.coin < price || MuseumFullyUpgraded() || MuseumAtTop() || museumBoughtFrame == Time.frameCount)
             return;
-        MarketPrefs.coin -= price;
-        PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
+        // The price and the level it buys are saved as one.
+        var bought = false;
+        Prefs.Together(() =>
+        {
+            bought = MarketPrefs.TrySpend(price);
+            if (bought)
+                PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
+        });
+        if (!bought)
+            return;
+        museumBoughtFrame = Time.frameCount;
         ChangeUpgradeButton();
         museumReveals.UpgradeMuseum();
     }
@@ -75,16 +97,40 @@ public partial class GameManager
 
     public void UpgradeMuseumAfterRV()
     {
+        if (MuseumFullyUpgraded() || MuseumAtTop())
+            return;
         PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
         ChangeUpgradeButton();
         museumReveals.UpgradeMuseum();
     }
 
-    /// <summary>Shows the price, and the coin button (with its affordable or short face) or, from level 4 on when coins are short, the ad button.</summary>
+    // The museum level at the top of the count has no next one: an upgrade would charge and change nothing.
+    bool MuseumAtTop()
+    {
+        if (PrefManager.GetMuseum() < int.MaxValue)
+            return false;
+        Log.Info("The museum is at its top level; nothing is upgraded");
+        return true;
+    }
+
+    /// <summary>
+    /// Shows the price, and the coin button (with its affordable or short face) or, from level 4 on
+    /// when coins are short, the ad button; at the last building neither, but the note that it is
+    /// the finest.
+    /// </summary>
     public void ChangeUpgradeButton()
     {
         var price = MuseumPrice();
         museUpgradeText.text = price.ToString(CultureInfo.InvariantCulture);
+        var finest = MuseumFullyUpgraded();
+        if (museumFullyUpgraded != null)
+            museumFullyUpgraded.SetActive(finest);
+        if (finest)
+        {
+            normalMuseUpgradeButton.SetActive(false);
+            RVMuseumUpgradeButton.SetActive(false);
+            return;
+        }
         var coins = MarketPrefs.coin;
         if (coins < price && PrefManager.GetLevelBig() > 3)
         {

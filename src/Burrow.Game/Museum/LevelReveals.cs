@@ -8,7 +8,9 @@ namespace Burrow.Game;
 /// The museum room: a pedestal slot per reveal, one building per museum level, and the placement
 /// of a newly won reveal. Reveal n sits on slot (n − 1) modulo the number of slots: once every
 /// pedestal is taken the room starts again at the first, so it always shows the latest reveals and
-/// the newest one is never off the pedestals.
+/// the newest one is never off the pedestals. Each slot shows the treasure its level revealed
+/// (saved per slot when the level is won); a slot filled before treasures were saved shows the
+/// one it always showed.
 /// </summary>
 public class LevelReveals : Component
 {
@@ -24,12 +26,18 @@ public class LevelReveals : Component
     /// <summary>True while a new reveal is being placed.</summary>
     public bool inPlacement;
 
+    // Builds a treasure the first time a slot shows it.
+    internal RoomKit? kit;
+
     protected override void OnEnable()
     {
         museumUpgradeParticle.SetActive(false);
         var n = PrefManager.GetReveal();
         for (var i = 0; i < reveals.Length && i < n; i++)
+        {
+            ShowTreasure(i);
             reveals[i].GetChild(0).sceneObject.SetActive(true);
+        }
         inPlacement = false;
         ShowBuilding();
         GameManager.gm.ChangeUpgradeButton();
@@ -43,10 +51,50 @@ public class LevelReveals : Component
     public int museumPosition => MuseumPosition(PrefManager.GetMuseum(), museums.Length);
 
     /// <summary>The slot reveal number <paramref name="revealNumber"/> (from 1) sits on.</summary>
-    public Transform SlotOf(int revealNumber)
+    public Transform SlotOf(int revealNumber) => reveals[SlotIndex(revealNumber, reveals.Length)];
+
+    static int SlotIndex(int revealNumber, int slots) => ((revealNumber - 1) % slots + slots) % slots;
+
+    /// <summary>A level revealing <paramref name="treasure"/> was won as reveal <paramref name="revealNumber"/>: its pedestal keeps it.</summary>
+    public static void Won(int revealNumber, int treasure) =>
+        PrefManager.SetRevealTreasure(SlotIndex(revealNumber, MuseumSceneBuilder.SlotCount), treasure);
+
+    /// <summary>The treasure slot <paramref name="slot"/> shows: the one saved for it, else the one it showed before treasures were saved.</summary>
+    public static int TreasureOnSlot(int slot)
     {
-        var s = reveals.Length;
-        return reveals[((revealNumber - 1) % s + s) % s];
+        var saved = PrefManager.GetRevealTreasure(slot);
+        return saved >= 0 && saved < RevealModels.count ? saved : slot % RevealModels.count;
+    }
+
+    /// <summary>The treasure model a slot shows, under its first child; the others there are put away.</summary>
+    public SceneObject? ShownTreasure(int slot)
+    {
+        var exhibit = reveals[slot].GetChild(0);
+        for (var i = 0; i < exhibit.childCount; i++)
+        {
+            if (exhibit.GetChild(i).sceneObject.activeSelf)
+                return exhibit.GetChild(i).sceneObject;
+        }
+        return null;
+    }
+
+    // Puts the slot's treasure on its exhibit, building it the first time.
+    void ShowTreasure(int slot)
+    {
+        var exhibit = reveals[slot].GetChild(0);
+        var name = RevealModels.names[TreasureOnSlot(slot)];
+        Transform? model = null;
+        for (var i = 0; i < exhibit.childCount; i++)
+        {
+            var child = exhibit.GetChild(i);
+            if (child.name == name)
+                model = child;
+            else
+                child.sceneObject.SetActive(false);
+        }
+        if (model is null && kit is not null)
+            model = RevealModels.Build(kit, exhibit, RevealModels.IndexOf(name)).transform;
+        model?.sceneObject.SetActive(true);
     }
 
     /// <summary>
@@ -59,6 +107,26 @@ public class LevelReveals : Component
         var s = reveals.Length;
         var n = revealCount < 1 ? 1 : (revealCount - 1) % s + 1;
         return n <= 4 ? (reveals[1], reveals[2]) : (reveals[n - 3], reveals[n - 2]);
+    }
+
+    // In a landscape window the room's height is the short side: the camera comes closer and looks a
+    // little higher, so the row, its treasures and the plaque fill the band between the panel's top
+    // and its upgrade instead of a portrait view's small middle.
+    const float LandscapeDistance = 0.72f;
+    const float LandscapeLift = 1.1f;
+
+    /// <summary>
+    /// Where the room camera stands and what it looks at to frame the point <paramref name="q"/> in a
+    /// window of <paramref name="aspect"/> (width / height): 11 units to its right and 4 up, looking at
+    /// it, in a portrait window; closer and a little higher in a landscape one.
+    /// </summary>
+    public static (Vector3 position, Vector3 target) Framing(Vector3 q, float aspect)
+    {
+        var offset = Vec.right * 11f + Vec.up * 4f;
+        if (aspect <= 1f)
+            return (q + offset, q);
+        var target = q + Vec.up * LandscapeLift;
+        return (target + offset * LandscapeDistance, target);
     }
 
     /// <summary>Drops the newest reveal from just above the room camera onto its pedestal.</summary>
@@ -77,6 +145,7 @@ public class LevelReveals : Component
         inPlacement = true;
         var timer = 0f;
         var slot = SlotOf(PrefManager.GetReveal());
+        ShowTreasure(SlotIndex(PrefManager.GetReveal(), reveals.Length));
         var reveal = slot.GetChild(0);
         var rest = reveal.position;
         var cam = GameManager.gm.roomCamera.transform;

@@ -99,8 +99,9 @@ internal static class MuseumBuildings
             k.Cube(b, new Vector3(0f, PedestalTop * 0.5f, z), new Vector3(0.94f, 0.1f, 0.94f), "#8A5C34");
             if (i % 2 == 0)
             {
-                k.Cube(b, new Vector3(0f, 4.2f, z + SlotSpacing * 0.5f), new Vector3(0.02f, 1.2f, 0.02f), "#333333");
-                k.Sphere(b, new Vector3(0f, 3.55f, z + SlotSpacing * 0.5f), new Vector3(0.22f, 0.28f, 0.22f), "#FFE9A8", 0.9f);
+                // Hung high, so the bulbs light the room above the wall's plaque rather than over its name.
+                k.Cube(b, new Vector3(0f, 4.75f, z + SlotSpacing * 0.5f), new Vector3(0.02f, 0.9f, 0.02f), "#333333");
+                k.Sphere(b, new Vector3(0f, 4.2f, z + SlotSpacing * 0.5f), new Vector3(0.22f, 0.28f, 0.22f), "#FFE9A8", 0.9f);
             }
         }
         Signs(k, b, slots, name, 3.4f, 0.42f, "#E8D5B0", "#5A3A1E");
@@ -187,7 +188,7 @@ internal static class MuseumBuildings
             k.Cube(b, new Vector3(0f, PedestalTop - 0.06f, z), new Vector3(0.95f, 0.12f, 0.95f), "#FBFCFC");
             k.Cube(b, new Vector3(0f, PedestalTop - 0.13f, z), new Vector3(0.98f, 0.03f, 0.98f), "#D4AC0D");
         }
-        Signs(k, b, slots, name, 2.75f, 0.42f, "#7B241C", "#F7DC6F");
+        Signs(k, b, slots, name, 3.3f, 0.42f, "#7B241C", "#F7DC6F");
     }
 
     // Level 4: a royal treasury: velvet walls with gold bands, giant gold columns, statues, crowns of light.
@@ -238,17 +239,24 @@ internal static class MuseumBuildings
         }
         Statue(k, b, new Vector3(-1f, 0f, first + 1.3f));
         Statue(k, b, new Vector3(-1f, 0f, last - 1.3f));
-        Signs(k, b, slots, name, 3.05f, 0.42f, "#F1C40F", "#641E16");
+        Signs(k, b, slots, name, 3.3f, 0.42f, "#F1C40F", "#641E16");
     }
 
-    // A name plaque over every group of four pedestals, so one is in view wherever the camera frames.
+    // Capitals of the game font are about this wide for their height, the gaps included.
+    const float SignGlyphWidth = 1f;
+
+    // A name plaque, sized to its name, over every group of four pedestals between the wall's pillars;
+    // one shows wherever the camera frames a group whole (MuseumSign puts away one it would cut).
     static void Signs(RoomKit k, Transform b, int slots, string name, float y, float size, string plaque, string text)
     {
         for (var g = 0; g * 4 < slots; g++)
         {
-            var z = (g * 4 + 1.5f) * SlotSpacing;
-            k.Cube(b, new Vector3(WallX + 0.3f, y, z), new Vector3(0.1f, size * 1.7f, name.Length * size * 0.8f + 0.6f), plaque);
-            k.Label(b, new Vector3(WallX + 0.5f, y, z), name, size, RoomKit.Hex(text));
+            var sign = k.Group("Sign", b, new Vector3(WallX + 0.3f, y, (g * 4 + 1.5f) * SlotSpacing));
+            var board = k.Cube(sign.transform, Vector3.Zero, new Vector3(0.1f, size * 1.7f, name.Length * size * SignGlyphWidth + 0.8f), plaque);
+            var label = k.Label(sign.transform, new Vector3(0.2f, 0f, 0f), name, size, RoomKit.Hex(text));
+            var keep = sign.AddComponent<MuseumSign>();
+            keep.label = label.GetComponent<WorldText>()!;
+            keep.board = board;
         }
     }
 

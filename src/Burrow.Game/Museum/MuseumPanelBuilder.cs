@@ -23,6 +23,7 @@ public static class MuseumPanelBuilder
         public SceneObject withMoney = null!;
         public SceneObject noMoney = null!;
         public Text priceText = null!;
+        public SceneObject fullyUpgraded = null!;
     }
 
     public static Panel Build(GameSceneContext ctx, MuseumTuning tuning)
@@ -32,15 +33,14 @@ public static class MuseumPanelBuilder
         var panel = UiKit.Stretch("MuseumPanel", ctx.canvas, false);
         p.museumPanel = panel.sceneObject;
 
-        p.closeButton = UiKit.Button("CloseButton", panel, new Vector2(0f, 1f), new Vector2(170f, -120f), new Vector2(260f, 130f),
+        p.closeButton = UiKit.Button("CloseButton", panel, new Vector2(0f, 1f), new Vector2(178f, -113f), new Vector2(260f, 130f),
             palette.panel, tuning.close, 56f, palette.text, null);
         UiKit.Pressable(p.closeButton.sceneObject.rectTransform!);
+        // The way out, and the main action too once the last building stands and UPGRADE is gone.
+        UiKit.GoesBack(UiKit.Primary(p.closeButton));
 
-        var coins = UiKit.Rect("Coins", panel, new Vector2(1f, 1f), new Vector2(-200f, -120f), new Vector2(320f, 120f));
-        UiKit.Fill(coins, palette.panel, ImageShape.RoundedRectangle, 60f);
-        UiKit.CoinIcon(coins, new Vector2(0f, 0.5f), new Vector2(62f, 0f), 84f, palette);
-        var amount = UiKit.Rect("Amount", coins, new Vector2(0.5f, 0.5f), new Vector2(44f, 0f), new Vector2(210f, 100f));
-        amount.sceneObject.AddComponent<ECoinUpdate>().text = UiKit.Label(amount, "0", 56f, palette.text);
+        // The shop's interface is put away in the room, so the room carries the same counter in the same place.
+        var coins = UiKit.CoinCounter("Coins", panel, palette);
 
         var header = UiKit.Rect("Header", panel, new Vector2(0.5f, 1f), new Vector2(0f, -320f), new Vector2(820f, 210f));
         UiKit.Fill(header, palette.panel, ImageShape.RoundedRectangle, 40f);
@@ -51,10 +51,14 @@ public static class MuseumPanelBuilder
         title.countText = UiKit.Label(count, tuning.treasures, 48f, palette.text);
         title.names = tuning.buildingNames;
         title.treasuresWord = tuning.treasures;
+        title.treasureWord = tuning.treasure;
+        // The wall's plaque keeps clear of what stands at the top of the room's screen.
+        MuseumSign.panelPieces = [p.closeButton.sceneObject.rectTransform!, coins, header];
 
         p.normalUpgrade = UiKit.Button("NormalMuseUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
             Color.clear, "", 56f, palette.textDark, null);
         UiKit.Pressable(p.normalUpgrade.sceneObject.rectTransform!);
+        UiKit.FocusFirst(UiKit.Primary(p.normalUpgrade));
         var normal = p.normalUpgrade.transform;
         // The button itself is clear: exactly one of its two faces is shown.
         p.withMoney = Face(normal, "UpgradeNormalWithMoney", palette.primary, palette.textDark, tuning.upgrade, null, "", palette.panel);
@@ -67,7 +71,14 @@ public static class MuseumPanelBuilder
 
         p.rvUpgrade = UiKit.AdButton("RVMuseumUpgradeButton", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), upgradeSize,
             palette, tuning.upgradeFree, "AD", null);
+        UiKit.FocusFirst(p.rvUpgrade);
         p.rvUpgrade.sceneObject.SetActive(false);
+
+        // Where the upgrade stood, once the last building stands: a quiet note, nothing to press.
+        var finest = UiKit.Rect("FullyUpgraded", panel, new Vector2(0.5f, 0f), new Vector2(0f, UpgradeHeight), new Vector2(upgradeSize.X, 120f), false);
+        UiKit.Fill(finest, palette.panel.WithAlpha(1f), ImageShape.RoundedRectangle, 60f);
+        UiKit.Caption("Text", finest, tuning.fullyUpgraded, 52f, palette.coin);
+        p.fullyUpgraded = finest.sceneObject;
         return p;
     }
 
@@ -95,6 +106,7 @@ public static class MuseumPanelBuilder
         gm.upgradeNormalWithMoney = p.withMoney;
         gm.upgradeNormalNoManey = p.noMoney;
         gm.museUpgradeText = p.priceText;
+        gm.museumFullyUpgraded = p.fullyUpgraded;
         p.closeButton.onClick.AddListener(gm.CloseMuseum);
         p.normalUpgrade.onClick.AddListener(gm.UpgradeMuseum);
         p.rvUpgrade.onClick.AddListener(gm.UpgradeMuseumWithRV);
@@ -108,6 +120,7 @@ public class MuseumTitle : Component
     public Text countText = null!;
     public string[] names = [];
     public string treasuresWord = "TREASURES";
+    public string treasureWord = "TREASURE";
 
     int shownBuilding = -1;
     int shownCount = -1;
@@ -130,7 +143,7 @@ public class MuseumTitle : Component
         if (count != shownCount)
         {
             shownCount = count;
-            countText.text = count.ToString(CultureInfo.InvariantCulture) + " " + treasuresWord;
+            countText.text = count.ToString(CultureInfo.InvariantCulture) + " " + (count == 1 ? treasureWord : treasuresWord);
         }
     }
 }

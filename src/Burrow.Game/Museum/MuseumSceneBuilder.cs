@@ -55,7 +55,8 @@ public static class MuseumSceneBuilder
         for (var i = 0; i < SlotCount; i++)
         {
             var slot = k.Group("Slot " + (i + 1), t, new Vector3(0f, MuseumBuildings.PedestalTop, i * MuseumBuildings.SlotSpacing));
-            RevealModels.Build(k, slot.transform, i % RevealModels.count);
+            // The exhibit: the slot's reveal object, holding the treasure the slot shows (built when first shown).
+            k.Group("Exhibit", slot.transform, Vector3.Zero, active: false);
             slots[i] = slot.transform;
         }
 
@@ -73,6 +74,7 @@ public static class MuseumSceneBuilder
         }
 
         var reveals = room.AddComponent<LevelReveals>();
+        reveals.kit = k;
         reveals.reveals = slots;
         reveals.museums = museums;
         reveals.museumUpgradeParticle = upgrade;
@@ -101,18 +103,23 @@ public static class MuseumSceneBuilder
 
 /// <summary>
 /// A placement text of the museum: the game manager puts it at its particle point, which rides with
-/// the main camera; while the room camera films, the text moves in front of it instead and floats up.
+/// the main camera; while the room camera films, the text moves in front of it instead, just over the
+/// treasure in the middle of the view, and floats up a little, staying under the wall's plaque.
 /// </summary>
 public class RoomCameraText : Component
 {
+    const float Ahead = 4f;
+    const float Above = 0.55f;
+    const float Rise = 0.25f;
+
     protected override void Start()
     {
         var gm = GameManager.gm;
         if (gm != null && gm.roomCamera != null && gm.roomCamera.isActiveAndEnabled)
         {
             var cam = gm.roomCamera.transform;
-            transform.position = cam.position + cam.forward * 4f + cam.up * 0.9f;
+            transform.position = cam.position + cam.forward * Ahead + cam.up * Above;
         }
-        Tween.LocalMove(transform, transform.localPosition + new Vector3(0f, 0.8f, 0f), 1.2f).SetEase(Ease.OutQuad).SetTarget(sceneObject);
+        Tween.LocalMove(transform, transform.localPosition + new Vector3(0f, Rise, 0f), 1.2f).SetEase(Ease.OutQuad).SetTarget(sceneObject);
     }
 }

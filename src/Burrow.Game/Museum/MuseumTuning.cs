@@ -1,3 +1,6 @@
+using System.Globalization;
+using Burrow.Engine;
+
 namespace Burrow.Game;
 
 /// <summary>The museum's prices and the texts of the completion panels, as content/tuning/museum.json holds them.</summary>
@@ -15,6 +18,12 @@ public sealed class MuseumTuning
     public string close { get; set; } = "BACK";
     public string notEnoughCoins { get; set; } = "NOT ENOUGH COINS";
     public string treasures { get; set; } = "TREASURES";
+
+    /// <summary>The count's word for a single treasure.</summary>
+    public string treasure { get; set; } = "TREASURE";
+
+    /// <summary>In place of the upgrade once the last building stands.</summary>
+    public string fullyUpgraded { get; set; } = "FULLY UPGRADED";
     public string newItemTitle { get; set; } = "NEW TREASURE!";
     public string newItemSubtitle { get; set; } = "ON ITS WAY TO YOUR MUSEUM";
     public string tipTitle { get; set; } = "TIP JAR";
@@ -27,5 +36,17 @@ public sealed class MuseumTuning
     public string vipClearTitle { get; set; } = "VIP CLEAR!";
     public string continueText { get; set; } = "CONTINUE";
 
-    public static MuseumTuning Load() => ContentJson.ReadTuning(FileName, () => new MuseumTuning());
+    public static MuseumTuning Load() => Checked(ContentJson.ReadTuning(FileName, () => new MuseumTuning()));
+
+    /// <summary>Every museum price must be above 0: a price of 0 or below would upgrade for nothing or pay the player. A bad table is reported and the built-in one used.</summary>
+    public static MuseumTuning Checked(MuseumTuning t)
+    {
+        var i = Array.FindIndex(t.upgradeMuseumPrices, p => p <= 0);
+        if (i >= 0)
+        {
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Tuning {FileName}: upgradeMuseumPrices[{i}] is {t.upgradeMuseumPrices[i]}, a price must be above 0; using the built-in prices"));
+            t.upgradeMuseumPrices = new MuseumTuning().upgradeMuseumPrices;
+        }
+        return t;
+    }
 }

@@ -4,8 +4,10 @@ using Burrow.Engine;
 namespace Burrow.Game;
 
 /// <summary>
-/// The treasures shown on the museum's pedestals, each built from primitives. Every model stands on
-/// its origin and fits in about one unit, so any of them sits on any pedestal.
+/// The treasures a level can reveal and the museum shows, each built from primitives: a level's
+/// reveal names one (content/levels/README.md), the treasure turns in front of the camera and then
+/// stands on its pedestal. Every model stands on its origin and fits in about one unit, so any of
+/// them sits on any pedestal.
 /// </summary>
 internal static class RevealModels
 {
@@ -13,10 +15,15 @@ internal static class RevealModels
     [
         "Blue Vase", "Golden Idol", "Crystal Skull", "Treasure Chest", "Royal Crown", "Dino Egg",
         "Sword in the Stone", "Ancient Coin", "Champion Cup", "Crystal Cluster", "Totem", "Giant Diamond",
+        "Pharaoh Mask", "Amber Fossil", "Meteorite",
     ];
 
     public static int count => names.Length;
 
+    /// <summary>The treasure of that name (exactly as listed), or −1.</summary>
+    public static int IndexOf(string? name) => name is null ? -1 : Array.IndexOf(names, name);
+
+    /// <summary>Treasure <paramref name="index"/> under <paramref name="parent"/>, inactive.</summary>
     public static SceneObject Build(RoomKit k, Transform parent, int index)
     {
         var root = k.Group(names[index], parent, Vector3.Zero, active: false);
@@ -109,11 +116,37 @@ internal static class RevealModels
                 k.Sphere(t, new Vector3(0.1f, 0.62f, 0.21f), new Vector3(0.09f, 0.09f, 0.04f), "#FDFEFE");
                 k.Cube(t, new Vector3(0f, 0.25f, 0.215f), new Vector3(0.24f, 0.06f, 0.02f), "#FDFEFE");
                 break;
-            default: // a giant diamond
+            case 11: // a giant diamond
                 k.Column(t, Vector3.Zero, 0.5f, 0.06f, "#34495E");
                 k.Cone(t, new Vector3(0f, 0.55f, 0f), 0.72f, -0.5f, "#AEE9FF", default, 0.4f);
                 k.Cone(t, new Vector3(0f, 0.55f, 0f), 0.72f, 0.25f, "#D6F5FF", default, 0.4f);
                 k.Column(t, new Vector3(0f, 0.79f, 0f), 0.36f, 0.03f, "#FFFFFF", 0.6f);
+                break;
+            case 12: // a golden pharaoh's mask with blue stripes
+                k.Cube(t, new Vector3(0f, 0.05f, 0f), new Vector3(0.5f, 0.1f, 0.36f), "#2C3E50");
+                k.Cube(t, new Vector3(0f, 0.45f, -0.06f), new Vector3(0.72f, 0.7f, 0.22f), "#1F4E9C");
+                for (var i = 0; i < 4; i++)
+                    k.Cube(t, new Vector3(0f, 0.22f + i * 0.15f, -0.04f), new Vector3(0.74f, 0.06f, 0.23f), "#FFC93C");
+                k.Sphere(t, new Vector3(0f, 0.56f, 0.06f), new Vector3(0.42f, 0.52f, 0.3f), "#FFD75E", 0.2f);
+                k.Sphere(t, new Vector3(-0.09f, 0.62f, 0.2f), new Vector3(0.1f, 0.05f, 0.04f), "#1B2436");
+                k.Sphere(t, new Vector3(0.09f, 0.62f, 0.2f), new Vector3(0.1f, 0.05f, 0.04f), "#1B2436");
+                k.Cube(t, new Vector3(0f, 0.3f, 0.14f), new Vector3(0.07f, 0.2f, 0.06f), "#1F4E9C");
+                break;
+            case 13: // an insect caught in a drop of amber
+                k.Column(t, Vector3.Zero, 0.46f, 0.08f, "#4E342E");
+                k.Sphere(t, new Vector3(0f, 0.42f, 0f), new Vector3(0.66f, 0.7f, 0.5f), "#F39C12", 0.35f);
+                k.Sphere(t, new Vector3(0f, 0.44f, 0.05f), new Vector3(0.14f, 0.22f, 0.1f), "#3E2723");
+                k.Sphere(t, new Vector3(0f, 0.58f, 0.05f), new Vector3(0.1f, 0.08f, 0.08f), "#3E2723");
+                k.Cube(t, new Vector3(-0.1f, 0.46f, 0.05f), new Vector3(0.14f, 0.03f, 0.02f), "#5D4037", new Vector3(0f, 0f, 25f));
+                k.Cube(t, new Vector3(0.1f, 0.46f, 0.05f), new Vector3(0.14f, 0.03f, 0.02f), "#5D4037", new Vector3(0f, 0f, -25f));
+                break;
+            default: // a meteorite with glowing cracks
+                k.Column(t, Vector3.Zero, 0.5f, 0.06f, "#34495E");
+                k.Sphere(t, new Vector3(0f, 0.42f, 0f), new Vector3(0.72f, 0.64f, 0.66f), "#4A4A55");
+                k.Sphere(t, new Vector3(0.18f, 0.6f, 0.1f), new Vector3(0.36f, 0.3f, 0.34f), "#5B5B68");
+                k.Sphere(t, new Vector3(-0.2f, 0.3f, 0.12f), new Vector3(0.3f, 0.26f, 0.3f), "#3D3D47");
+                k.Cube(t, new Vector3(0f, 0.45f, 0.32f), new Vector3(0.32f, 0.04f, 0.02f), "#FF7A1A", new Vector3(0f, 0f, 30f), 0.8f);
+                k.Cube(t, new Vector3(0.1f, 0.36f, 0.3f), new Vector3(0.2f, 0.04f, 0.02f), "#FFB020", new Vector3(0f, 0f, -40f), 0.8f);
                 break;
         }
         return root;

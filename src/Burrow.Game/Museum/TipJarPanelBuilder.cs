@@ -49,12 +49,14 @@ public static class TipJarPanelBuilder
         p.decline = UiKit.Button("NoThanks", card, new Vector2(0.5f, 0f), new Vector2(0f, 75f), new Vector2(440f, 120f),
             Color.clear, tuning.noThanks, 52f, palette.textMuted, null);
         UiKit.Pressable(p.decline.sceneObject.rectTransform!);
+        UiKit.GoesBack(p.decline);
         return p;
     }
 
     public static void Wire(Panel p, GameManager gm)
     {
         gm.tipRV = p.tipRV;
+        p.tipRV.AddComponent<ShowsCoinCounter>();
         p.claim.onClick.AddListener(gm.ClaimTipJarr);
         p.decline.onClick.AddListener(gm.LooseTipJarr);
     }

@@ -48,7 +48,8 @@ public interface INotificationPresenter
 /// repeating notifications, cancel all and a received callback. The schedule is kept in a file in
 /// the data folder, so it outlives the process as the operating system's would; while the game
 /// runs, a notification that falls due is shown through the installed presenter. One that fell due
-/// while the game was closed moves on to its next repeat without being shown late.
+/// while the game was closed moves on to its next repeat without being shown late, unless a
+/// <see cref="scheduler"/> outside the game showed it then (<see cref="ShowDue"/>).
 /// </summary>
 public static class LocalNotifications
 {
@@ -82,6 +83,9 @@ public static class LocalNotifications
 
     /// <summary>Who shows notifications; without one they are only logged.</summary>
     public static INotificationPresenter? presenter;
+
+    /// <summary>Who keeps the schedule while the game is closed, told after every change; none by default.</summary>
+    public static INotificationScheduler? scheduler;
 
     /// <summary>Notifications shown since start or <see cref="Reset"/>, oldest first; tests read it.</summary>
     public static readonly List<ReceivedNotification> shown = new();
@@ -127,6 +131,7 @@ public static class LocalNotifications
         };
         scheduled.Add(item);
         Save();
+        Rescheduled();
         Log.Info($"notifications: \"{item.title}\" scheduled for {notification.fireTime.ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)}");
         return item.id;
     }
@@ -137,6 +142,7 @@ public static class LocalNotifications
         Load();
         scheduled.Clear();
         Save();
+        Rescheduled();
     }
 
     /// <summary>Adds a received-notification callback; adding the same one again changes nothing.</summary>
@@ -153,24 +159,57 @@ public static class LocalNotifications
     public static void Poll()
     {
         presenter?.Poll();
+        scheduler?.Poll();
         if (!loaded || scheduled.Count == 0)
             return;
-        var now = clock().ToUniversalTime();
-        var changed = false;
+        ShowDueBy(clock().ToUniversalTime());
+    }
+
+    /// <summary>
+    /// Run by the background reminder while the game is closed: reads the schedule as it was saved,
+    /// shows every notification due by <paramref name="early"/> from now (a timer may wake a moment
+    /// early), each once however long ago it fell due, and moves it on. Returns how many were shown.
+    /// </summary>
+    public static int ShowDue(TimeSpan early)
+    {
+        Load(advanceMissed: false);
+        return ShowDueBy(clock().ToUniversalTime() + early);
+    }
+
+    static int ShowDueBy(DateTime dueByUtc)
+    {
+        var count = 0;
         for (var i = scheduled.Count - 1; i >= 0; i--)
         {
             var s = scheduled[i];
-            if (s.fireAtUtc > now)
+            if (s.fireAtUtc > dueByUtc)
                 continue;
             Deliver(s);
-            changed = true;
+            count++;
             if (s.repeat > TimeSpan.Zero)
-                AdvancePast(s, now);
+                AdvancePast(s, dueByUtc);
             else
                 scheduled.RemoveAt(i);
         }
-        if (changed)
+        if (count > 0)
+        {
             Save();
+            Rescheduled();
+        }
+        return count;
+    }
+
+    static void Rescheduled()
+    {
+        if (scheduler is null)
+            return;
+        DateTime? next = null;
+        foreach (var s in scheduled)
+        {
+            if (next is null || s.fireAtUtc < next)
+                next = s.fireAtUtc;
+        }
+        scheduler.Reschedule(next);
     }
 
     static void Deliver(Scheduled s)
@@ -194,7 +233,7 @@ public static class LocalNotifications
         s.fireAtUtc += TimeSpan.FromTicks(s.repeat.Ticks * steps);
     }
 
-    static void Load()
+    static void Load(bool advanceMissed = true)
     {
         if (loaded)
             return;
@@ -227,6 +266,8 @@ public static class LocalNotifications
                 saveFailed = true;
             return;
         }
+        if (!advanceMissed)
+            return;
         // Whatever fell due while the game was closed moves on to its next repeat: the player is back.
         var now = clock().ToUniversalTime();
         for (var i = scheduled.Count - 1; i >= 0; i--)
@@ -380,6 +421,7 @@ public static class LocalNotifications
         saveFailed = false;
         schedulePath = null;
         presenter = null;
+        scheduler = null;
         clock = static () => DateTime.Now;
     }
 }

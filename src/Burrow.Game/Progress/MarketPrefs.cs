@@ -90,6 +90,28 @@ public static class MarketPrefs
         set => Prefs.SetInt(upgradeRwIndex2Key, SaturatingCount.Next(Prefs.GetInt(upgradeRwIndex2Key, 0), value));
     }
 
+    /// <summary>
+    /// Pays <paramref name="amount"/> coins: the balance stops at 2³¹ − 1, a negative amount pays nothing and a
+    /// balance that reads below 0 (a damaged save) counts as 0, so no payout can leave it negative.
+    /// </summary>
+    public static void AddCoins(int amount)
+    {
+        if (amount <= 0)
+            return;
+        coin = SaturatingCount.Add(Math.Max(0, coin), amount);
+    }
+
+    /// <summary>Takes <paramref name="price"/> coins when the balance covers it; otherwise, or for a negative price, takes nothing and says so.</summary>
+    public static bool TrySpend(int price)
+    {
+        var balance = coin;
+        if (price < 0 || balance < price)
+            return false;
+        if (price > 0)
+            coin = balance - price;
+        return true;
+    }
+
     /// <summary>State of car <paramref name="index"/>: 0 locked, 1 owned, 2 claimable.</summary>
     public static int GetCarData(int index) => Prefs.GetInt(CarKey(index), 0);
 

@@ -22,6 +22,9 @@ public static class PrefManager
     public const string revealNo = "REVEALNO";
     public const string boosterNo = "BOOSTER";
     public const string museum = "MUSEUM";
+
+    /// <summary>Followed by a pedestal's number (1–12): the treasure on it, as its index + 1 (0 or absent: none saved).</summary>
+    public const string revealTreasure = "REVEALTREASURE";
     public const string tempLevel = "TEMPLEVEL";
     public const string levelBigVip = "LEVELBIGVIP";
     public const string upgradeTutorial = "UPGRADETUTORIAL";
@@ -60,6 +63,12 @@ public static class PrefManager
     public static void SetBooster(int boosterValue) => Prefs.SetInt(boosterNo, SaturatingCount.Next(Prefs.GetInt(boosterNo, 0), boosterValue));
 
     public static int GetMuseum() => Prefs.GetInt(museum, 0);
+
+    /// <summary>The treasure saved for pedestal <paramref name="slot"/> (from 0), or −1 when none was saved.</summary>
+    public static int GetRevealTreasure(int slot) => Prefs.GetInt(revealTreasure + (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), 0) - 1;
+
+    public static void SetRevealTreasure(int slot, int treasure) =>
+        Prefs.SetInt(revealTreasure + (slot + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), treasure + 1);
 
     public static void SetMuseum(int museumValue) => Prefs.SetInt(museum, SaturatingCount.Next(Prefs.GetInt(museum, 0), museumValue));
 

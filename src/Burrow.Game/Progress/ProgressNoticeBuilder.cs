@@ -38,6 +38,7 @@ public static class ProgressNoticeBuilder
         UiKit.Label(body, Body, BodySize, palette.text, bold: false);
         var ok = UiKit.Button("Ok", card, new Vector2(0.5f, 0.5f), new Vector2(0f, OkY), okSize, palette.primary, Ok, OkTextSize, palette.textDark, notice.Dismiss);
         UiKit.Pressable(ok.sceneObject.rectTransform!);
+        UiKit.GoesBack(UiKit.Primary(ok));
 
         notice.card = card.sceneObject;
         return notice;

@@ -16,4 +16,7 @@ public static class SaturatingCount
 
     /// <summary><paramref name="a"/> + <paramref name="b"/>, held at the ends of the int range instead of wrapping.</summary>
     public static int Add(int a, int b) => (int)Math.Clamp((long)a + b, int.MinValue, int.MaxValue);
+
+    /// <summary><paramref name="a"/> × <paramref name="b"/>, held at the ends of the int range instead of wrapping.</summary>
+    public static int Multiply(int a, int b) => (int)Math.Clamp((long)a * b, int.MinValue, int.MaxValue);
 }

@@ -22,8 +22,8 @@ public static class PublisherDebuggerBuilder
         var body = UiKit.Rect("State", root, new Vector2(0.5f, 0.5f), new Vector2(0f, 80f), new Vector2(960f, 1360f));
         panels.debuggerText = UiKit.Label(body, "", 40f, palette.text, bold: false);
         panels.debuggerText.alignment = TextAnchor.UpperLeft;
-        UiKit.Button("CloseButton", root, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(480f, UiKit.DialogButtonHeight),
-            palette.primary, "CLOSE", UiKit.DialogButtonCaption, palette.textDark, () => PublisherKit.ShowDebugger(false));
+        UiKit.GoesBack(UiKit.Primary(UiKit.Button("CloseButton", root, new Vector2(0.5f, 0f), new Vector2(0f, 300f), new Vector2(480f, UiKit.DialogButtonHeight),
+            palette.primary, "CLOSE", UiKit.DialogButtonCaption, palette.textDark, () => PublisherKit.ShowDebugger(false))));
         UiKit.PressLooks(root.sceneObject);
         panels.debuggerPanel = root.sceneObject;
         return panels;

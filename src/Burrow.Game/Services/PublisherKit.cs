@@ -13,7 +13,8 @@ public enum AdOnScreen
 
 /// <summary>
 /// The publisher kit on the desktop: ads are full-screen overlays drawn by <see cref="AdOverlayView"/>,
-/// interstitials follow a pacing rule of their own, and the remote configuration is a local file.
+/// interstitials follow a frequency rule of their own (see <see cref="ShowInterstitial"/>), and the
+/// remote configuration is a local file.
 /// Every request and every change of state goes to the log. All callbacks run on the main thread,
 /// from the overlay's buttons.
 /// </summary>
@@ -26,8 +27,18 @@ public static partial class PublisherKit
     /// <summary>Interstitials are shown from this level number on.</summary>
     public const int InterstitialFirstLevel = 3;
 
-    /// <summary>Least real time between two interstitials, in seconds.</summary>
+    /// <summary>
+    /// Least play between two interstitials, in seconds of game time: the time an interstitial (or the
+    /// pause panel) holds the game still does not count.
+    /// </summary>
     public const float InterstitialMinGap = 60f;
+
+    /// <summary>
+    /// The game's say, asked at each interstitial request: true while it shows a moment no
+    /// interstitial may cover (a treasure being revealed). The request is then skipped, as a real
+    /// kit skips one the app has paused ads for.
+    /// </summary>
+    public static Func<bool>? keepScreenClear;
 
     /// <summary>Environment variable naming the remote-configuration file.</summary>
     public const string RemoteConfigVariable = "BURROW_REMOTE_CONFIG";
@@ -119,6 +130,12 @@ public static partial class PublisherKit
         Raise(request.onDisplayed, RewardedUnit);
     }
 
+    /// <summary>
+    /// Shows an interstitial unless the frequency rule says no: never before level
+    /// <see cref="InterstitialFirstLevel"/>, never within <see cref="InterstitialMinGap"/> seconds of
+    /// play after the last one, never while the game keeps the screen clear (<see cref="keepScreenClear"/>).
+    /// A skipped request is logged with its reason and changes nothing.
+    /// </summary>
     public static void ShowInterstitial(ShowAdRequest request, int level)
     {
         Log.Info($"ads: interstitial requested on level {level}");
@@ -127,10 +144,15 @@ public static partial class PublisherKit
             Log.Info($"ads: interstitial skipped: level {level} is below {InterstitialFirstLevel}");
             return;
         }
-        var now = Scene.current.clock.realtimeSinceStartup;
+        var now = Scene.current.clock.time;
         if (now - lastInterstitialAt < InterstitialMinGap)
         {
-            Log.Info($"ads: interstitial skipped: the last one was {(now - lastInterstitialAt).ToString("0.0", CultureInfo.InvariantCulture)} s ago");
+            Log.Info($"ads: interstitial skipped: the last one was {(now - lastInterstitialAt).ToString("0.0", CultureInfo.InvariantCulture)} s of play ago");
+            return;
+        }
+        if (keepScreenClear?.Invoke() == true)
+        {
+            Log.Info("ads: interstitial skipped: the game keeps the screen clear");
             return;
         }
         if (!Available("interstitial"))
@@ -252,7 +274,9 @@ public static partial class PublisherKit
     /// Writes the remote configuration into <paramref name="record"/>: first the values the publisher
     /// serves (a file shipped in content/tuning), then the player's own file in the data folder, whose
     /// values win. Lines read "name = whole number"; '#' starts a comment. A missing file changes
-    /// nothing; a bad line is reported with the file and line and skipped, and the other lines still apply.
+    /// nothing; a bad line (a value that is no whole number or out of its range, an unknown name) is reported with
+    /// the file and line and skipped, and the other lines still apply. A name given twice is reported once; the last
+    /// value wins.
     /// </summary>
     public static void LoadRemoteData(TouchController.Remote record)
     {
@@ -293,6 +317,9 @@ public static partial class PublisherKit
             return;
         }
         var applied = 0;
+        // A name given twice is most likely a slip; the last line wins, as it always has, and each is reported once.
+        var firstLine = new Dictionary<string, int>(StringComparer.Ordinal);
+        var repeated = new HashSet<string>(StringComparer.Ordinal);
         for (var i = 0; i < lines.Length; i++)
         {
             var line = lines[i];
@@ -315,11 +342,18 @@ public static partial class PublisherKit
                 Log.Error($"{path}:{i + 1}: the value of {name} is not a whole number: \"{text}\"");
                 continue;
             }
+            if (TouchController.Remote.RangeProblem(name, value) is { } range)
+            {
+                Log.Error($"{path}:{i + 1}: {name} = {value} is out of range ({range}); the line is skipped");
+                continue;
+            }
             if (!record.TrySet(name, value))
             {
                 Log.Error($"{path}:{i + 1}: unknown remote value \"{name}\"");
                 continue;
             }
+            if (!firstLine.TryAdd(name, i + 1) && repeated.Add(name))
+                Log.Error($"{path}:{i + 1}: {name} is given again (first on line {firstLine[name]}); the last value is used");
             applied++;
         }
         Log.Info($"ads: remote configuration loaded from {path}: {applied} values");

@@ -35,9 +35,11 @@ public static class ReviewDialogBuilder
         var later = UiKit.Button("LaterButton", card, new Vector2(0.5f, 0f), new Vector2(-210f, ButtonsY), new Vector2(340f, UiKit.DialogButtonHeight),
             palette.panelLight, "LATER", UiKit.DialogButtonCaption, palette.textDark, view.Later);
         UiKit.Pressable(later.sceneObject.rectTransform!);
+        UiKit.GoesBack(later);
         var rate = UiKit.Button("RateButton", card, new Vector2(0.5f, 0f), new Vector2(190f, ButtonsY), new Vector2(380f, UiKit.DialogButtonHeight),
             palette.primary, "RATE NOW", UiKit.DialogButtonCaption, palette.textDark, view.Rate);
         UiKit.Pressable(rate.sceneObject.rectTransform!);
+        UiKit.Primary(rate);
         return view;
     }
 }

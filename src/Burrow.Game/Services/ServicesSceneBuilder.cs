@@ -37,6 +37,7 @@ public static class ServicesSceneBuilder
         view.rewardedCountdown = Widgets.Label(countdown, "Reward in 3", 56f, Widgets.Paper);
         view.collectButton = Widgets.Button("CollectButton", rewarded, new Vector2(0.5f, 0.24f), Vector2.Zero, new Vector2(640f, 150f),
             "Collect reward", Widgets.Go, Widgets.Paper, PublisherKit.CollectReward).sceneObject;
+        UiKit.Primary(view.collectButton);
         view.collectButton.SetActive(false);
         view.rewardedCloseButton = CloseButton(rewarded);
         view.rewardedPanel = rewarded.sceneObject;
@@ -45,7 +46,7 @@ public static class ServicesSceneBuilder
         Widgets.Fill(inter, backdrop, raycastTarget: true);
         Title(inter, "Advertisement");
         Art(inter, "Dig deeper.\nDig faster.", Color.FromBytes(224, 96, 64));
-        view.interstitialCloseButton = CloseButton(inter);
+        view.interstitialCloseButton = UiKit.Primary(CloseButton(inter));
         view.interstitialPanel = inter.sceneObject;
 
         var banner = Widgets.Rect("BannerAd", canvas, new Vector2(0.5f, 0f), new Vector2(0f, 75f), new Vector2(Canvas.ReferenceWidth, 150f), active: false);
@@ -73,6 +74,6 @@ public static class ServicesSceneBuilder
     }
 
     static SceneObject CloseButton(RectTransform panel) =>
-        Widgets.Button("CloseButton", panel, new Vector2(1f, 1f), new Vector2(-130f, -110f), new Vector2(200f, 110f),
-            "Close", muted, Widgets.Paper, PublisherKit.CloseAd).sceneObject;
+        UiKit.GoesBack(Widgets.Button("CloseButton", panel, new Vector2(1f, 1f), new Vector2(-130f, -110f), new Vector2(200f, 110f),
+            "Close", muted, Widgets.Paper, PublisherKit.CloseAd)).sceneObject;
 }

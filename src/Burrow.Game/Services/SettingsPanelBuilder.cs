@@ -20,8 +20,8 @@ public static class SettingsPanelBuilder
             palette.accent, "PRIVACY", UiKit.DialogButtonCaption, palette.text, gm.ShowGDPRButton).sceneObject;
         var version = UiKit.Rect("Version", card, new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(700f, 70f));
         UiKit.Label(version, "Burrow " + typeof(SettingsPanelBuilder).Assembly.GetName().Version?.ToString(3), 44f, palette.textMuted, bold: false);
-        UiKit.Button("CloseButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 120f), rowButton,
-            palette.primary, "CLOSE", UiKit.DialogButtonCaption, palette.textDark, gm.CloseSettings);
+        UiKit.GoesBack(UiKit.Primary(UiKit.Button("CloseButton", card, new Vector2(0.5f, 0f), new Vector2(0f, 120f), rowButton,
+            palette.primary, "CLOSE", UiKit.DialogButtonCaption, palette.textDark, gm.CloseSettings)));
 
         // The menu button: three bars on a round chip in the start panel's top corner.
         var open = UiKit.Button("SettingsButton", ctx.startPanel.transform, new Vector2(0f, 1f), buttonOffset, buttonSize,

@@ -45,6 +45,7 @@ public class ChestBT : Component
         if (closedLook != null)
             closedLook.SetActive(false);
         ui.keyCount -= 1;
+        ui.ChestOpened();
         // The last key of the visit's third set: as written, the visit would end at once and its
         // chest would never show its prize. The prize is paid and shown first, and the visit ends after it.
         var endsVisit = ui.keyCount == 0 && ui.keyEnd > 1;
@@ -53,6 +54,7 @@ public class ChestBT : Component
         if (ui.keyCount >= 0 && ui.keyCount < ui.chestPanelKeys.Length)
             ui.chestPanelKeys[ui.keyCount].SetActive(false);
         opened = true;
+        SoundManager.ChestOpenSound();
         if (ui.ChestPrize(ui.chestRewardIndex) != 0)
             StartCoroutine(CoinPrize(ui, endsVisit));
         else
@@ -65,7 +67,7 @@ public class ChestBT : Component
         goldText.text = ui.ChestPrize(ui.chestRewardIndex).ToString(CultureInfo.InvariantCulture);
         yield return new WaitForSeconds(PrizeDelay);
         ShowFace(goldpanel);
-        MarketPrefs.coin += ui.ChestPrize(ui.chestRewardIndex);
+        ui.HandOutChestPrize(ui.ChestPrize(ui.chestRewardIndex), 0);
         ui.chestRewardIndex += 1;
         if (endsVisit)
             yield return EndVisit(ui);
@@ -81,9 +83,7 @@ public class ChestBT : Component
             yield break;
         }
         image.texture = ui.carArray[c].rTexture;
-        MarketPrefs.SetCarData(c, 1);
-        MarketPrefs.activeCar = c;
-        MarketPrefs.marketInfo = 1;
+        ui.HandOutChestPrize(0, c);
         yield return new WaitForSeconds(PrizeDelay);
         ShowFace(carPanel);
         ui.chestRewardIndex += 1;
@@ -97,7 +97,7 @@ public class ChestBT : Component
         goldText.text = "100";
         yield return new WaitForSeconds(PrizeDelay);
         ShowFace(goldpanel);
-        MarketPrefs.coin += 100;
+        ui.HandOutChestPrize(100, 0);
         ui.chestRewardIndex += 1;
         if (endsVisit)
             yield return EndVisit(ui);

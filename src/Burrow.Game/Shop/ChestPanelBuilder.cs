@@ -9,8 +9,6 @@ namespace Burrow.Game;
 /// </summary>
 public static class ChestPanelBuilder
 {
-    static readonly Vector2 coinsOffset = new(-180f, -90f);
-    static readonly Vector2 coinsSize = new(300f, 100f);
     const float TitleY = -230f;
     const float BestPrizeY = -480f;
     static readonly Vector2 bestPrizeSize = new(230f, 230f);
@@ -22,6 +20,9 @@ public static class ChestPanelBuilder
     static readonly Vector2 chestSpacing = new(300f, 225f);
     const float GridTopY = 95f;
     const int Columns = 3;
+
+    /// <summary>Chests in the row: every chest a visit can open (three sets of three keys), in three rows of three above the buttons.</summary>
+    public const int ChestCount = 9;
     const float FreeKeysY = -585f;
     static readonly Vector2 freeKeysSize = new(640f, 150f);
     const float NoThanksY = -745f;
@@ -42,12 +43,8 @@ public static class ChestPanelBuilder
         UiKit.PopIn(panel);
         ui.chestPanel = panel.sceneObject;
 
-        // The menu's coin counter is put away during play, so the visit carries its own: prizes are seen arriving.
-        var coins = UiKit.Rect("Coins", panel, new Vector2(1f, 1f), coinsOffset, coinsSize);
-        UiKit.Fill(coins, palette.panelLight, ImageShape.RoundedRectangle, coinsSize.Y * 0.5f);
-        UiKit.CoinIcon(coins, new Vector2(-coinsSize.X * 0.5f + 50f, 0f), 72f, palette);
-        var amount = UiKit.Rect("Amount", coins, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(190f, 90f));
-        amount.sceneObject.AddComponent<ECoinUpdate>().text = UiKit.Label(amount, "0", 52f, palette.textDark);
+        // No counter of its own: the shop's coin counter stands over the visit (ShowsCoinCounter), so
+        // prizes are seen arriving in the one counter of the game.
 
         var title = UiKit.Rect("Title", panel, new Vector2(0.5f, 1f), new Vector2(0f, TitleY), new Vector2(960f, 130f));
         UiKit.Label(title, tuning.chestTitle, 96f, palette.primary);
@@ -76,11 +73,13 @@ public static class ChestPanelBuilder
         var free = UiKit.Button("FreeKeysButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, FreeKeysY), freeKeysSize,
             palette.accent, tuning.threeKeys, 72f, palette.text, ui.GetFree3KeyRWBT, active: false);
         UiKit.AdBadge(free.transform, palette, tuning.adBadge);
+        UiKit.Primary(free);
         ui.free3KeyBT = free.sceneObject;
         UiKit.PopIn(free.sceneObject.rectTransform!).from = OfferPopFrom;
         ui.chestnoThanksBT = UiKit.Button("NoThanksButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, NoThanksY), noThanksSize,
             palette.panelLight, tuning.noThanks, 52f, palette.textDark, ui.NoThanksChestBT, active: false).sceneObject;
         UiKit.PopIn(ui.chestnoThanksBT.rectTransform!).from = OfferPopFrom;
+        UiKit.GoesBack(ui.chestnoThanksBT.GetComponent<Button>()!);
         RewardScreenBuilder.PressLooks(panel.sceneObject);
     }
 

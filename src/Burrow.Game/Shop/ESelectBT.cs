@@ -93,8 +93,12 @@ public class ESelectBT : Component
     /// <summary>The car becomes owned and selected, every button refreshes and the vehicle takes the car.</summary>
     public void Claim()
     {
-        MarketPrefs.activeCar = myIndex;
-        MarketPrefs.SetCarData(myIndex, 1);
+        // Owned and selected together: a kill never leaves a claimable car selected.
+        Prefs.Together(myIndex, static car =>
+        {
+            MarketPrefs.SetCarData(car, 1);
+            MarketPrefs.activeCar = car;
+        });
         var buttons = EUISystem.instance.selectButtons;
         for (var i = 0; i < buttons.Length; i++)
             buttons[i].Init();

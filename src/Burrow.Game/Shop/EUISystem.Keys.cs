@@ -54,6 +54,11 @@ public partial class EUISystem
     /// <summary>Free-keys ads paid out in this visit.</summary>
     public int chCount;
 
+    // Chests of this visit opened whose prize is not out yet, and prizes handed out: with the keys left they
+    // are what the saved visit still owes.
+    int unpaidChests;
+    int prizesHandedOut;
+
     // A key pickup plays two tweens and a timed routine; they are kept per icon and started again,
     // so picking up a key in play allocates nothing.
     [NonSerialized] readonly Tween[] keyMoves = [new(), new(), new()];
@@ -116,6 +121,8 @@ public partial class EUISystem
     public void OpenChestPanel()
     {
         handedOver = false;
+        unpaidChests = 0;
+        prizesHandedOut = 0;
         winPanel.SetActive(false);
         if (GameManager.gm != null && GameManager.gm.levelClearPanel != null)
             GameManager.gm.levelClearPanel.SetActive(false);
@@ -181,12 +188,71 @@ public partial class EUISystem
             chestPanelKeys[i].SetActive(true);
         keyCount = 3;
         chCount += 1;
+        SaveChestVisit();
         if (chCount > 1)
         {
             free3KeyBT.SetActive(false);
             chestnoThanksBT.SetActive(false);
         }
     });
+
+    /// <summary>A chest was tapped: its key is spent, its prize follows.</summary>
+    internal void ChestOpened() => unpaidChests++;
+
+    /// <summary>
+    /// A chest's prize is out: its coins or its car (owned, selected, the market badge lit) are saved in one group
+    /// with what the visit still owes, so a kill leaves the chest either paid or still to be opened.
+    /// </summary>
+    internal void HandOutChestPrize(int coins, int car)
+    {
+        Prefs.Together((ui: this, coins, car), static s =>
+        {
+            if (s.car > 0)
+            {
+                MarketPrefs.SetCarData(s.car, 1);
+                MarketPrefs.activeCar = s.car;
+                MarketPrefs.marketInfo = 1;
+            }
+            else
+            {
+                MarketPrefs.AddCoins(s.coins);
+            }
+            s.ui.unpaidChests = Math.Max(0, s.ui.unpaidChests - 1);
+            s.ui.prizesHandedOut++;
+            s.ui.SaveChestVisit();
+        });
+    }
+
+    // Only a visit the store knows of is kept: the tester's Y key opens one that was never paid for.
+    void SaveChestVisit()
+    {
+        if (OwedPrizes.chestVisitOpen)
+            OwedPrizes.SaveChestVisit(keyCount + unpaidChests, prizesHandedOut, chCount);
+    }
+
+    /// <summary>
+    /// Opens again the chest visit a closed game left under way: the chests it still owed, the prize order where
+    /// it stopped, the free-keys ads already taken and, at a run-out, its offer. The level's coins were paid
+    /// before the visit began.
+    /// </summary>
+    public void ResumeChestVisit()
+    {
+        var keys = Math.Min(OwedPrizes.chestKeys, Math.Max(1, chestPanelKeys.Length));
+        paraverildi = true;
+        OpenChestPanel();
+        keyCount = keys;
+        prizesHandedOut = OwedPrizes.chestPrizes;
+        chestRewardIndex = prizesHandedOut;
+        chCount = Math.Min(OwedPrizes.chestAds, 2);
+        // Every free-keys ad followed a run-out of the keys.
+        keyEnd = chCount;
+        for (var i = 0; i < chestPanelKeys.Length; i++)
+            chestPanelKeys[i].SetActive(i < keyCount);
+        Prefs.Together(this, static ui => ui.SaveChestVisit());
+        // Closed at a run-out: its no-thanks and free-keys offer stands again.
+        if (keyCount == 0)
+            AfterKeyEnd();
+    }
 
     /// <summary>The prize of the n-th chest opened; a table shorter than the chests opened repeats its last entry.</summary>
     internal int ChestPrize(int n)

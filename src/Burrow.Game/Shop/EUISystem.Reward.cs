@@ -69,8 +69,8 @@ public partial class EUISystem
     // Raised by every ResetAll: a gift-bar tween that ends after the screen closed leaves it closed.
     int rewardScreenNumber;
 
-    /// <summary>The base payout now: it grows by <see cref="coinArtis"/> with every payout made.</summary>
-    public int BasePayout() => unchecked(coinBaslangic + coinArtis * MarketPrefs.coinArtisIndex);
+    /// <summary>The base payout now: it grows by <see cref="coinArtis"/> with every payout made, and stops at 2³¹ − 1.</summary>
+    public int BasePayout() => SaturatingCount.Add(coinBaslangic, SaturatingCount.Multiply(coinArtis, MarketPrefs.coinArtisIndex));
 
     protected override void Start()
     {
@@ -81,9 +81,12 @@ public partial class EUISystem
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(KeyCode.T))
+        // Letters typed in the workshop (a level's title) are not shortcuts.
+        if (WorkshopScreen.holdsKeyboard)
+            return;
+        if (Input.GetActionDown(GameActions.AddKey))
             AddKey();
-        if (Input.GetKeyDown(KeyCode.Y))
+        if (Input.GetActionDown(GameActions.OpenChest))
             OpenChestPanel();
     }
 
@@ -92,10 +95,6 @@ public partial class EUISystem
     {
         paraverildi = false;
         handedOver = false;
-        if (MarketPrefs.upgradeRwspeedOn == 1)
-            MarketPrefs.upgradeRwIndex += 1;
-        if (MarketPrefs.upgradeRwpowerOn == 1)
-            MarketPrefs.upgradeRwIndex2 += 1;
         var gift = FindGiftCar(out _);
         if (gift is not null)
         {
@@ -105,7 +104,7 @@ public partial class EUISystem
         giftYuzdeImage.fillAmount = 1f;
         giftYuzdeImageAlt.fillAmount = 0f;
         earnText.text = "+0";
-        Tween.Int(0, BasePayout(), 0.8f, v => earnText.text = "+" + v.ToString(CultureInfo.InvariantCulture))
+        Tween.Int(0, BasePayout(), 0.8f, v => { earnText.text = "+" + v.ToString(CultureInfo.InvariantCulture); SoundManager.CoinTickSound(); })
             .OnComplete(AfterGold);
         winPanel.SetActive(true);
     }
@@ -169,8 +168,11 @@ public partial class EUISystem
                 giftYuzdeText.sceneObject.SetActive(false);
                 giftCompletePanel.SetActive(true);
             }
-            MarketPrefs.SetCarData(carIndex, 2);
-            MarketPrefs.marketInfo = 1;
+            Prefs.Together(carIndex, static car =>
+            {
+                MarketPrefs.SetCarData(car, 2);
+                MarketPrefs.marketInfo = 1;
+            });
         });
     }
 
@@ -209,13 +211,26 @@ public partial class EUISystem
         return null;
     }
 
-    /// <summary>Pays the meter's total or the base payout, once per screen.</summary>
+    /// <summary>
+    /// Pays the meter's total or the base payout, once per screen. The payout counter, the coins, the waits of
+    /// the rewarded upgrade steps (one more level completed) and the end of what the won level was owed are
+    /// saved as one: a kill leaves the screen unpaid and owed, or paid and settled.
+    /// </summary>
     public void GiveGold(bool x5)
     {
         paraverildi = true;
+        SoundManager.ClaimSound();
         var amount = x5 && MeterRotate.meter != null ? MeterRotate.meter.total : BasePayout();
-        MarketPrefs.coinArtisIndex += 1;
-        MarketPrefs.coin += amount;
+        Prefs.Together(amount, static amount =>
+        {
+            MarketPrefs.coinArtisIndex += 1;
+            MarketPrefs.AddCoins(amount);
+            if (MarketPrefs.upgradeRwspeedOn == 1)
+                MarketPrefs.upgradeRwIndex += 1;
+            if (MarketPrefs.upgradeRwpowerOn == 1)
+                MarketPrefs.upgradeRwIndex2 += 1;
+            OwedPrizes.RewardSettled();
+        });
     }
 
     /// <summary>The plain claim.</summary>
@@ -223,8 +238,11 @@ public partial class EUISystem
     {
         if (handedOver || paraverildi)
             return;
-        GiveGold(false);
-        ContinueBT();
+        Prefs.Together(this, static ui =>
+        {
+            ui.GiveGold(false);
+            ui.ContinueBT();
+        });
     }
 
     /// <summary>The meter's claim: the needle's multiple of the payout for a rewarded ad.</summary>
@@ -232,8 +250,11 @@ public partial class EUISystem
     {
         if (handedOver || paraverildi)
             return;
-        GiveGold(true);
-        ContinueBT();
+        Prefs.Together(this, static ui =>
+        {
+            ui.GiveGold(true);
+            ui.ContinueBT();
+        });
     });
 
     /// <summary>The completed gift bar's car, taken at once for a rewarded ad.</summary>
@@ -241,27 +262,41 @@ public partial class EUISystem
     {
         if (handedOver)
             return;
-        MarketPrefs.marketInfo = 0;
-        MarketPrefs.SetCarData(giftIndex, 1);
-        MarketPrefs.activeCar = giftIndex;
-        ContinueBT();
+        Prefs.Together(this, static ui =>
+        {
+            MarketPrefs.marketInfo = 0;
+            MarketPrefs.SetCarData(ui.giftIndex, 1);
+            MarketPrefs.activeCar = ui.giftIndex;
+            ui.ContinueBT();
+        });
     });
 
-    /// <summary>Pays what is still unpaid, then goes to a chest visit with three keys or to the next level.</summary>
+    /// <summary>
+    /// Pays what is still unpaid, then goes to a chest visit with three keys or to the next level. What it saves
+    /// is one group: the payout, the keys spent with the visit they open (so a kill in the visit keeps its
+    /// unopened chests), or the end of a visit.
+    /// </summary>
     public void ContinueBT()
     {
         if (handedOver)
             return;
+        Prefs.Together(this, static ui => ui.HandOver());
+    }
+
+    void HandOver()
+    {
         if (!paraverildi)
             GiveGold(false);
         if (MarketPrefs.keyCount < 3)
         {
             handedOver = true;
+            OwedPrizes.ChestVisitSettled();
             ResetAll();
             GameManager.gm.LevelClearNext();
             return;
         }
         MarketPrefs.keyCount = 0;
+        OwedPrizes.SaveChestVisit(3, 0, 0);
         OpenChestPanel();
     }
 

@@ -48,8 +48,11 @@ public partial class EUISystem : Component
         // A fresh install owns and drives the starting car.
         if (MarketPrefs.GetCarData(0) == 0)
         {
-            MarketPrefs.SetCarData(0, 1);
-            MarketPrefs.activeCar = 0;
+            Prefs.Together(static () =>
+            {
+                MarketPrefs.SetCarData(0, 1);
+                MarketPrefs.activeCar = 0;
+            });
         }
         OpenMarketBT();
     }
@@ -63,6 +66,18 @@ public partial class EUISystem : Component
         marketBt.SetActive(false);
         upgradePanel.SetActive(false);
         coinText.SetActive(false);
+    }
+
+    /// <summary>
+    /// The start screen is back after a level load (a won level, a VIP level, a restart, a debug
+    /// jump): its coin counter, the market button and its new-car badge show again, however play
+    /// ended.
+    /// </summary>
+    public void ShowMenuDisplays()
+    {
+        coinText.SetActive(true);
+        infoBt.SetActive(MarketPrefs.marketInfo == 1);
+        OpenMarketBT();
     }
 
     /// <summary>Shows the market button from the second car's level on.</summary>

@@ -136,7 +136,7 @@ public class EUpgradeBT : Component
         if (type == UPGRADE_TYPE.POWER && TouchController.tch != null && TouchController.tch.isFuel)
             levelText.text = PrefManager.GetFuel().ToString("00", CultureInfo.InvariantCulture);
         else
-            levelText.text = "Lv. " + (n + 1).ToString(CultureInfo.InvariantCulture);
+            levelText.text = "Lv. " + ((long)n + 1).ToString(CultureInfo.InvariantCulture);
         upgradeUseRW = false;
         CheckAffordable(currentPrice);
         if (currentPrice != 0)
@@ -174,20 +174,13 @@ public class EUpgradeBT : Component
         GameManager.UpgradeButtonPressed();
         if (!open)
             return;
-        if (waited >= 2)
+        // A level at the top of the count has no next one to sell or give: nothing is charged.
+        if (level == int.MaxValue)
         {
-            // Coins may have been spent since the face was worked out: never go below 0.
-            if (MarketPrefs.coin < rwPrice)
-            {
-                CheckAffordable(rwPrice);
-                return;
-            }
-            Log.Error("_" + MarketPrefs.coin.ToString(CultureInfo.InvariantCulture));
-            MarketPrefs.coin -= rwPrice;
-            Log.Error("_" + MarketPrefs.coin.ToString(CultureInfo.InvariantCulture));
-            Grant();
+            Log.Info($"{type} upgrade is at its top level; nothing is bought");
+            return;
         }
-        else if (upgradeUseRW)
+        if (upgradeUseRW && waited < 2)
         {
             // One payout grants one level: the step asked for must still be the one on offer.
             var asked = level;
@@ -195,31 +188,51 @@ public class EUpgradeBT : Component
             {
                 if (this == null || level != asked)
                     return;
-                Grant();
+                Prefs.Together(this, static b => b.Grant());
                 Haptics.Medium();
                 RefreshBoth();
             });
             return;
         }
-        else
-        {
-            if (MarketPrefs.coin < currentPrice)
-            {
-                CheckAffordable(currentPrice);
-                return;
-            }
-            MarketPrefs.coin -= currentPrice;
-            listeners.Invoke();
-            if (pending == 1)
-            {
-                waited = 0;
-                pending = 0;
-            }
-            level += 1;
-            Effect();
-        }
+        // The price and the level it buys, with what the level changes (the fuel capacity), are saved as one.
+        var bought = false;
+        Prefs.Together(() => bought = Buy());
+        if (!bought)
+            return;
         Haptics.Medium();
         RefreshBoth();
+    }
+
+    // Coins may have been spent since the face was worked out: a price the balance does not cover buys nothing.
+    bool Buy()
+    {
+        if (waited >= 2)
+        {
+            if (rwPrice < 0 || MarketPrefs.coin < rwPrice)
+            {
+                CheckAffordable(rwPrice);
+                return false;
+            }
+            Log.Error("_" + MarketPrefs.coin.ToString(CultureInfo.InvariantCulture));
+            MarketPrefs.TrySpend(rwPrice);
+            Log.Error("_" + MarketPrefs.coin.ToString(CultureInfo.InvariantCulture));
+            Grant();
+            return true;
+        }
+        if (!MarketPrefs.TrySpend(currentPrice))
+        {
+            CheckAffordable(currentPrice);
+            return false;
+        }
+        listeners.Invoke();
+        if (pending == 1)
+        {
+            waited = 0;
+            pending = 0;
+        }
+        level += 1;
+        Effect();
+        return true;
     }
 
     void Grant()

@@ -6,8 +6,10 @@ public partial class GameManager
     /// <summary>A key pickup was entered: it counts toward the next chest visit.</summary>
     public void ClaimKey()
     {
+        SoundManager.KeySound();
         // A scene without the shop interface (a driving test's) has no key counter to tell.
-        if (EUISystem.instance != null)
+        // Keys in one's own levels open no chests.
+        if (EUISystem.instance != null && ownLevel is null)
             EUISystem.instance.AddKey();
     }
 }

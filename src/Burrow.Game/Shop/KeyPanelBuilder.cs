@@ -6,9 +6,9 @@ namespace Burrow.Game;
 /// <summary>Builds the key pickup panel shown for a moment during play: a pill with three key icons.</summary>
 public static class KeyPanelBuilder
 {
-    // Under the dig bar, the "FEVER!" banner and the coin counter of play (they end 520 units
+    // Under the dig bar, the "FEVER!" banner and the coin counter of play (they end 552 units
     // down), clear of the left edge: a key picked up during fever shows beside nothing.
-    static readonly Vector2 panelOffset = new(260f, -615f);
+    static readonly Vector2 panelOffset = new(260f, -647f);
     static readonly Vector2 panelSize = new(420f, 150f);
     const float KeySize = 110f;
     const float KeySpacing = 130f;

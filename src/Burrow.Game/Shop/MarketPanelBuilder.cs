@@ -132,6 +132,7 @@ public static class MarketPanelBuilder
         var close = UiKit.Button(CloseButtonName, panel, new Vector2(0.5f, 0f), new Vector2(0f, CloseY), closeSize,
             palette.accent, tuning.close, 64f, palette.text, ui.CloseMarket);
         UiKit.Pressable(close.sceneObject.rectTransform!);
+        UiKit.GoesBack(UiKit.Primary(close));
         ui.marketPanel = panel.sceneObject;
     }
 

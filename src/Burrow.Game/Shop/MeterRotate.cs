@@ -85,7 +85,7 @@ public class MeterRotate : Component
         var ui = EUISystem.instance;
         if (ui == null)
             return;
-        total = unchecked(ui.BasePayout() * multiplierValue);
+        total = SaturatingCount.Multiply(ui.BasePayout(), multiplierValue);
         if (total == shownTotal || moneyText == null)
             return;
         shownTotal = total;

@@ -18,12 +18,17 @@ public static class RewardScreenBuilder
     const float GiftY = -110f;
     static readonly Vector2 giftCarSize = new(170f, 170f);
     static readonly Vector2 giftBarSize = new(560f, 56f);
+    const float GiftTrackInset = 3f;
+    const float GiftSlotLight = 0.2f;
     const float ClaimY = -580f;
     static readonly Vector2 claimSize = new(640f, 170f);
     static readonly Vector2 meterPivot = new(0f, -440f);
     const float MeterRadius = 240f;
     const float MeterZoneDepth = 84f;
     const float MeterSweep = 124f;
+
+    /// <summary>Most zones the meter's arc holds with their labels readable (about 74 units of arc each).</summary>
+    public const int MaxMeterZones = 7;
     const float AdClaimY = -600f;
     static readonly Vector2 adClaimSize = new(640f, 150f);
     const float PlainClaimY = -745f;
@@ -64,6 +69,7 @@ public static class RewardScreenBuilder
         var claim = UiKit.Button("ClaimButton", normal, new Vector2(0.5f, 0.5f), new Vector2(0f, ClaimY), claimSize,
             palette.primary, tuning.claim, 72f, palette.textDark, ui.ClaimBT);
         UiKit.PopIn(claim.sceneObject.rectTransform!).from = ClaimPopFrom;
+        UiKit.Primary(claim);
         ui.winNormalClaimPanel = normal.sceneObject;
 
         var x5 = UiKit.Stretch("Win5xPanel", win, false);
@@ -75,8 +81,9 @@ public static class RewardScreenBuilder
         UiKit.CoinIcon(adClaim.transform, new Vector2(-170f, 0f), 80f, palette);
         UiKit.AdBadge(adClaim.transform, palette, tuning.adBadge);
         UiKit.PopIn(adClaim.sceneObject.rectTransform!).from = ClaimPopFrom;
-        UiKit.QuietButton("PlainClaimButton", x5, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
-            palette, tuning.noThanks, ui.ClaimBT);
+        UiKit.Primary(adClaim);
+        UiKit.GoesBack(UiKit.QuietButton("PlainClaimButton", x5, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
+            palette, tuning.noThanks, ui.ClaimBT));
         ui.win5xPanel = x5.sceneObject;
 
         BuildGiftComplete(win, ui, tuning, palette);
@@ -103,14 +110,15 @@ public static class RewardScreenBuilder
         ui.giftYuzdeText.alignment = TextAnchor.MiddleRight;
 
         // The bar's track is drawn in the fill colour; the part still to go covers it from the right,
-        // so a full bar reads full even once the filled part's own image is put away.
+        // so a full bar reads full even once the filled part's own image is put away. The track sits
+        // a little inside the bar, so no rim of it shows round the part still to go.
         var bar = UiKit.Rect("Bar", gift, new Vector2(0.5f, 0.5f), new Vector2(barX, -25f), giftBarSize);
-        UiKit.Fill(bar, palette.barFill, ImageShape.RoundedRectangle, giftBarSize.Y * 0.5f);
+        var trackFill = UiKit.Rect("Track", bar, new Vector2(0.5f, 0.5f), Vector2.Zero, giftBarSize - new Vector2(2f * GiftTrackInset));
+        UiKit.Fill(trackFill, palette.barFill, ImageShape.RoundedRectangle, giftBarSize.Y * 0.5f - GiftTrackInset);
         var togo = UiKit.Stretch("ToGo", bar);
-        // Opaque, so the part still to go reads as an empty slot and not as the fill seen through it.
-        var track = palette.barBack;
-        track.a = 1f;
-        ui.giftYuzdeImage = UiKit.Bar(togo, track, giftBarSize.Y * 0.5f);
+        // An empty slot lighter than the card, so the way still to go reads on the dark card.
+        var slot = Color.Lerp(palette.panel.WithAlpha(1f), palette.text, GiftSlotLight);
+        ui.giftYuzdeImage = UiKit.Bar(togo, slot, giftBarSize.Y * 0.5f);
         ui.giftYuzdeImage.fillOrigin = 1;
         ui.giftYuzdeImage.fillAmount = 1f;
         var filled = UiKit.Stretch("Filled", bar);
@@ -184,8 +192,9 @@ public static class RewardScreenBuilder
         var free = UiKit.Button("GiftCarButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, AdClaimY), adClaimSize,
             palette.accent, tuning.freeCar, 72f, palette.text, ui.GiveGiftBTRW);
         UiKit.AdBadge(free.transform, palette, tuning.adBadge);
-        UiKit.QuietButton("ContinueButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
-            palette, tuning.continueText, ui.ContinueBT);
+        UiKit.Primary(free);
+        UiKit.GoesBack(UiKit.QuietButton("ContinueButton", panel, new Vector2(0.5f, 0.5f), new Vector2(0f, PlainClaimY), plainClaimSize,
+            palette, tuning.continueText, ui.ContinueBT));
         ui.giftCompletePanel = panel.sceneObject;
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Burrow.Engine;
 
 namespace Burrow.Game;
@@ -42,5 +43,53 @@ public sealed class RewardTuning
     public string bestPrize { get; set; } = "BEST PRIZE";
     public string threeKeys { get; set; } = "+3 KEYS";
 
-    public static RewardTuning Load() => ContentJson.ReadTuning(FileName, () => new RewardTuning());
+    public static RewardTuning Load() => Checked(ContentJson.ReadTuning(FileName, () => new RewardTuning()));
+
+    /// <summary>
+    /// Payouts and prizes that cannot be negative, meter zones that multiply by at least 1 and fit the meter, and
+    /// the chest row the chest panel lays out: a value that breaks them is reported with its field and the reason,
+    /// and the built-in one is used.
+    /// </summary>
+    public static RewardTuning Checked(RewardTuning t)
+    {
+        var builtIn = new RewardTuning();
+        if (t.coinBaslangic < 0)
+        {
+            Refuse($"coinBaslangic is {t.coinBaslangic}, a payout cannot be negative", builtIn.coinBaslangic);
+            t.coinBaslangic = builtIn.coinBaslangic;
+        }
+        if (t.coinArtis < 0)
+        {
+            Refuse($"coinArtis is {t.coinArtis}, a payout cannot shrink with every payout made", builtIn.coinArtis);
+            t.coinArtis = builtIn.coinArtis;
+        }
+        if (ZoneProblem(t.meterZones) is { } zones)
+        {
+            Log.Error($"Tuning {FileName}: {zones}; using the built-in zones");
+            t.meterZones = builtIn.meterZones;
+        }
+        var prize = Array.FindIndex(t.chestReward, p => p < 0);
+        if (prize >= 0)
+        {
+            Log.Error(string.Create(CultureInfo.InvariantCulture, $"Tuning {FileName}: chestReward[{prize}] is {t.chestReward[prize]}, a prize cannot be negative; using the built-in prizes"));
+            t.chestReward = builtIn.chestReward;
+        }
+        if (t.chestCount != ChestPanelBuilder.ChestCount)
+        {
+            Refuse($"chestCount is {t.chestCount}; the chest row holds {ChestPanelBuilder.ChestCount} chests, every chest a visit can open, in three rows of three", ChestPanelBuilder.ChestCount);
+            t.chestCount = ChestPanelBuilder.ChestCount;
+        }
+        return t;
+    }
+
+    static string? ZoneProblem(int[] zones)
+    {
+        if (zones.Length > RewardScreenBuilder.MaxMeterZones)
+            return string.Create(CultureInfo.InvariantCulture, $"meterZones has {zones.Length} zones; the meter holds at most {RewardScreenBuilder.MaxMeterZones}");
+        var i = Array.FindIndex(zones, z => z < 1);
+        return i < 0 ? null : string.Create(CultureInfo.InvariantCulture, $"meterZones[{i}] is {zones[i]}, a zone multiplies the payout by at least 1");
+    }
+
+    static void Refuse(FormattableString problem, int builtIn) =>
+        Log.Error(string.Create(CultureInfo.InvariantCulture, $"Tuning {FileName}: {FormattableString.Invariant(problem)}; using {builtIn}"));
 }

@@ -12,17 +12,13 @@ public static class ShopSceneBuilder
         var market = ctx.market;
         var palette = ctx.palette;
         var root = UiKit.Stretch("ShopUI", ctx.canvas, false);
+        GameActions.Define(ctx.scene.input.actions);
         var ui = root.sceneObject.AddComponent<EUISystem>();
         ui.startpanel = ctx.startPanel;
 
-        var coin = UiKit.Rect("CoinCounter", root, new Vector2(1f, 1f), new Vector2(-180f, -90f), new Vector2(300f, 100f));
-        UiKit.Fill(coin, palette.panel, ImageShape.RoundedRectangle, 50f);
-        var icon = UiKit.Rect("Coin", coin, new Vector2(0f, 0.5f), new Vector2(52f, 0f), new Vector2(72f, 72f));
-        UiKit.Fill(icon, palette.coin, ImageShape.Circle);
-        UiKit.Caption("Sign", icon, "$", 44f, palette.textDark);
-        var amount = UiKit.Rect("Amount", coin, new Vector2(0.5f, 0.5f), new Vector2(40f, 0f), new Vector2(190f, 90f));
-        var counter = amount.sceneObject.AddComponent<ECoinUpdate>();
-        counter.text = UiKit.Label(amount, "0", 52f, palette.text);
+        // The one coin counter of the game: the menu's, the reward screen's, the market's, the chest
+        // visit's and, once a crate pays, play's (the museum's room has its own in the same place).
+        var coin = UiKit.CoinCounter("CoinCounter", root, palette);
         ui.coinText = coin.sceneObject;
 
         var marketButton = UiKit.Button("MarketButton", root, new Vector2(0f, 0f), new Vector2(170f, 700f), new Vector2(220f, 130f),
@@ -49,6 +45,14 @@ public static class ShopSceneBuilder
         KeyPanelBuilder.Build(root, ui, reward, palette);
         RewardScreenBuilder.Build(root, ui, reward, palette);
         ChestPanelBuilder.Build(root, ui, reward, palette);
+        // The reward screen and the chest visit lie under the coin counter (coins are seen arriving)
+        // and over the market; the shop's other pieces are put away while they are up.
+        ui.winPanel.transform.SetSiblingIndex(1);
+        ui.chestPanel.transform.SetSiblingIndex(2);
+        foreach (var screen in new[] { ui.marketPanel, ui.winPanel, ui.chestPanel })
+            screen.AddComponent<ShowsCoinCounter>();
+        // Over every panel and cover, the coins that fly from a payout into the counter.
+        ctx.coinFlight = CoinFlight.Build(coin.GetComponentInChildren<ECoinUpdate>(includeInactive: true)!, palette);
         ctx.uiSystemObject = root.sceneObject;
         root.sceneObject.SetActive(true);
         ui.OpenMarketBT();

@@ -73,6 +73,13 @@ public static class UpgradePanelBuilder
         UiKit.Caption("Text", free, tuning.freeBadge, BadgeSize, palette.text);
         bt.freeObj = free.sceneObject;
 
+        // What the ad gives, over the price: a step offered for an ad reads "AD FREE" like the first
+        // one, never "AD 0". It rides on the ad badge, drawn over the price.
+        var gives = UiKit.Rect("Gives", ad, new Vector2(0.5f, 0.5f), new Vector2(262f - 78f, 0f), new Vector2(250f, 100f));
+        UiKit.Fill(gives, palette.success, ImageShape.RoundedRectangle, 50f);
+        UiKit.Caption("Text", gives, tuning.freeBadge, BadgeSize, palette.text);
+        ad.SetSiblingIndex(free.GetSiblingIndex());
+
         // Drawn over the whole face but not a tap target: a press still reaches the button and
         // clears the tutorial, and does nothing else.
         var cover = UiKit.Stretch("Cover", rt, false);

@@ -23,7 +23,7 @@ public sealed class UpgradeTuning
 
     /// <summary>
     /// A price table needs at least one entry and no negative price (a negative price would pay the
-    /// player); a bad table is reported with its key and the built-in one is used instead.
+    /// player), and no two 0 prices in a row; a bad table is reported with its key and the built-in one is used instead.
     /// </summary>
     public static UpgradeTuning Checked(UpgradeTuning t)
     {
@@ -48,15 +48,21 @@ public sealed class UpgradeTuning
                 Log.Error($"Tuning {FileName}: {key}[{i}] is {table[i]}, a price cannot be negative; using the built-in table");
                 return fallback;
             }
+            // A level given for an ad is sold, once it has waited, at the price before it: that price is never 0.
+            if (i > 0 && table[i] == 0 && table[i - 1] == 0)
+            {
+                Log.Error($"Tuning {FileName}: {key}[{i}] and {key}[{i - 1}] are both 0; a level given for an ad is later sold at the price before it, which would be 0; using the built-in table");
+                return fallback;
+            }
         }
         return table;
     }
 
     static int Price(int price, string key, int fallback)
     {
-        if (price >= 0)
+        if (price > 0)
             return price;
-        Log.Error($"Tuning {FileName}: {key} is {price}, a price cannot be negative; using {fallback}");
+        Log.Error($"Tuning {FileName}: {key} is {price}, a price must be above 0; using {fallback}");
         return fallback;
     }
 }

@@ -4,10 +4,12 @@ using Burrow.Engine;
 namespace Burrow.Game;
 
 /// <summary>
-/// Steering for a desktop player: the arrow keys, W A S D and a game controller's left stick set
-/// the touch controller's heading and hold it down, as a finger dragged that way would. The finger
-/// wins: while the pointer is down the keys do nothing. Like a finger held still, a direction held
-/// is handed over once, so the wall-turning routine can still swing the heading off a wall.
+/// Steering for a desktop player: the steering actions (the arrow keys, W A S D and the d-pad) and a
+/// game controller's left stick set the touch controller's heading and hold it down, as a finger
+/// dragged that way would. The finger wins: while the pointer is down the keys do nothing. Like a
+/// finger held still, a direction held is handed over once, so the wall-turning routine can still
+/// swing the heading off a wall. While a panel takes the keys (<see cref="UIFocus.panelOpen"/>) the
+/// arrows move its focus and nothing steers, as a finger lifts to tap a panel.
 /// </summary>
 public class KeySteering : Component
 {
@@ -25,8 +27,6 @@ public class KeySteering : Component
         var tc = TouchController.tch;
         if (tc == null)
             return;
-        if (Input.GetKeyDown(KeyCode.Space) || Input.GetKeyDown(KeyCode.Return))
-            PressStart();
         if (Input.GetMouseButton(0))
         {
             // The finger took over; the press and the heading are its own now.
@@ -34,6 +34,8 @@ public class KeySteering : Component
             return;
         }
         var direction = Direction();
+        if (direction != Vector2.Zero && Scene.current.ui.focus.panelOpen)
+            direction = Vector2.Zero;
         if (direction == Vector2.Zero)
         {
             if (steering)
@@ -53,34 +55,18 @@ public class KeySteering : Component
         tc.isPressed = true;
     }
 
-    // A tap at the middle of TAP TO DIG, as the finger would give it: only when that tap would reach it.
-    static void PressStart()
-    {
-        var gm = GameManager.gm;
-        if (gm == null || gm.isGameStarted || gm.startPanel == null || !gm.startPanel.activeInHierarchy)
-            return;
-        var button = gm.startPanel.GetComponent<Button>();
-        if (button == null || !button.interactable)
-            return;
-        var face = gm.startPanel.transform.Find(FlowSceneBuilder.TapToStartName) as RectTransform;
-        var (min, max) = (face ?? gm.startPanel.rectTransform!).CanvasRect();
-        var hit = Scene.current.ui.Raycast((min + max) * 0.5f);
-        if (hit != null && hit.transform.IsChildOf(gm.startPanel.transform))
-            button.onClick.Invoke();
-    }
-
     /// <summary>The direction the keys and the stick point, screen-up being +y; zero when none is held.</summary>
     public static Vector2 Direction()
     {
         var x = 0f;
         var y = 0f;
-        if (Input.GetKey(KeyCode.LeftArrow) || Input.GetKey(KeyCode.A))
+        if (Input.GetAction(GameActions.SteerLeft))
             x -= 1f;
-        if (Input.GetKey(KeyCode.RightArrow) || Input.GetKey(KeyCode.D))
+        if (Input.GetAction(GameActions.SteerRight))
             x += 1f;
-        if (Input.GetKey(KeyCode.UpArrow) || Input.GetKey(KeyCode.W))
+        if (Input.GetAction(GameActions.SteerUp))
             y += 1f;
-        if (Input.GetKey(KeyCode.DownArrow) || Input.GetKey(KeyCode.S))
+        if (Input.GetAction(GameActions.SteerDown))
             y -= 1f;
         if (x != 0f || y != 0f)
             return new Vector2(x, y);

@@ -16,6 +16,7 @@ public partial class Player
     /// </summary>
     public void OpenClones()
     {
+        SpaceFormation();
         var gm = GameManager.gm;
         var stage = gm != null && gm.currentGround != null ? gm.currentGround.transform.parent?.GetComponent<Stage>() : null;
         var stageLimit = stage == null || stage.maxCloneNumber == 0 ? 12 : stage.maxCloneNumber;
@@ -95,6 +96,7 @@ public partial class Player
             var burst = Instantiate(gm.particleMultiplying, transform.position, Quaternion.Identity);
             burst.transform.position = model.position;
         }
+        SoundManager.CloneDropSound();
         if (CameraFollow.cameraFollow != null)
             CameraFollow.cameraFollow.CamShake();
         inDozerOpenAnim = false;
@@ -116,6 +118,35 @@ public partial class Player
         var box = GetComponent<BoxCollider>();
         if (box != null)
             box.size = new Vector3(s + 1f, 1f, 1f);
+        SpaceFormation();
+    }
+
+    /// <summary>Clear ground between two cars of the formation, side by side or one behind the other.</summary>
+    public const float FormationGap = 0.35f;
+
+    Transform? formationPoints;
+    float spacedFor = -1f;
+
+    /// <summary>
+    /// Main vehicle: spreads the formation points for the cars' footprint at the current power scale,
+    /// so no clone stands in the main vehicle or in another clone however big the cars are.
+    /// </summary>
+    public void SpaceFormation()
+    {
+        if (isClone)
+            return;
+        var s = footprintScale;
+        if (s == spacedFor)
+            return;
+        formationPoints ??= transform.Find("Formation");
+        if (formationPoints is null)
+            return;
+        spacedFor = s;
+        var formation = VehicleSceneBuilder.formation;
+        var sx = MathF.Max(1f, (2f * FootHalfWidth * s + FormationGap) / VehicleSceneBuilder.FormationColumn);
+        var sz = MathF.Max(1f, (2f * FootHalfLength * s + FormationGap) / VehicleSceneBuilder.FormationRow);
+        for (var i = 0; i < formationPoints.childCount && i < formation.Length; i++)
+            formationPoints.GetChild(i).localPosition = new Vector3(formation[i].X * sx, formation[i].Y, formation[i].Z * sz);
     }
 
     // The part flashes in the upgrade material and balloons toward three times its size for about

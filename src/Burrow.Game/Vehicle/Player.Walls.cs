@@ -32,13 +32,37 @@ public partial class Player
     Transform? floorStage;
     StageArea? floorArea;
 
-    /// <summary>The power scale of the car model, read back from the box the power upgrade sizes (width s + 1).</summary>
+    // How far a wall's turn block stands beyond the reach itself, so the ray meets it a hair early.
+    const float TurnBandSkin = 0.02f;
+
+    /// <summary>
+    /// The car's size in the world against the footprint constants: the power scale read back from
+    /// the box the power upgrade sizes (width s + 1), times the scale the vehicle stands in.
+    /// </summary>
     internal float footprintScale
     {
         get
         {
             ownBox ??= GetComponent<BoxCollider>();
-            return ownBox != null ? MathF.Max(ownBox.size.X - 1f, 0.1f) : 1f;
+            var power = ownBox != null ? MathF.Max(ownBox.size.X - 1f, 0.1f) : 1f;
+            return power * MathF.Abs(transform.lossyScale.X);
+        }
+    }
+
+    /// <summary>
+    /// How far in front of a wall the steering's forward ray must meet it for the car, at any angle
+    /// to the wall, still to be clear of it: the most the footprint reaches toward the wall beyond
+    /// what the ray does, (L − r) cos θ + W sin θ at its largest, with L the reach ahead of the
+    /// middle, W the half width and r the ray's length.
+    /// </summary>
+    internal float turnReach
+    {
+        get
+        {
+            var s = footprintScale;
+            var ahead = MathF.Max((FootAhead + FootHalfLength) * s - TouchController.WallRayLength, 0f);
+            var side = FootHalfWidth * s;
+            return MathF.Sqrt(ahead * ahead + side * side) + TurnBandSkin;
         }
     }
 
@@ -199,19 +223,29 @@ public partial class Player
     // the floor then push its footprint in.
     void KeepOverFloor(ref Vector3 pos)
     {
+        var area = CurrentArea();
+        if (area == null)
+            return;
+        var (lo, hi) = area.worldRect;
+        pos.X = Math.Clamp(pos.X, lo.X, hi.X);
+        pos.Z = Math.Clamp(pos.Z, lo.Y, hi.Y);
+    }
+
+    StageArea? CurrentArea()
+    {
         var gm = GameManager.gm;
         var stage = gm.currentGround != null ? gm.currentGround.transform.parent : null;
         if (stage is null)
-            return;
+            return null;
         if (!ReferenceEquals(stage, floorStage))
         {
             floorStage = stage;
             floorArea = stage.GetComponent<StageArea>();
         }
-        if (floorArea == null)
-            return;
-        var p = floorArea.transform.position;
-        pos.X = Math.Clamp(pos.X, p.X + floorArea.min.X, p.X + floorArea.max.X);
-        pos.Z = Math.Clamp(pos.Z, p.Z + floorArea.min.Y, p.Z + floorArea.max.Y);
+        return floorArea;
     }
+
+    // The main vehicle sizes the turn blocks of the stage it digs to itself, so they follow a power
+    // upgrade and the stage that was just placed.
+    void FitTurnBands() => CurrentArea()?.FitTurnBands(turnReach);
 }

@@ -145,6 +145,7 @@ public partial class Player : Component
         var rot = holder.rotation;
         if (!isClone)
         {
+            FitTurnBands();
             SetLocalZero(transform);
             var snapped = SnapToGround(ref pos, ref rot, dt);
             var driven = pos;
@@ -261,6 +262,7 @@ public partial class Player : Component
             IdleSound();
         if (GameManager.gm.isLevelFin)
             CloseEngineSounds();
+        FollowSpeedWithEngine();
     }
 
     public void MoveSound() => EngineSound(SoundManager.soundManager.moveSound, 1f);
@@ -290,6 +292,7 @@ public partial class Player : Component
         if (digSoundPlaying)
             return;
         digSoundPlaying = true;
+        digSource.clip = SoundManager.DigCrunch(digSource.clip);
         digSource.pitch = Engine.Random.Range(0.8f, 0.9f);
         if (!digSource.isPlaying)
             digSource.Play();
@@ -383,6 +386,7 @@ public partial class Player : Component
         var box = GetComponent<BoxCollider>();
         if (box != null)
             box.size = new Vector3(s + 1f, 1f, 1f);
+        SpaceFormation();
     }
 
     /// <summary>Model scale for power level <paramref name="level"/>: steps of 0.18 up to level 3, then 0.12 from 1.48 at level 4.</summary>

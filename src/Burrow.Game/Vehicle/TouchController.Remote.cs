@@ -46,6 +46,17 @@ public partial class TouchController
             remoteLevelOrder = 1;
         }
 
+        /// <summary>
+        /// Why <paramref name="value"/> cannot be the value called <paramref name="name"/>, or null when it can. A
+        /// level threshold is 0 or more; a level order is 0 (the base order, with its reveals) to 3.
+        /// </summary>
+        public static string? RangeProblem(string name, int value) => name switch
+        {
+            nameof(remoteMultiplier) when value < 0 => "a level number is 0 or more",
+            nameof(remoteLevelOrder) when value is < 0 or > 3 => "a level order is 0, the base order, to 3",
+            _ => null,
+        };
+
         /// <summary>Sets the value called <paramref name="name"/>; false when no value has that name.</summary>
         public bool TrySet(string name, int value)
         {

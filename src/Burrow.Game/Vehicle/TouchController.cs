@@ -84,6 +84,24 @@ public partial class TouchController : Component
     /// <summary>Layers that count as walls for the forward ray.</summary>
     public int layerMask;
 
+    /// <summary>How far ahead of the holder's middle the forward ray looks for a wall.</summary>
+    public const float WallRayLength = 0.4f;
+
+    // Within about a degree of straight into a wall, the turn's blend toward the wall's normal has no
+    // side to swing to; the turn then starts along the wall's run on the body's right, or the way the
+    // last turn went.
+    const float HeadOnDot = -0.9998f;
+
+    // A turn that starts this soon after the last one ended is the same meeting with the walls: in a
+    // corner each wall's normal would swing the heading its own way, back and forth for ever, so the
+    // turn keeps the way the last one went until the vehicle is free.
+    const float SameMeeting = 0.1f;
+
+    // The way the last turn swung the heading (+1 clockwise seen from above, −1 the other way, 0 none
+    // yet) and the game time it ended.
+    int lastTurnWay;
+    float lastTurnEnd = float.NegativeInfinity;
+
     // Last whole number written to the litres read-out, so the text is rebuilt only when it changes.
     int shownLitres = int.MinValue;
 
@@ -164,17 +182,19 @@ public partial class TouchController : Component
             speedMultiplier = 1.75f;
 
         var forward = body.forward;
-        if (!Physics.Raycast(player.position + Vector3.UnitY, forward, out var hit, 0.4f, layerMask))
+        if (!Physics.Raycast(player.position + Vector3.UnitY, forward, out var hit, WallRayLength, layerMask))
         {
             var e = speedRemoteValue ? 1.3f : 1.7f;
             player.position += forward * (dt * e * speed * main.speedMultiplier * speedMultiplier);
         }
         else if (!inTurning)
         {
-            StartCoroutine(Turning(hit.normal));
+            turningRoutine = StartCoroutine(turning.Begin(this, hit.normal), turningRoutine);
         }
         oldAngle = angle;
     }
+
+    static float Yaw(Vector3 v) => MathF.Atan2(v.X, v.Z) * Mathf.Rad2Deg;
 
     /// <summary>The speed factor for a formation of <paramref name="cloneNumber"/> vehicles; beyond 12 the previous factor stays.</summary>
     public static float SpeedFactor(int cloneNumber, float previous) => cloneNumber switch
@@ -188,31 +208,95 @@ public partial class TouchController : Component
         _ => previous,
     };
 
-    IEnumerator Turning(Vector3 wallNormal)
+    // A vehicle held against walls turns again and again, so the routine's body and handle are kept
+    // and started over rather than allocated per turn.
+    readonly WallTurn turning = new();
+    Routine turningRoutine = new();
+
+    /// <summary>
+    /// The wall-turning routine: sets <see cref="inTurning"/>; while its timer is at most 0.02 s, on
+    /// each frame with a vehicle it adds the frame time and either swings the body's forward toward
+    /// the wall's normal (flattened) with the heading following the body, when the finger's heading
+    /// has not moved more than 10° since the last driving step, or turns the body toward the finger's
+    /// heading; then waits a frame. Clears <see cref="inTurning"/> at the end. Written out by hand so
+    /// the one instance can start over.
+    /// </summary>
+    sealed class WallTurn : IEnumerator
     {
-        inTurning = true;
-        var t = 0f;
-        while (t <= 0.02f)
+        TouchController? tc;
+        Vector3 wallNormal;
+        float t;
+        int state;
+
+        public object? Current => null;
+
+        public WallTurn Begin(TouchController owner, Vector3 normal)
         {
-            if (GameManager.gm.player != null && player != null)
+            tc = owner;
+            wallNormal = normal;
+            state = 0;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var c = tc!;
+            if (state == 0)
+            {
+                c.inTurning = true;
+                t = 0f;
+                state = 1;
+            }
+            if (state != 1)
+                return false;
+            if (t > 0.02f)
+            {
+                c.inTurning = false;
+                c.lastTurnEnd = Time.time;
+                state = 2;
+                return false;
+            }
+            if (GameManager.gm.player != null && c.player != null)
             {
                 var dt = Time.deltaTime;
                 t += dt;
-                var body = player.GetChild(0);
-                if (MathF.Abs(oldAngle - angle) <= 10f)
-                {
-                    var away = Vec.Normalized(Vec.ProjectOnPlane(wallNormal, Vector3.UnitY));
-                    body.forward = Vec.Lerp(body.forward, away, Mathf.Clamp01(Time.fixedDeltaTime * 8f));
-                    angle = body.localEulerAngles.Y;
-                }
-                else
-                {
-                    body.localRotation = Quat.Slerp(body.localRotation, Quat.Euler(0f, angle, 0f), dt * 15f);
-                }
+                c.TurnStep(wallNormal, dt);
             }
-            yield return null;
+            return true;
         }
-        inTurning = false;
+
+        public void Reset() => state = 0;
+    }
+
+    void TurnStep(Vector3 wallNormal, float dt)
+    {
+        var body = player.GetChild(0);
+        // Headings compare across 0°/360°: the turn writes 0–360, a drag −180–180.
+        if (MathF.Abs(Mathf.DeltaAngle(oldAngle, angle)) <= 10f)
+        {
+            var away = Vec.Normalized(Vec.ProjectOnPlane(wallNormal, Vector3.UnitY));
+            var forward = body.forward;
+            var sameMeeting = lastTurnWay != 0 && Time.time - lastTurnEnd <= SameMeeting;
+            if (Vector3.Dot(forward, away) < HeadOnDot)
+                away = Vec.Normalized(Vec.ProjectOnPlane(sameMeeting && lastTurnWay < 0 ? -body.right : body.right, Vector3.UnitY));
+            var turned = Vec.Lerp(forward, away, Mathf.Clamp01(Time.fixedDeltaTime * 8f));
+            var swing = Mathf.DeltaAngle(Yaw(forward), Yaw(turned));
+            var way = swing > 0f ? 1 : swing < 0f ? -1 : 0;
+            if (sameMeeting && way != 0 && way != lastTurnWay)
+            {
+                // As far, the way the last turn went.
+                turned = Vector3.Transform(forward, Quat.Euler(0f, lastTurnWay * MathF.Abs(swing), 0f));
+                way = lastTurnWay;
+            }
+            if (way != 0)
+                lastTurnWay = way;
+            body.forward = turned;
+            angle = body.localEulerAngles.Y;
+        }
+        else
+        {
+            body.localRotation = Quat.Slerp(body.localRotation, Quat.Euler(0f, angle, 0f), dt * 15f);
+        }
     }
 
     protected override void Update()

@@ -21,6 +21,7 @@ public static class VehicleEffectsBuilder
     {
         var obj = new SceneObject(name, ctx.templates);
         ParticleBurst.Add(obj, count, speed, 0.7f, size, 0.8f, 70f, colour).maxParticles = count;
+        ParticleBurst.ToWorldScale(obj, LevelSpace.WorldScale);
         obj.AddComponent<Destroyer>().destroyTime = 1.5f;
         return obj;
     }

@@ -9,8 +9,11 @@ namespace Burrow.Game;
 /// </summary>
 public static class VehicleSceneBuilder
 {
-    /// <summary>Physics layer of the level walls that the forward ray and the clones' wall rays look for.</summary>
+    /// <summary>Physics layer of the level walls that the clones' wall rays and every car's footprint keep off.</summary>
     public const int WallLayer = LevelSpace.WallLayer;
+
+    /// <summary>Physics layer of the blocks in front of the walls that the steering's forward ray looks for.</summary>
+    public const int WallTurnLayer = LevelSpace.WallTurnLayer;
 
     /// <summary>Clone vehicles per template; the last one never opens, so formations reach 12.</summary>
     public const int CloneCount = 12;
@@ -18,7 +21,13 @@ public static class VehicleSceneBuilder
     /// <summary>Where the joystick rests on the canvas.</summary>
     public static readonly Vector2 joystickRest = new(540f, 380f);
 
-    /// <summary>Formation points behind the main vehicle, in its local axes, in opening order.</summary>
+    /// <summary>Sideways step between the formation's columns at its tightest (Player.SpaceFormation widens it for bigger cars).</summary>
+    public const float FormationColumn = 1.9f;
+
+    /// <summary>Step between two points of one column at its tightest.</summary>
+    public const float FormationRow = 2.2f;
+
+    /// <summary>Formation points behind the main vehicle, in its local axes, in opening order, at the tightest spacing.</summary>
     public static readonly Vector3[] formation =
     [
         new(-1.9f, 0f, -1.0f), new(1.9f, 0f, -1.0f), new(0f, 0f, -2.2f),
@@ -27,22 +36,32 @@ public static class VehicleSceneBuilder
         new(3.8f, 0f, -4.2f), new(-1.9f, 0f, -5.4f), new(1.9f, 0f, -5.4f),
     ];
 
-    static AudioClip? digClip;
+    // How high the ground snap holds a vehicle's holder above the ground, in world units.
+    const float Hover = 0.09f;
+
     static Material? markerMaterial;
 
-    /// <summary>A vehicle holder under <paramref name="parent"/> whose child 0 carries the main <see cref="Player"/>.</summary>
-    public static PlayerHolder BuildHolder(GameSceneContext ctx, Transform parent, string name, Vector3 position)
+    /// <summary>
+    /// A vehicle holder under <paramref name="parent"/> whose child 0 carries the main <see cref="Player"/>,
+    /// standing in a world of scale <paramref name="scale"/> (its cars, boxes and formation scaled alike).
+    /// </summary>
+    public static PlayerHolder BuildHolder(GameSceneContext ctx, Transform parent, string name, Vector3 position, float scale = 1f)
     {
         var carModels = ctx.market.carModels;
-        // Built asleep and woken at the end, so every component wakes with its fields wired.
+        // Built asleep and woken at the end, so every component wakes with its fields wired, and
+        // scaled before the clones leave the holder on waking.
         var holderObj = new SceneObject(name, parent, false);
         holderObj.transform.position = position;
+        holderObj.transform.localScale = new Vector3(scale);
+        // The holder rides a fixed height above the ground in world units; in a smaller world the
+        // cars go down by the difference, so their wheels stay on the ground as at full scale.
+        var drop = Hover / scale - Hover;
         var holder = holderObj.AddComponent<PlayerHolder>();
 
         var mainObj = new SceneObject("Player", holderObj.transform);
         var main = mainObj.AddComponent<Player>();
         Equip(mainObj, main);
-        main.myDozers = BuildCars(mainObj.transform, "Cars", carModels, simple: false);
+        main.myDozers = BuildCars(mainObj.transform, "Cars", carModels, simple: false, drop);
         main.moreStaticCameraPoint = new SceneObject("StaticCameraPoint", mainObj.transform).transform;
         main.moreStaticCameraPoint.localPosition = new Vector3(0f, 6f, -4f);
 
@@ -62,7 +81,7 @@ public static class VehicleSceneBuilder
             Equip(cloneObj, clone);
             var model = new SceneObject("CloneModel", cloneObj.transform);
             model.transform.localPosition = new Vector3(0f, 0.3f, 0f);
-            clone.myDozers = BuildCars(model.transform, null, carModels, simple: true);
+            clone.myDozers = BuildCars(model.transform, null, carModels, simple: true, drop);
             models[i] = model;
             holder.clones.Add(cloneHolder);
         }
@@ -79,7 +98,7 @@ public static class VehicleSceneBuilder
     }
 
     // One model per car of the market, in market order: a car's index is the model it shows.
-    static SceneObject[] BuildCars(Transform parent, string? groupName, int[] carModels, bool simple)
+    static SceneObject[] BuildCars(Transform parent, string? groupName, int[] carModels, bool simple, float drop)
     {
         var group = parent;
         if (groupName is not null)
@@ -89,7 +108,11 @@ public static class VehicleSceneBuilder
         }
         var cars = new SceneObject[carModels.Length];
         for (var i = 0; i < cars.Length; i++)
+        {
             cars[i] = CarModels.Build(carModels[i], group, simple);
+            if (drop != 0f)
+                cars[i].transform.localPosition = new Vector3(0f, -drop, 0f);
+        }
         return cars;
     }
 
@@ -105,7 +128,7 @@ public static class VehicleSceneBuilder
         p.layerMask = 1 << WallLayer;
 
         var dig = new SceneObject("DigSound", vehicle.transform).AddComponent<AudioSource>();
-        dig.clip = digClip ??= AudioClip.Tone("Dig", 180f, 90f, 0.4f, 0.6f, noise: 0.7f, seed: 7);
+        dig.clip = SoundBank.current.Clip("dig");
         dig.loop = true;
         dig.volume = 0f;
         p.digSource = dig;
@@ -160,7 +183,8 @@ public static class VehicleSceneBuilder
         tc.fuelLtText = litresText;
         tc.joystickParent = joystick.sceneObject;
         tc.joystickInside = knob;
-        tc.layerMask = 1 << WallLayer;
+        tc.layerMask = 1 << WallTurnLayer;
+        GameActions.Define(ctx.scene.input.actions);
         surface.sceneObject.AddComponent<KeySteering>();
         surface.sceneObject.SetActive(true);
         return tc;

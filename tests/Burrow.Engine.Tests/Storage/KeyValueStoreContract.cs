@@ -184,6 +184,45 @@ public abstract class KeyValueStoreContract : IDisposable
     }
 
     [Fact]
+    public void Write_MakesEveryChangeOfTheGroupInOrder_TheLastChangeOfAKeyWins()
+    {
+        store.SetInt("_coin", 500);
+        store.SetInt("gone", 1);
+        store.Write(
+        [
+            StoreChange.Int("_coin", 100),
+            StoreChange.Int("MUSEUM", 1),
+            StoreChange.Float("FUEL", 110f),
+            StoreChange.String("name", "dig"),
+            StoreChange.Delete("gone"),
+            StoreChange.Int("_coin", 90),
+            StoreChange.Int("late", 1),
+            StoreChange.Delete("late"),
+        ]);
+        Assert.Equal(90, store.GetInt("_coin", 0));
+        Assert.Equal(1, store.GetInt("MUSEUM", 0));
+        Assert.Equal(110f, store.GetFloat("FUEL", 0f));
+        Assert.Equal("dig", store.GetString("name", ""));
+        Assert.False(store.HasKey("gone"));
+        Assert.False(store.HasKey("late"));
+
+        // An empty group changes nothing.
+        store.Write([]);
+        Assert.Equal(90, store.GetInt("_coin", 0));
+    }
+
+    [Fact]
+    public void Write_WithAChangeThatHasNoKey_MakesNoneOfTheGroup()
+    {
+        store.SetInt("_coin", 500);
+        Assert.Throws<ArgumentNullException>(() => store.Write([StoreChange.Int("_coin", 100), default, StoreChange.Int("MUSEUM", 1)]));
+        Assert.Equal(500, store.GetInt("_coin", 0));
+        Assert.False(store.HasKey("MUSEUM"));
+        Assert.Throws<ArgumentNullException>(() => StoreChange.Int(null!, 1));
+        Assert.Throws<ArgumentNullException>(() => StoreChange.String("s", null!));
+    }
+
+    [Fact]
     public void AfterClose_UseFailsAndClosingAgainIsHarmless()
     {
         store.SetInt("a", 1);
@@ -193,5 +232,6 @@ public abstract class KeyValueStoreContract : IDisposable
         Assert.Throws<ObjectDisposedException>(() => store.GetInt("a", 0));
         Assert.Throws<ObjectDisposedException>(() => store.SetInt("a", 2));
         Assert.Throws<ObjectDisposedException>(() => store.DeleteAll());
+        Assert.Throws<ObjectDisposedException>(() => store.Write([StoreChange.Int("a", 3)]));
     }
 }

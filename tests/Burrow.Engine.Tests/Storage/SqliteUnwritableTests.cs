@@ -22,7 +22,10 @@ public sealed class SqliteUnwritableTests : IDisposable
 
     string storePath => folder.File("progress.db");
 
-    SqliteKeyValueStore Open() => new(storePath, () => now);
+    // Set while the file stands for a read-only one the test cannot make: root may write any file.
+    StoreFaults? faults;
+
+    SqliteKeyValueStore Open() => new(storePath, () => now, faults);
 
     public enum Blocker
     {
@@ -36,30 +39,41 @@ public sealed class SqliteUnwritableTests : IDisposable
         ReadOnlyFolder,
     }
 
-    bool Block(Blocker blocker)
+    // Root writes whatever the modes say, and CI runs as root: there the faults are ones root cannot pass
+    // (folders standing where SQLite must make its companion files), or SQLite's own read-only open.
+    void Block(Blocker blocker)
     {
         switch (blocker)
         {
             case Blocker.WalFileBlocked:
                 Directory.CreateDirectory(storePath + "-wal");
-                return true;
+                break;
             case Blocker.ReadOnlyFile when !OperatingSystem.IsWindows() && !RunningAsRoot():
                 File.SetUnixFileMode(storePath, UnixFileMode.UserRead | UnixFileMode.GroupRead | UnixFileMode.OtherRead);
-                return true;
+                break;
+            case Blocker.ReadOnlyFile:
+                // SQLite opens a file it may not write read-only, as asked here.
+                faults = new StoreFaults { readOnly = true };
+                break;
             case Blocker.ReadOnlyFolder when !OperatingSystem.IsWindows() && !RunningAsRoot():
                 File.SetUnixFileMode(folder.path, UnixFileMode.UserRead | UnixFileMode.UserExecute);
-                return true;
-            default:
-                // Root writes whatever the modes say; these cases run on an ordinary account, as in CI.
-                Console.WriteLine($"{blocker}: not run as root");
-                return false;
+                break;
+            case Blocker.ReadOnlyFolder:
+                // Nothing new can be made beside the store: not the log, not its index, which a reader needs too.
+                Directory.CreateDirectory(storePath + "-wal");
+                Directory.CreateDirectory(storePath + "-shm");
+                break;
         }
     }
 
     void MakeWritable()
     {
-        if (Directory.Exists(storePath + "-wal"))
-            Directory.Delete(storePath + "-wal");
+        faults = null;
+        foreach (var companion in new[] { "-wal", "-shm" })
+        {
+            if (Directory.Exists(storePath + companion))
+                Directory.Delete(storePath + companion);
+        }
         if (OperatingSystem.IsWindows())
             return;
         File.SetUnixFileMode(folder.path, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
@@ -84,8 +98,7 @@ public sealed class SqliteUnwritableTests : IDisposable
     public void UnwritableStore_ReadsWhatIsThereKeepsChangesInMemoryAndSaysSo(Blocker blocker)
     {
         SaveLevelSeven();
-        if (!Block(blocker))
-            return;
+        Block(blocker);
         var before = File.ReadAllBytes(storePath);
 
         using (var store = Open())

@@ -269,6 +269,74 @@ public sealed class PointerDispatchTests : IDisposable
         Assert.Equal(["down Item", "down Item", "click Item", "click Item", "down Both", "up Both", "click Both"], events);
     }
 
+    // A card that is a button as a whole; what changes while the finger is held on it. Released
+    // over something switched on after the press began, the press clicks nothing.
+    [Theory]
+    [InlineData("nothing", true)]
+    [InlineData("a picture opens on the card under the finger", false)]
+    [InlineData("the card closes and opens again", false)]
+    [InlineData("the card's canvas is switched off and on", false)]
+    [InlineData("a picture opens elsewhere on the card", true)]
+    public void Release_OverWhatOpenedAfterThePressBegan_ClicksNothing(string change, bool clicked)
+    {
+        var card = UiFixture.Widget(canvas, "Card", new Vector2(540f, 960f), new Vector2(600f, 600f));
+        var clicks = 0;
+        card.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        var picture = UiFixture.Widget(card.transform, "Picture", new Vector2(540f, 960f), new Vector2(200f, 200f));
+        var corner = UiFixture.Widget(card.transform, "Corner", new Vector2(340f, 760f), new Vector2(100f, 100f));
+        picture.SetActive(false);
+        corner.SetActive(false);
+
+        Press(540f, 960f);
+        switch (change)
+        {
+            case "a picture opens on the card under the finger":
+                picture.SetActive(true);
+                break;
+            case "the card closes and opens again":
+                card.SetActive(false);
+                host.Step();
+                card.SetActive(true);
+                break;
+            case "the card's canvas is switched off and on":
+                var c = canvas.sceneObject.GetComponent<Canvas>()!;
+                c.enabled = false;
+                host.Step();
+                c.enabled = true;
+                break;
+            case "a picture opens elsewhere on the card":
+                corner.SetActive(true);
+                break;
+        }
+        host.Step();
+        Release(540f, 960f);
+        Assert.Equal(clicked ? 1 : 0, clicks);
+
+        // The next press belongs to what is on screen now.
+        host.Tap(new Vector2(540f, 960f));
+        Assert.Equal(clicked ? 2 : 1, clicks);
+    }
+
+    [Fact]
+    public void ButtonThatOpensUnderAHeldFinger_IsNotPressedByIt()
+    {
+        Widget("Surface", 540f, 960f, 1000f);
+        var button = UiFixture.Widget(canvas, "Offer", new Vector2(540f, 600f), new Vector2(300f, 120f));
+        var clicks = 0;
+        button.AddComponent<Button>().onClick.AddListener(() => clicks++);
+        button.SetActive(false);
+
+        Press(540f, 600f);
+        button.SetActive(true);
+        MoveTo(560f, 610f);
+        Release(540f, 600f);
+        Assert.Equal(0, clicks);
+        Assert.Equal(["down Surface", "drag Surface", "drag Surface", "up Surface", "enddrag Surface"], events);
+
+        host.Tap(button);
+        Assert.Equal(1, clicks);
+    }
+
     [Fact]
     public void Toggle_FlipsOnEachClickAndReportsTheNewValue()
     {

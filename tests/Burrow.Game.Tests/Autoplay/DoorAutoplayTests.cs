@@ -16,7 +16,8 @@ public class DoorAutoplayTests
         game.StepUntilLevelLoaded();
         game.Load(TestLevels.DoorChain());
         var holder = game.gm.player.transform.parent!;
-        holder.position = new Vector3(0f, LevelSpace.spawnPoint.Y, 7f);
+        var beyond = game.LevelPoint(0f, 7f);
+        holder.position = new Vector3(beyond.X, LevelSpace.spawnPoint.Y, beyond.Z);
         var stage = game.currentStage;
         var near = stage.GetComponentsInChildren<Ground>().Single(g => g.isFirstPart);
         var door = stage.GetComponentInChildren<Door>()!;

@@ -32,6 +32,9 @@ public class LevelCheckTests
         { "scenery in the air", "floats 3 above the land" },
         { "door short of a wall", "a door must close the stage from wall to wall" },
         { "cells against a door", "ground \"b\" comes within 0.1 of door \"d\"" },
+        { "reveal without treasure", "has a reveal that names no treasure" },
+        { "unknown treasure", "unknown treasure \"Golden Banana\" (the museum has Blue Vase," },
+        { "treasure misspelt", "unknown treasure \"blue vase\"" },
     };
 
     [Theory]
@@ -60,7 +63,7 @@ public class LevelCheckTests
                 file = TestLevels.DoorChain();
                 file.stages[0].doors[0].position = new Vector3(0f, 0.15f, 0f);
                 break;
-            case "reveal early": file.stages[0].reveal = new RevealData { parts = { new PropData() } }; break;
+            case "reveal early": file.stages[0].reveal = new RevealData { treasure = "Blue Vase" }; break;
             case "vip without finish": file = TestLevels.Plain(1, kind: LevelBuilder.VipKind); file.stages[0].finish = null; break;
             case "mixed kinds": second.kind = LevelBuilder.VipKind; second.finish = new FinishData { objects = { new PropData() } }; break;
             case "bad shape": file.environment.Add(new PropData { shape = "torus" }); break;
@@ -85,6 +88,9 @@ public class LevelCheckTests
                 file = TestLevels.DoorChain();
                 file.stages[0].grounds[1].origin = new Vector2(file.stages[0].grounds[1].origin.X, file.stages[0].doors[0].position.Z + 0.25f);
                 break;
+            case "reveal without treasure": second.reveal = new RevealData(); break;
+            case "unknown treasure": second.reveal = new RevealData { treasure = "Golden Banana" }; break;
+            case "treasure misspelt": second.reveal = new RevealData { treasure = "blue vase" }; break;
             case "scenery in the air": file.environment.Add(new PropData { shape = "sphere", position = new Vector3(30f, 3.5f, 5f) }); break;
         }
         Assert.Contains(ProblemsOf(file), p => p.Contains(expected, StringComparison.Ordinal));

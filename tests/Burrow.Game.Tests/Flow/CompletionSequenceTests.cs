@@ -15,13 +15,13 @@ public enum SequenceAd
 /// <summary>The end of a level in the real scene: reveal, museum, tip jar and VIP offer, through taps.</summary>
 public class CompletionSequenceTests : DriveTest
 {
-    // A normal level won on saved level 1 (no interstitial below level 3), its stage carrying a
+    // A normal level won on saved level levelBig (1: no interstitial below level 3), its stage carrying a
     // reveal when asked, with <paramref name="revealsBefore"/> reveals already won.
-    static GameFixture Won(bool reveal, int revealsBefore = 0, int[]? vipLevels = null, int coins = 0)
+    static GameFixture Won(bool reveal, int revealsBefore = 0, int[]? vipLevels = null, int coins = 0, int levelBig = 1)
     {
         var game = new GameFixture(save: s =>
         {
-            s.SetInt(PrefManager.levelBig, 1);
+            s.SetInt(PrefManager.levelBig, levelBig);
             s.SetInt("REVEALNO", revealsBefore);
             s.SetInt("_coin", coins);
         }, firstStart: false);
@@ -31,7 +31,7 @@ public class CompletionSequenceTests : DriveTest
         game.KeepVehicleFromDigging();
         var file = TestLevels.Plain(1);
         if (reveal)
-            file.stages[0].reveal = new RevealData { parts = { new PropData() } };
+            file.stages[0].reveal = new RevealData { treasure = "Blue Vase" };
         game.Load(file);
         game.gm.vipLevelOfferLevelNumbers = vipLevels ?? [];
         game.gm.StartGame();
@@ -184,30 +184,43 @@ public class CompletionSequenceTests : DriveTest
         Assert.Equal(40 + paid, MarketPrefs.coin);
     }
 
+    // Level 4 and on the interstitial may show: with a reveal it is asked for while the treasure is
+    // on screen, so the publisher kit skips it; without, it shows and holds the sequence.
+    static GameFixture WonOnLevel4(bool reveal) => Won(reveal, levelBig: 4);
+
     [Fact]
     public void ShownInterstitial_HoldsTheWholeSequenceUntilItIsClosed()
     {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-        using (game)
+        using var game = WonOnLevel4(reveal: false);
+        game.host.StepSeconds(1.95f);
+        Assert.Equal(AdOnScreen.Interstitial, PublisherKit.onScreen);
+        game.host.StepSeconds(5f);
+        Assert.False(game.gm.levelClearPanel.activeSelf);
+        game.host.Tap(PublisherKit.presenter!.interstitialCloseButton);
+        game.host.StepSeconds(0.2f);
+        Assert.True(game.gm.levelClearPanel.activeSelf);
+        ReachesTheNextLevel(game);
+    }
+
+    [Fact]
+    public void TheReveal_IsNeverCoveredByTheInterstitial_AndTheMuseumFollowsOnTime()
+    {
+        using var game = WonOnLevel4(reveal: true);
+        var gm = game.gm;
+        var shown = 0f;
+        // From the reveal to the room: the treasure is on screen the whole while, nothing covers it.
+        while (!gm.room.activeSelf)
         {
-            game.StepUntilLevelLoaded();
-            game.host.StepSeconds(0.6f);
-            game.order.levelOrderNo = 0;
-            game.KeepVehicleFromDigging();
-            var file = TestLevels.Plain(1);
-            file.stages[0].reveal = new RevealData { parts = { new PropData() } };
-            game.Load(file);
-            game.gm.vipLevelOfferLevelNumbers = [];
-            game.gm.StartGame();
-            GameFixture.Dig(game.gm.currentGround, 170);
-            game.host.StepSeconds(3f);
-            Assert.Equal(AdOnScreen.Interstitial, PublisherKit.onScreen);
-            game.host.StepSeconds(5f);
-            Assert.False(game.gm.room.activeSelf);
-            game.host.Tap(PublisherKit.presenter!.interstitialCloseButton);
-            game.host.StepSeconds(0.45f);
-            Assert.True(game.gm.room.activeSelf);
-            ReachesTheNextLevel(game);
+            game.host.Step();
+            Assert.Equal(AdOnScreen.None, PublisherKit.onScreen);
+            Assert.Equal(1f, Time.timeScale);
+            if (gm.newItemPanel.activeSelf)
+                shown += Time.deltaTime;
+            Assert.True(Time.time < 10f, "the room never opened");
         }
+        Assert.InRange(shown, 2.0f, 2.2f);
+        Assert.True(game.host.log.Contains("ads: interstitial requested on level 5"));
+        Assert.True(game.host.log.Contains("ads: interstitial skipped: the game keeps the screen clear"));
+        ReachesTheNextLevel(game);
     }
 }

@@ -15,7 +15,7 @@ public class CompletionTests : DriveTest
         game.KeepVehicleFromDigging();
         var file = TestLevels.Plain(1);
         if (reveal)
-            file.stages[0].reveal = new RevealData { parts = { new PropData() } };
+            file.stages[0].reveal = new RevealData { treasure = "Blue Vase" };
         game.Load(file);
         if (vipLevels is not null)
             game.gm.vipLevelOfferLevelNumbers = vipLevels;

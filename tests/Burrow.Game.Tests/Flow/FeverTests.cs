@@ -228,7 +228,7 @@ public class FeverTests
         var at = gm.player.transform.position;
         Flows.DriveForward(game.host);
         game.host.StepSeconds(0.3f);
-        Assert.True(gm.player.transform.position.Z > at.Z + 1f);
+        Assert.True(gm.player.transform.position.Z > at.Z + 1f * game.levelScale);
         Assert.Equal(1.75f, TouchController.tch.currentSpeedFactor);
     }
 
@@ -252,7 +252,7 @@ public class FeverTests
         var at = gm.player.transform.position;
         Flows.DriveForward(game.host);
         game.host.StepSeconds(0.3f);
-        Assert.True(gm.player.transform.position.Z > at.Z + 1f, "the vehicle does not drive after the offer closed");
+        Assert.True(gm.player.transform.position.Z > at.Z + 1f * game.levelScale, "the vehicle does not drive after the offer closed");
 
         GameFixture.Dig(gm.currentGround, gm.currentGround.transform.childCount);
         game.host.Step();

@@ -151,7 +151,7 @@ public class PlayTests
     public void Winning_with_a_reveal_counts_it_and_schedules_only_the_reveal()
     {
         var file = TestLevels.Plain(1);
-        file.stages[0].reveal = new RevealData { parts = { new PropData() } };
+        file.stages[0].reveal = new RevealData { treasure = "Blue Vase" };
         using var game = Playing(file, levelBig: 4);
         game.gm.isVip = true;
         game.gm.vipLevelOfferLevelNumbers = [4];

@@ -29,13 +29,14 @@ public class DoorChainEntryTests
         game.Load(PlainThenChain());
         game.gm.StartGame();
         var holder = game.gm.player.transform.parent!;
-        holder.position = new Vector3(1f, holder.position.Y, z);
+        var at = game.LevelPoint(1f, z);
+        holder.position = new Vector3(at.X, holder.position.Y, at.Z);
 
         GameFixture.Dig(game.gm.currentGround, game.gm.currentGround.transform.childCount);
         game.host.Step();
 
         Assert.Equal(1, PrefManager.GetLevel());
-        var expected = moved ? game.gm.firstPositionPlayer : new Vector3(1f, 0f, z);
+        var expected = moved ? game.gm.firstPositionPlayer : at;
         Assert.Equal(expected.X, holder.position.X, 2);
         Assert.Equal(expected.Z, holder.position.Z, 2);
         Assert.Equal(moved, game.host.log.ContainsFragment("it starts the stage from the spawn point"));

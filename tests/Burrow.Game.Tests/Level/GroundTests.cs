@@ -171,7 +171,7 @@ public class GroundTests
         using var game = new GameFixture(firstStart: false);
         game.StepUntilLevelLoaded();
         var file = TestLevels.Plain(1);
-        file.stages[0].reveal = new RevealData { parts = { new PropData() } };
+        file.stages[0].reveal = new RevealData { treasure = "Blue Vase" };
         // The remote default order 1 is in force by now; the base order keeps the reveal.
         game.order.levelOrderNo = 0;
         game.Load(file);

@@ -72,14 +72,16 @@ public class StageContainmentTests
 
             // The vehicle drove to the far end of stage 1 and cleared it there.
             var holder = gm.player.transform.parent!;
-            holder.position = new Vector3(1f, holder.position.Y, 9f);
+            var far = game.LevelPoint(1f, 9f);
+            holder.position = new Vector3(far.X, holder.position.Y, far.Z);
             GameFixture.Dig(gm.currentGround, 170);
             Assert.Equal(1, PrefManager.GetLevel());
 
             var area = game.StageAt(1).GetComponent<StageArea>()!;
             Assert.True(area.Contains(holder.position), $"the vehicle stands at {holder.position}, outside stage 2");
-            Assert.Equal(4.75f - StageArea.VehicleClearance, holder.position.Z, 3);
-            Assert.Equal(1f, holder.position.X, 3);
+            var inside = game.LevelPoint(1f, 4.75f - StageArea.VehicleClearance);
+            Assert.Equal(inside.Z, holder.position.Z, 3);
+            Assert.Equal(inside.X, holder.position.X, 3);
             Assert.True(log.ContainsFragment("The vehicle stood outside the walls of Stage 2"));
 
             // Where it now stands there is ground to dig.

@@ -25,32 +25,28 @@ public class WorldTests
         const float reach = 150f;
         foreach (var name in catalogue.levels.Concat(catalogue.vipLevels))
         {
-            var asset = LevelAssets.Load(name, out var error);
-            Assert.True(asset is not null, error);
-            EngineObject.Destroy(gm.levelContainer.sceneObject);
-            gm.levelContainer = LevelBuilder.Build(asset!, gm.tempLvlContainerParent, gm.groundMaterial).transform;
-            for (var s = 0; s < gm.levelContainer.childCount; s++)
+            var asset = LevelAssets.Load(name, out _)!;
+            foreach (var s in game.PlaceEveryStage(name))
             {
-                PrefManager.SetLevel(s);
-                gm.OpenLevel();
-                game.host.Step();
                 var stage = gm.levelContainer.GetChild(s);
                 var pieces = stage.GetComponentsInChildren<MeshRenderer>()
                     .Where(r => r.name == "Floor" || r.name.StartsWith("Wall ", StringComparison.Ordinal) || r.name.StartsWith("Land ", StringComparison.Ordinal))
                     .Select(r => Footprint(r.transform)).ToList();
                 // Every point from the pit out to the reach stands on floor, wall or land: finely
                 // where gaps would open (around the walls), coarsely out to the horizon.
-                var (min, max) = LevelBuilder.AreaOf(asset!, s);
+                // Level units, in the world at the level's scale.
+                var (min, max) = LevelBuilder.AreaOf(asset, s);
                 var offset = new Vector2(stage.position.X, stage.position.Z);
+                var k = stage.lossyScale.X;
                 for (var x = min.X - 4f; x <= max.X + 4f; x += 0.25f)
                 {
                     for (var z = min.Y - 4f; z <= max.Y + 4f; z += 0.25f)
-                        AssertCovered(x + offset.X, z + offset.Y);
+                        AssertCovered(x * k + offset.X, z * k + offset.Y);
                 }
                 for (var x = -reach; x <= reach; x += 2.5f)
                 {
                     for (var z = -reach; z <= reach; z += 2.5f)
-                        AssertCovered(x, z);
+                        AssertCovered(x * k, z * k);
                 }
 
                 void AssertCovered(float x, float z)

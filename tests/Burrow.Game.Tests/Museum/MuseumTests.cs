@@ -93,7 +93,11 @@ public class MuseumTests : DriveTest
         { 399, 3, 0, "coin:short" },
         { 399, 4, 0, "ad" },
         { 10000, 9, 0, "coin:money" },
-        { 5000, 9, 6, "coin:money" },
+        { 10000, 9, 2, "coin:money" },
+        // The last building stands (and a saved level past it): nothing is sold, the note says why.
+        { 10000, 9, 3, "finest" },
+        { 5000, 9, 6, "finest" },
+        { 0, 9, 3, "finest" },
     };
 
     [Theory]
@@ -108,9 +112,22 @@ public class MuseumTests : DriveTest
         var price = gm.upgradeMuseumPrices[Math.Min(k, gm.upgradeMuseumPrices.Count - 1)];
         Assert.Equal(price.ToString(System.Globalization.CultureInfo.InvariantCulture), gm.museUpgradeText.text);
         Assert.True(room.museums[k].activeSelf);
-        var face = gm.RVMuseumUpgradeButton.activeSelf ? "ad"
+        var face = gm.museumFullyUpgraded!.activeSelf ? "finest"
+            : gm.RVMuseumUpgradeButton.activeSelf ? "ad"
             : gm.upgradeNormalWithMoney.activeSelf ? "coin:money" : "coin:short";
         Assert.Equal(shows, face);
+        if (shows == "finest")
+        {
+            Assert.False(gm.RVMuseumUpgradeButton.activeSelf || gm.normalMuseUpgradeButton.activeSelf);
+            // Nothing takes coins or raises the level any more, however it is called.
+            gm.UpgradeMuseum();
+            gm.UpgradeMuseumAfterRV();
+            Assert.Equal(coins, MarketPrefs.coin);
+            Assert.Equal(museum, PrefManager.GetMuseum());
+            Assert.True(room.museums[^1].activeSelf);
+            return;
+        }
+        Assert.False(gm.museumFullyUpgraded.activeSelf);
         Assert.NotEqual(gm.RVMuseumUpgradeButton.activeSelf, gm.normalMuseUpgradeButton.activeSelf);
         if (shows == "ad")
             return;
@@ -120,6 +137,39 @@ public class MuseumTests : DriveTest
         Assert.Equal(paid ? museum + 1 : museum, PrefManager.GetMuseum());
         var shown = LevelReveals.MuseumPosition(PrefManager.GetMuseum(), room.museums.Length);
         Assert.Equal(Enumerable.Range(0, room.museums.Length).Select(i => i == shown), room.museums.Select(m => m.activeSelf));
+    }
+
+    [Fact]
+    public void Presses_piling_up_in_one_frame_buy_one_level_and_the_last_building_ends_the_upgrades()
+    {
+        using var game = StartScreen(1, level: 9, coins: 100000);
+        var gm = game.gm;
+        gm.OpenMuseum();
+        game.host.StepSeconds(UiPopIn.Duration + 0.05f);
+        var (min, max) = gm.normalMuseUpgradeButton.rectTransform!.CanvasRect();
+        var at = (min + max) * 0.5f;
+        var spent = 0;
+        for (var level = 1; level <= 3; level++)
+        {
+            var price = gm.MuseumPrice();
+            for (var i = 0; i < 20; i++)
+            {
+                game.host.PointerDown(at);
+                game.host.PointerUp(at);
+            }
+            game.host.Step();
+            spent += price;
+            Assert.Equal(level, PrefManager.GetMuseum());
+            Assert.Equal(100000 - spent, MarketPrefs.coin);
+        }
+        var room = Room(game);
+        Assert.True(room.museums[^1].activeSelf);
+        Assert.False(gm.normalMuseUpgradeButton.activeSelf || gm.RVMuseumUpgradeButton.activeSelf);
+        Assert.True(gm.museumFullyUpgraded!.activeInHierarchy);
+        for (var i = 0; i < 20; i++)
+            game.host.Tap(at);
+        Assert.Equal(3, PrefManager.GetMuseum());
+        Assert.Equal(100000 - spent, MarketPrefs.coin);
     }
 
     [Theory]

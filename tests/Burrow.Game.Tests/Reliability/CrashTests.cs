@@ -8,7 +8,8 @@ namespace Burrow.Game.Tests;
 /// <summary>
 /// The game is played on the real SQLite store by a child process that is killed (SIGKILL) at random
 /// moments, again and again on the same store. After every kill the store opens cleanly, every write the
-/// child saw return is there, the one write in flight is there or not, and no value is garbage.
+/// child saw return is there, the one write in flight is there or not (a group of writes in flight is
+/// there whole or not at all), and no value is garbage.
 /// </summary>
 public sealed class CrashTests : IDisposable
 {
@@ -38,8 +39,8 @@ public sealed class CrashTests : IDisposable
         }
     }
 
-    /// <summary>What a key may hold after a kill: the value last seen saved, or the one being written.</summary>
-    sealed record Expected(string kind, string? value, string? pending, string? pendingKind);
+    /// <summary>What a key may hold after a kill: the value last seen saved, or the one being written (as part of a group in flight, when <paramref name="inGroup"/>).</summary>
+    sealed record Expected(string kind, string? value, string? pending, string? pendingKind, bool inGroup = false);
 
     [Fact]
     public void A_game_killed_at_random_moments_loses_no_completed_write_and_leaves_no_garbage()
@@ -102,32 +103,65 @@ public sealed class CrashTests : IDisposable
         var lines = output.Split('\n');
         var completed = 0;
         string[]? open = null;
+        List<string[]>? group = null;
+        var groupSize = 0;
         for (var i = 0; i < lines.Length - 1; i++)
         {
             var line = lines[i];
-            if (line.StartsWith("W ", StringComparison.Ordinal))
+            if (line.StartsWith("G ", StringComparison.Ordinal))
             {
-                open = line.Split(' ');
+                group = [];
+                groupSize = int.Parse(line[2..], CultureInfo.InvariantCulture);
+                open = null;
                 continue;
             }
-            if (line == "D" && open is not null)
+            if (line.StartsWith("W ", StringComparison.Ordinal))
+            {
+                if (group is not null && group.Count < groupSize)
+                    group.Add(line.Split(' '));
+                else
+                    open = line.Split(' ');
+                continue;
+            }
+            if (line != "D")
+                continue;
+            if (group is not null)
+            {
+                foreach (var write in group)
+                    Settle(known, write);
+                completed++;
+                group = null;
+            }
+            else if (open is not null)
             {
                 Settle(known, open);
                 completed++;
                 open = null;
             }
         }
+        if (group is not null)
+        {
+            // The group is saved whole or not at all; the last change of a key is the one it would hold.
+            foreach (var write in group)
+            {
+                var key = Uri.UnescapeDataString(write[2]);
+                known.TryGetValue(key, out var before);
+                var saved = before is { inGroup: true } ? new Expected(before.kind, before.value, null, null) : before;
+                known[key] = new Expected(saved?.kind ?? "absent", saved?.value, write[1] == "delete" ? null : write[3], write[1], inGroup: true);
+            }
+            return (completed, true);
+        }
         if (open is null)
             return (completed, false);
-        var key = Uri.UnescapeDataString(open[2]);
-        known.TryGetValue(key, out var before);
+        var openKey = Uri.UnescapeDataString(open[2]);
+        known.TryGetValue(openKey, out var previous);
         if (open[1] == "wipe")
         {
             // Not made by autoplay; a wipe in flight leaves too much open to check key by key.
             known.Clear();
             return (completed, true);
         }
-        known[key] = new Expected(before?.kind ?? "absent", before?.value, open[1] == "delete" ? null : open[3], open[1]);
+        known[openKey] = new Expected(previous?.kind ?? "absent", previous?.value, open[1] == "delete" ? null : open[3], open[1]);
         return (completed, true);
     }
 
@@ -155,14 +189,20 @@ public sealed class CrashTests : IDisposable
         {
             Assert.True(store.isPersistent, $"kill {kill}: the store did not open: {string.Join("; ", log.Entries.Select(e => e.message))}");
             Assert.Null(store.movedAsidePath);
+            // Keys of a group in flight that hold only the old value, and those that hold only the new one.
+            var groupOld = new List<string>();
+            var groupNew = new List<string>();
             foreach (var (key, expected) in known.ToList())
             {
                 var (kind, value) = Read(store, key, expected.pendingKind ?? expected.kind);
                 var saved = kind == expected.kind && value == expected.value;
                 var inFlight = expected.pendingKind is not null && kind == (expected.pendingKind == "delete" ? "absent" : expected.pendingKind) && value == expected.pending;
                 Assert.True(saved || inFlight, $"kill {kill}: \"{key}\" holds {kind} {value}; expected {expected.kind} {expected.value}" + (expected.pendingKind is null ? "" : $" or {expected.pendingKind} {expected.pending}"));
+                if (expected.inGroup && saved != inFlight)
+                    (saved ? groupOld : groupNew).Add(key);
                 known[key] = new Expected(kind, value, null, null);
             }
+            Assert.True(groupOld.Count == 0 || groupNew.Count == 0, $"kill {kill}: a group was saved in part: {string.Join(", ", groupNew)} new, {string.Join(", ", groupOld)} old");
             Assert.True(store.GetInt(PrefManager.levelBig, 1) >= 1);
         }
         Assert.DoesNotContain(log.Entries, e => e.level == LogLevel.Error);

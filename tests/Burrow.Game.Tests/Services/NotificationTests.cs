@@ -12,7 +12,7 @@ public sealed class NotificationTests : IDisposable
     public void Dispose() => Directory.Delete(folder, recursive: true);
 
     // A start of the game on the schedule file in our folder, with our clock.
-    GameFixture Start(int? savedIndex = null)
+    GameFixture Start(int? savedIndex = null, INotificationScheduler? scheduler = null)
     {
         var game = new GameFixture(save: s =>
         {
@@ -21,8 +21,28 @@ public sealed class NotificationTests : IDisposable
         }, firstStart: false);
         LocalNotifications.schedulePath = schedule;
         LocalNotifications.clock = () => now;
+        LocalNotifications.scheduler = scheduler;
         game.host.StepSeconds(1.2f);
         return game;
+    }
+
+    // Only the file knows the schedule, as in a new process.
+    void Reopen(INotificationScheduler? scheduler = null)
+    {
+        LocalNotifications.Reset();
+        LocalNotifications.schedulePath = schedule;
+        LocalNotifications.clock = () => now;
+        LocalNotifications.scheduler = scheduler;
+    }
+
+    sealed class RecordingScheduler : INotificationScheduler
+    {
+        public readonly List<DateTime?> told = new();
+        public int polls;
+
+        public void Reschedule(DateTime? nextFireUtc) => told.Add(nextFireUtc);
+
+        public void Poll() => polls++;
     }
 
     [Theory]
@@ -102,5 +122,62 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(damaged, File.ReadAllText(schedule + ".damaged"));
         Assert.Single(game.host.log.Entries, e => e.level == LogLevel.Error && e.message.Contains("is damaged", StringComparison.Ordinal));
         Assert.Single(LocalNotifications.Pending());
+    }
+
+    [Fact]
+    public void Every_start_tells_the_outside_scheduler_it_cancelled_and_then_when_the_new_reminder_is_due()
+    {
+        var first = new RecordingScheduler();
+        using (var game = Start(scheduler: first))
+        {
+            Assert.Equal([null, now.AddDays(1).ToUniversalTime()], first.told);
+            Assert.True(first.polls >= 1, "the pump lets the scheduler follow the settings");
+
+            // A reminder shown while the game runs moves on, and the scheduler hears of the next one.
+            var due = LocalNotifications.Pending()[0].fireTime;
+            now = due.AddSeconds(1);
+            game.host.StepSeconds(1.5f);
+            Assert.Equal(due.AddDays(1).ToUniversalTime(), first.told[^1]);
+        }
+        now = now.AddHours(3);
+        var second = new RecordingScheduler();
+        using (Start(1, second))
+            Assert.Equal([null, now.AddDays(1).ToUniversalTime()], second.told);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(-3, true)]      // the timer woke a moment early
+    [InlineData(-30, false)]    // too early: it waits for its time
+    [InlineData(3 * 86400 + 3600, true)]   // days late (the computer was off): shown once, not three times
+    public void The_background_run_shows_what_is_due_from_the_saved_schedule_once_and_moves_it_on(int secondsAfterDue, bool shows)
+    {
+        using (Start())
+        {
+        }
+        Reopen();
+        var due = LocalNotifications.Pending()[0].fireTime;
+        now = due.AddSeconds(secondsAfterDue);
+        var scheduler = new RecordingScheduler();
+        Reopen(scheduler);
+
+        var count = LocalNotifications.ShowDue(TimeSpan.FromSeconds(5));
+
+        Assert.Equal(shows ? 1 : 0, count);
+        Assert.Equal(count, LocalNotifications.shown.Count);
+        var next = Assert.Single(LocalNotifications.Pending()).fireTime;
+        if (!shows)
+        {
+            Assert.Equal(due, next);
+            Assert.Empty(scheduler.told);
+            return;
+        }
+        Assert.True(next > now && next <= now.AddDays(1).AddSeconds(5), $"moved on to the next repeat, not {next}");
+        Assert.Equal(0, (next - due).Ticks % TimeSpan.TicksPerDay);
+        Assert.Equal([next.ToUniversalTime()], scheduler.told);
+        // The file keeps the move, so the next run or start does not show it again.
+        Reopen();
+        Assert.Equal(next, Assert.Single(LocalNotifications.Pending()).fireTime);
+        Assert.Equal(0, LocalNotifications.ShowDue(TimeSpan.FromSeconds(5)));
     }
 }

@@ -31,14 +31,16 @@ public class PublisherKitTests : DriveTest
             Assert.Equal(1, r.cameraSD);
             Assert.Equal(1, r.levelUI);
             Assert.Equal(4, r.remoteMultiplier);
-            Assert.Equal(-2, r.remoteLevelOrder);
+            // No level order has a negative number: the line is refused like the others and the value stays.
+            Assert.Equal(0, r.remoteLevelOrder);
             var errors = sink.Entries.Where(e => e.level == LogLevel.Error).Select(e => e.message).ToList();
-            Assert.Equal(3, errors.Count);
+            Assert.Equal(4, errors.Count);
             Assert.StartsWith(path + ":4:", errors[0]);
             Assert.Contains("remoteMultiplier", errors[0]);
             Assert.StartsWith(path + ":5:", errors[1]);
             Assert.Contains("warp", errors[1]);
             Assert.StartsWith(path + ":6:", errors[2]);
+            Assert.Equal(path + ":7: remoteLevelOrder = -2 is out of range (a level order is 0, the base order, to 3); the line is skipped", errors[3]);
         }
         finally
         {

@@ -74,6 +74,10 @@ public class PanelFinishTests : DriveTest
             case "review":
                 new ReviewService().LaunchReviewFlow(new ReviewService.Ticket());
                 return game.Find("ReviewCard");
+            case "museum":
+                PrefManager.SetReveal(6);
+                gm.OpenMuseum();
+                return gm.museumPanel;
         }
         throw new ArgumentException(panel);
     }
@@ -90,6 +94,7 @@ public class PanelFinishTests : DriveTest
     [InlineData("settings")]
     [InlineData("consent")]
     [InlineData("review")]
+    [InlineData("museum")]
     public void Every_control_is_thumb_sized_clear_of_the_edges_and_the_banner_and_of_each_other(string panel)
     {
         var root = Open(panel, out var game);

@@ -30,8 +30,11 @@ public static class RewardFlow
         ui.carArray = cars;
     }
 
-    /// <summary>A level won on saved level <paramref name="levelBig"/> (so L is one more), with the vehicle kept from digging.</summary>
-    public static GameFixture Won(int levelBig, Action<MemoryKeyValueStore>? save = null, Action<GameFixture>? beforeWin = null)
+    /// <summary>
+    /// A level won on saved level <paramref name="levelBig"/> (so L is one more), with the vehicle kept
+    /// from digging; <paramref name="beforeWin"/> runs before play starts, <paramref name="inPlay"/> once it has.
+    /// </summary>
+    public static GameFixture Won(int levelBig, Action<MemoryKeyValueStore>? save = null, Action<GameFixture>? beforeWin = null, Action<GameFixture>? inPlay = null)
     {
         var game = new GameFixture(save: s =>
         {
@@ -48,9 +51,26 @@ public static class RewardFlow
         game.gm.vipLevelOfferLevelNumbers = [];
         beforeWin?.Invoke(game);
         game.gm.StartGame();
+        inPlay?.Invoke(game);
         GameFixture.Dig(game.gm.currentGround, 170);
         Assert.True(game.gm.isLevelFin);
         return game;
+    }
+
+    /// <summary>
+    /// The game loaded on <paramref name="game"/>'s saved level, a plain level placed on the test cars with no VIP
+    /// offer in the way, and play started: digging its ground wins it.
+    /// </summary>
+    public static void ReadyToWin(GameFixture game)
+    {
+        game.StepUntilLevelLoaded();
+        game.host.StepSeconds(0.6f);
+        game.order.levelOrderNo = 0;
+        game.KeepVehicleFromDigging();
+        game.Load(TestLevels.Plain(1));
+        UseTestCars();
+        game.gm.vipLevelOfferLevelNumbers = [];
+        game.gm.StartGame();
     }
 
     /// <summary>Runs the completion sequence until the reward screen is up, closing the interstitial on the way.</summary>

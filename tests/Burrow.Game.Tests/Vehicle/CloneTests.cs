@@ -67,7 +67,7 @@ public class CloneTests
         game.host.StepSeconds(1f);
         var cloneVehicle = main.clones[0].transform.parent!;
         Assert.True(gm.currentGround.cleanedNumber > dug);
-        Assert.True(MathF.Abs(cloneVehicle.position.X - main.transform.position.X) > 1f);
+        Assert.True(MathF.Abs(cloneVehicle.position.X - main.transform.position.X) > 1f * game.levelScale);
     }
 
     [Theory]

@@ -14,9 +14,11 @@ public class GroundAndWallTests : DriveTest
         return s;
     }
 
-    static SceneObject Wall(Vector3 at, Vector3 size, float yaw = 0f)
+    // The forward ray looks for the blocks that stand in front of walls; the clones' rays and every
+    // car's footprint look for the walls themselves.
+    static SceneObject Wall(Vector3 at, Vector3 size, float yaw = 0f, int layer = VehicleSceneBuilder.WallTurnLayer)
     {
-        var wall = new SceneObject("Wall") { layer = VehicleSceneBuilder.WallLayer };
+        var wall = new SceneObject("Wall") { layer = layer };
         wall.transform.position = at;
         wall.transform.rotation = Quat.Euler(0f, yaw, 0f);
         wall.AddComponent<BoxCollider>().size = size;
@@ -100,8 +102,7 @@ public class GroundAndWallTests : DriveTest
         s.host.Step();
         Assert.True(s.tc.isTurning);
         Assert.Equal(routines + 1, s.host.scene.runningRoutines);
-        // The holder is not driven on; the wall this close overlaps the car's blade, which pushes it back.
-        Assert.True(s.holder.transform.position.Z <= 0f, $"holder at {s.holder.transform.position}");
+        Assert.Equal(Vector3.Zero, s.holder.transform.position);
         var before = s.tc.angle;
         s.host.Step();
         // Still the one routine: hits while it runs start nothing.
@@ -121,8 +122,7 @@ public class GroundAndWallTests : DriveTest
     {
         using var s = Driving(cells: 0);
         s.holder.transform.position = Vector3.Zero;
-        // Beyond the ray's reach and clear of the car's blade.
-        Wall(new Vector3(0f, 1f, 1.7f), new Vector3(6f, 2f, 1f));
+        Wall(new Vector3(0f, 1f, 1.2f), new Vector3(6f, 2f, 1f));
         s.tc.isPressed = true;
         s.host.Step();
         Assert.False(s.tc.isTurning);
@@ -142,7 +142,7 @@ public class GroundAndWallTests : DriveTest
             // The clone's point lies beyond a wall just ahead of the clone.
             cloneHolder.position = new Vector3(-1.9f, 0f, -3f);
             if (withWall)
-                Wall(new Vector3(-1.9f, 1f, -2.35f), new Vector3(4f, 2f, 0.4f));
+                Wall(new Vector3(-1.9f, 1f, -2.35f), new Vector3(4f, 2f, 0.4f), layer: VehicleSceneBuilder.WallLayer);
             s.tc.isPressed = true;
             s.host.Step();
             Assert.Equal(withWall, clone.isTouchingWalls);

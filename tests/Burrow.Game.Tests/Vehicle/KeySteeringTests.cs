@@ -11,6 +11,10 @@ public class KeySteeringTests
         game.StepUntilLevelLoaded();
         game.gm.StartGame();
         game.gm.startPanel.SetActive(false);
+        // In the middle of the pit, so half a second's drive meets no wall to turn it.
+        var (lo, hi) = game.currentStage.GetComponent<StageArea>()!.worldRect;
+        var holder = game.gm.player.transform.parent!;
+        holder.position = new Vector3((lo.X + hi.X) * 0.5f, holder.position.Y, (lo.Y + hi.Y) * 0.5f);
         game.host.Step();
         return game;
     }

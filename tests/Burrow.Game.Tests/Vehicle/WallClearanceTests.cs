@@ -34,7 +34,7 @@ public class WallClearanceTests
     }
 
     /// <summary>Opens the whole formation the way a gate would leave it: every clone that can open is shown and digs.</summary>
-    static void OpenFullFormation(GameManager gm)
+    internal static void OpenFullFormation(GameManager gm)
     {
         var holder = gm.player.transform.parent!.GetComponent<PlayerHolder>()!;
         var open = VehicleSceneBuilder.CloneCount - 1;
@@ -48,7 +48,7 @@ public class WallClearanceTests
 
     // What is wrong with the vehicles right now, or null: a sampled point of a car's outline inside a
     // wall, or a car's middle beyond its stage's floor.
-    static string? Fault(GameManager gm)
+    internal static string? Fault(GameManager gm)
     {
         var stage = gm.currentGround.transform.parent!;
         var walls = new List<BoxCollider>();
@@ -141,8 +141,9 @@ public class WallClearanceTests
         using var game = PlayingLevelOne();
         var holder = game.gm.player.transform.parent!;
         var area = game.gm.currentGround.transform.parent!.GetComponent<StageArea>()!;
-        var edge = area.transform.position.X + area.max.X;
-        holder.position = new Vector3(edge + 3f, holder.position.Y, area.transform.position.Z + (area.min.Y + area.max.Y) * 0.5f);
+        var (lo, hi) = area.worldRect;
+        var edge = hi.X;
+        holder.position = new Vector3(edge + 3f * area.worldScale, holder.position.Y, (lo.Y + hi.Y) * 0.5f);
         game.host.Step(2);
         Assert.Null(Fault(game.gm));
         Assert.True(holder.position.X < edge, $"holder at {holder.position}");
