@@ -154,6 +154,8 @@ internal static class AutoplayBench
         var firstLevel = PrefManager.GetLevelBig();
         var levelNow = firstLevel;
         var timedOut = false;
+        long slowestFrames = 0;
+        var slowestLevel = 0;
         var watch = Stopwatch.StartNew();
         while (PrefManager.GetLevelBig() - firstLevel < levels && !BenchGuard.failed)
         {
@@ -173,6 +175,11 @@ internal static class AutoplayBench
             frames++;
             if (PrefManager.GetLevelBig() != levelNow)
             {
+                if (frames - levelStartFrame > slowestFrames)
+                {
+                    slowestFrames = frames - levelStartFrame;
+                    slowestLevel = levelNow;
+                }
                 levelNow = PrefManager.GetLevelBig();
                 levelStartFrame = frames;
             }
@@ -181,6 +188,8 @@ internal static class AutoplayBench
         }
         watch.Stop();
         lastCar = MarketPrefs.activeCar;
+        if (trace || levels > 1)
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"autoplay: the slowest level won, number {slowestLevel}, took {slowestFrames * host.frameDelta:0} s of game time (each may take {secondsPerLevel:0} s)"));
         var won = Math.Min(levels, PrefManager.GetLevelBig() - firstLevel);
         // Every byte counts: the mean over the run, rounded up, so one allocating frame shows.
         var mean = frames > 0 ? (long)Math.Ceiling(allocated / (double)frames) : 0;

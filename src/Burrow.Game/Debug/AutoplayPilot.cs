@@ -228,7 +228,9 @@ public sealed partial class AutoplayPilot
                 return;
             wanted = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
         }
-        wanted = AlongWalls(gm, wanted);
+        // Backing out of a corner heads into the open, where turning along a wall would lead back in.
+        if (escapeLeft <= 0f)
+            wanted = AlongWalls(gm, wanted);
         if (!float.IsNaN(heading) && MathF.Abs(Mathf.DeltaAngle(heading, wanted)) < 2f)
             return;
         heading = wanted;
