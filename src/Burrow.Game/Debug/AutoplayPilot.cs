@@ -21,6 +21,9 @@ public sealed partial class AutoplayPilot
     const float StuckWindow = 0.6f;
     const float StuckDistance = 0.25f;
     const float EscapeTime = 0.5f;
+
+    // How far from the stuck heading each escape in a row turns.
+    static readonly float[] escapeTurns = [135f, -135f, 180f, 90f, -90f];
     const float TargetTimeout = 3f;
     const int AvoidSlots = 8;
     const float NearReach = 0.9f;
@@ -37,6 +40,8 @@ public sealed partial class AutoplayPilot
     float stuckClock;
     float escapeLeft;
     float escapeHeading;
+    Vector3 escapeFrom;
+    int escapeTry;
     readonly Transform?[] avoid = new Transform?[AvoidSlots];
     readonly float[] avoidLeft = new float[AvoidSlots];
     int avoidNext;
@@ -198,7 +203,10 @@ public sealed partial class AutoplayPilot
                     Avoid(target);
                 target = null;
                 escapeLeft = EscapeTime;
-                escapeHeading = (float.IsNaN(heading) ? 0f : heading) + 135f;
+                // Held again where the last escape began (a corner): each try backs off another way.
+                escapeTry = Flat(vehicle - escapeFrom).Length() < StuckDistance * scale ? escapeTry + 1 : 0;
+                escapeFrom = vehicle;
+                escapeHeading = (float.IsNaN(heading) ? 0f : heading) + escapeTurns[escapeTry % escapeTurns.Length];
             }
             stuckFrom = vehicle;
             stuckClock = 0f;
@@ -228,9 +236,7 @@ public sealed partial class AutoplayPilot
                 return;
             wanted = MathF.Atan2(d.X, d.Z) * Mathf.Rad2Deg;
         }
-        // Backing out of a corner heads into the open, where turning along a wall would lead back in.
-        if (escapeLeft <= 0f)
-            wanted = AlongWalls(gm, wanted);
+        wanted = AlongWalls(gm, wanted);
         if (!float.IsNaN(heading) && MathF.Abs(Mathf.DeltaAngle(heading, wanted)) < 2f)
             return;
         heading = wanted;
