@@ -18,7 +18,6 @@ internal static class AutoplayLevelFile
 
     public static AutoplayBench.Result Play(string path, bool trace)
     {
-        Log.ClearSinks();
         PublisherKit.Reset();
         var store = new MemoryKeyValueStore();
         Prefs.Use(store);
@@ -34,7 +33,8 @@ internal static class AutoplayLevelFile
         OwnLevelRun? ended = null;
         GameManager.gm.PlayOwnLevel(asset, r => ended = r);
         var maxFrames = (int)(SecondsLimit / host.frameDelta);
-        var allocs = new long[maxFrames];
+        long allocated = 0;
+        long maxAlloc = 0;
         var frames = 0;
         var watch = Stopwatch.StartNew();
         while (frames < maxFrames && ended is null)
@@ -42,14 +42,18 @@ internal static class AutoplayLevelFile
             var before = GC.GetAllocatedBytesForCurrentThread();
             pilot.Tick(host.frameDelta);
             host.Step();
-            allocs[frames++] = GC.GetAllocatedBytesForCurrentThread() - before;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            allocated += bytes;
+            maxAlloc = Math.Max(maxAlloc, bytes);
+            frames++;
             if (trace && frames % 300 == 0)
                 Console.Error.WriteLine($"{frames * host.frameDelta,7:0.0}s {Path.GetFileName(path)} stage {PrefManager.GetLevel()} started={GameManager.gm.isGameStarted} fin={GameManager.gm.isLevelFin}");
         }
         watch.Stop();
-        Array.Sort(allocs, 0, frames);
         var won = ended is { end: OwnLevelEnd.Won } ? 1 : 0;
-        return new AutoplayBench.Result(won, 1, frames * (double)host.frameDelta, watch.Elapsed.TotalSeconds, frames > 0 ? allocs[frames / 2] : 0,
-            pilot.fevers, MarketPrefs.coin, pilot.chestVisits, 0, PrefManager.GetReveal(), pilot.maxFormation);
+        // Every byte counts: the mean over the run, rounded up, so one allocating frame shows.
+        var mean = frames > 0 ? (long)Math.Ceiling(allocated / (double)frames) : 0;
+        return new AutoplayBench.Result(won, 1, frames * (double)host.frameDelta, watch.Elapsed.TotalSeconds, mean, maxAlloc,
+            pilot.fevers, MarketPrefs.coin, pilot.chestVisits, 0, PrefManager.GetReveal(), pilot.maxFormation, ended is null ? SecondsLimit : 0);
     }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Burrow.Desktop;
 using Burrow.Engine;
@@ -6,56 +7,45 @@ using Burrow.Game;
 namespace Burrow.Bench;
 
 /// <summary>
-/// The real game in its window: the largest shipped level played by the autoplay pilot with a full
-/// formation of 12, 600 frames measured after a warm-up. Reports the main thread's CPU time per
-/// frame (scene update plus render submission, read from the thread's own clock; the swap and the
-/// waits for the driver are left out and shown beside it), the bytes allocated per frame (mean
-/// over the run) and the draw calls.
+/// The game as the player runs it, in its window (540×960, the player's options: real frame times,
+/// the game's 60 fps limit, multisampling, the real store): a returning player on the largest
+/// shipped level taps TAP TO DIG, the formation is filled to 12 vehicles and the autoplay pilot
+/// digs; 600 frames are measured after a warm-up. Reports per frame the main thread's own CPU time
+/// (scene update plus draw submission, from the thread's clock: time other processes took is not
+/// counted) and the wall-clock time of the same work, the frames per second held, the bytes the
+/// main thread allocated (mean over every frame, and how many frames allocated at all), every
+/// OpenGL draw of the frame (meshes, particles, world text, sky, interface batches; the most in
+/// any frame) and the failures seen (any makes the bench fail).
 /// </summary>
 internal static class FrameBench
 {
     const int Frames = 600;
     const int WarmUpFrames = 240;
-    const float Delta = 1f / 60f;
     const int Formation = 12;
+
+    // Start-up takes about 3.3 s (the first-level load after 1 s, the frame-rate check after 3.1 s).
+    const double StartLimitSeconds = 60;
 
     public static int Run(string[] args)
     {
         // --fever measures the same frames with fever mode on: a fire trail on every vehicle.
         var fever = args.Contains("--fever");
-        if (OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            Console.Error.WriteLine("frame: needs a display; start a virtual screen (Xvfb :99 &) and set DISPLAY=:99");
+        if (!WindowBench.HasDisplay("frame"))
             return 2;
-        }
         var list = LevelCatalogue.Load().levels;
         var largest = list.Select((name, i) => (name, i, cells: LevelAssets.Load(name, out _)?.cellCount ?? 0)).MaxBy(l => l.cells);
+        LevelAssets.ClearCache();
 
-        Log.ClearSinks();
-        PublisherKit.Reset();
-        var store = new MemoryKeyValueStore();
-        Prefs.Use(store);
-        PrefManager.firstStart = false;
-        PrefManager.SetLevelBig(largest.i + 1);
-        var folder = Path.Combine(Path.GetTempPath(), "burrow-frame-bench-" + Environment.ProcessId);
-        var options = new DesktopOptions
-        {
-            dataFolder = folder,
-            openStore = false,
-            seed = 1,
-            fixedFrameDelta = Delta,
-            frameRateLimit = 0,
-            // A software GL driver would otherwise count its emulated GPU work on the main thread.
-            driverThreading = true,
-        };
-        using var host = new DesktopHost(GameScene.Build, options);
-        host.Open();
+        using var data = new BenchData("frame");
+        data.Seed(() => PrefManager.SetLevelBig(largest.i + 1));
+        using var host = WindowBench.Open(data);
         var pilot = new AutoplayPilot(host.scene.input);
-        // Until play starts, then the whole formation.
-        for (var i = 0; i < 60 * 30 && !(GameManager.gm.isGameStarted && GameManager.gm.player != null); i++)
+        var clock = Stopwatch.StartNew();
+        while (!(GameManager.gm.isGameStarted && GameManager.gm.player != null) && clock.Elapsed.TotalSeconds < StartLimitSeconds && !BenchGuard.failed)
         {
-            pilot.Tick(Delta);
-            host.Step();
+            pilot.Tick(Time.unscaledDeltaTime);
+            if (!host.Step())
+                return 1;
         }
         var player = GameManager.gm.player;
         if (player == null || !GameManager.gm.isGameStarted)
@@ -69,8 +59,9 @@ internal static class FrameBench
             GameManager.gm.GetInFeverMode();
         for (var i = 0; i < WarmUpFrames; i++)
         {
-            pilot.Tick(Delta);
-            host.Step();
+            pilot.Tick(Time.unscaledDeltaTime);
+            if (!host.Step())
+                return 1;
         }
 
         var main = new double[Frames];
@@ -80,27 +71,31 @@ internal static class FrameBench
         var present = new double[Frames];
         var alloc = new long[Frames];
         var drawCalls = 0;
+        var meshDraws = 0;
+        var processAllocBefore = GC.GetTotalAllocatedBytes(true);
+        var run = Stopwatch.StartNew();
         for (var i = 0; i < Frames; i++)
         {
-            pilot.Tick(Delta);
+            pilot.Tick(Time.unscaledDeltaTime);
             var before = GC.GetAllocatedBytesForCurrentThread();
             if (!host.Step())
                 return 1;
             alloc[i] = GC.GetAllocatedBytesForCurrentThread() - before;
-            // The main thread's own CPU time: preemption by other processes and the waits for the
-            // driver's thread are not the game's cost; the wall-clock figures go to the side line.
             main[i] = host.updateThreadMilliseconds + host.renderThreadMilliseconds;
             update[i] = host.updateThreadMilliseconds;
             render[i] = host.renderThreadMilliseconds;
             wall[i] = host.updateMilliseconds + host.renderMilliseconds;
             present[i] = host.presentMilliseconds;
-            drawCalls = Math.Max(drawCalls, host.stats.meshDrawCalls);
+            drawCalls = Math.Max(drawCalls, host.stats.drawCalls);
+            meshDraws = Math.Max(meshDraws, host.stats.meshDrawCalls);
         }
+        run.Stop();
+        var processAlloc = GC.GetTotalAllocatedBytes(true) - processAllocBefore;
         if (Environment.GetEnvironmentVariable("BURROW_FRAME_TRACE") == "1")
         {
             for (var i = 0; i < Frames; i++)
             {
-                if (update[i] + render[i] > 3.0 || wall[i] > 3.0 || alloc[i] > 0)
+                if (main[i] > 3.0 || wall[i] > 3.0 || alloc[i] > 0)
                     Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"frame {i}: update {update[i]:0.00} render {render[i]:0.00} wall {wall[i]:0.00} present {present[i]:0.00} alloc {alloc[i]}"));
             }
         }
@@ -108,26 +103,22 @@ internal static class FrameBench
         var allocatingFrames = alloc.Count(a => a > 0);
         // Every byte counts: the mean over the run, rounded up, so one allocating frame shows.
         var perFrame = (long)Math.Ceiling(allocated / (double)Frames);
+        var fps = Frames / run.Elapsed.TotalSeconds;
         Array.Sort(main);
-        Array.Sort(alloc);
         Array.Sort(update);
         Array.Sort(render);
         Array.Sort(wall);
         Array.Sort(present);
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: main thread CPU ({(Burrow.Desktop.ThreadClock.isThreadTime ? "thread clock" : "wall clock, no thread clock here")}): update p50={update[Frames / 2]:0.00} p99={update[Frames * 99 / 100]:0.00} max={update[^1]:0.00}; render p50={render[Frames / 2]:0.00} p99={render[Frames * 99 / 100]:0.00} max={render[^1]:0.00}"));
+            $"frame: main thread CPU ({(ThreadClock.isThreadTime ? "thread clock" : "wall clock, no thread clock here")}): update p50={P(update, 50):0.00} p99={P(update, 99):0.00} max={update[^1]:0.00}; render p50={P(render, 50):0.00} p99={P(render, 99):0.00} max={render[^1]:0.00}"));
         Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: wall clock update+render p50={wall[Frames / 2]:0.00} p99={wall[Frames * 99 / 100]:0.00} max={wall[^1]:0.00}; swap and driver wait p50={present[Frames / 2]:0.00} p99={present[Frames * 99 / 100]:0.00}; allocated {allocated} bytes in {allocatingFrames} of {Frames} frames, max {alloc[^1]}"));
-        Console.Error.WriteLine($"frame: level {largest.name} ({largest.cells} cells), {player.openVehicles} vehicles{(fever ? " in fever mode" : "")}, mesa_glthread={Environment.GetEnvironmentVariable("mesa_glthread") ?? "unset"}");
+            $"frame: wall clock update+render max={wall[^1]:0.00}; swap, driver wait and frame pacing p50={P(present, 50):0.00} p99={P(present, 99):0.00}; main thread allocated {allocated} bytes in {allocatingFrames} of {Frames} frames, the whole process {processAlloc} bytes; mesh draws {meshDraws}"));
+        Console.Error.WriteLine($"frame: level {largest.name} ({largest.cells} cells), {player.openVehicles} vehicles{(fever ? " in fever mode" : "")}, {host.stats.camerasDrawn} cameras, mesa_glthread={Environment.GetEnvironmentVariable("mesa_glthread") ?? "unset"}, window {host.scene.display.screenWidth}×{host.scene.display.screenHeight}");
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frame: main_ms_p50={main[Frames / 2]:0.00} main_ms_p99={main[Frames * 99 / 100]:0.00} alloc_bytes_per_frame={perFrame} draw_calls={drawCalls}"));
-        try
-        {
-            Directory.Delete(folder, true);
-        }
-        catch (IOException)
-        {
-        }
+            $"frame: main_ms_p50={P(main, 50):0.00} main_ms_p99={P(main, 99):0.00} wall_ms_p50={P(wall, 50):0.00} wall_ms_p99={P(wall, 99):0.00} fps={fps:0.0} alloc_bytes_per_frame={perFrame} alloc_frames={allocatingFrames} draw_calls={drawCalls} errors={BenchGuard.failureCount}"));
         return 0;
     }
+
+    // The value below which p percent of the sorted samples lie.
+    static double P(double[] sorted, int p) => sorted[Math.Min(sorted.Length - 1, sorted.Length * p / 100)];
 }

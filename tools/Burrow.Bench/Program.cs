@@ -6,33 +6,27 @@ internal static class Program
     {
         var which = args.Length > 0 ? args[0] : "";
         var rest = args.Length > 1 ? args[1..] : Array.Empty<string>();
-        switch (which)
+        Func<string[], int>? bench = which switch
         {
-            case "physics":
-                return PhysicsBench.Run(rest);
-            case "render":
-                return RenderBench.Run(rest);
-            case "autoplay":
-                return AutoplayBench.Run(rest);
-            case "soak":
-                return SoakBench.Run(rest);
-            case "frame":
-                return FrameBench.Run(rest);
-            case "startup":
-                return StartupBench.Run(rest);
-            case "load":
-                return LoadBench.Run(rest);
-            case "idle":
-                return IdleBench.Run(rest);
-            case "shot":
-                return ShotBench.Run(rest);
-            case "shots":
-                return ShotsBench.Run(rest);
-            case "sounds":
-                return SoundsBench.Run(rest);
-            default:
-                Console.Error.WriteLine("usage: Burrow.Bench physics | render | frame | load | startup | autoplay [--levels N] [--level NAME] [--level-file PATH] [--all] | soak [--levels N] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape]");
-                return 2;
+            "physics" => PhysicsBench.Run,
+            "render" => RenderBench.Run,
+            "autoplay" => AutoplayBench.Run,
+            "soak" => SoakBench.Run,
+            "frame" => FrameBench.Run,
+            "startup" => StartupBench.Run,
+            "load" => LoadBench.Run,
+            "idle" => IdleBench.Run,
+            "shot" => ShotBench.Run,
+            "shots" => ShotsBench.Run,
+            "sounds" => SoundsBench.Run,
+            _ => null,
+        };
+        if (bench is null)
+        {
+            Console.Error.WriteLine("usage: Burrow.Bench physics | render | frame | load | startup [--exe PATH] | idle [--game PATH] | autoplay [--levels N] [--level NAME] [--level-file PATH] [--all] | soak [--levels N] | shots | shot --level NAME [--at SECONDS]... [--out DIR] [--landscape] | sounds");
+            return 2;
         }
+        BenchRuntime.Describe(which);
+        return BenchGuard.Run(which, () => bench(rest));
     }
 }

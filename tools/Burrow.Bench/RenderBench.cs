@@ -26,17 +26,15 @@ internal static class RenderBench
             return 2;
         }
         var folder = Path.Combine(Path.GetTempPath(), "burrow-render-bench-" + Environment.ProcessId);
-        var options = new DesktopOptions
-        {
-            dataFolder = folder,
-            openStore = false,
-            seed = 1,
-            fixedFrameDelta = 1f / 60f,
-            frameRateLimit = 0,
-            // A software GL driver would otherwise count its emulated vertex work inside the draw calls.
-            driverThreading = true,
-        };
+        // The player's window options; the scene is the bench's own ground.
+        var options = GameLaunch.PlayerOptions();
+        options.dataFolder = folder;
+        options.openStore = false;
+        options.seed = 1;
+        options.fixedFrameDelta = 1f / 60f;
+        options.countDrawCalls = true;
         var host = new DesktopHost(BuildGround, options);
+        BenchGuard.Watch(host);
         try
         {
             host.Open();

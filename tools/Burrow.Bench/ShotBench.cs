@@ -53,17 +53,17 @@ internal static class ShotBench
         Prefs.Use(store);
         PrefManager.firstStart = true;
         PrefManager.SetLevelBig(start);
-        var options = new DesktopOptions
-        {
-            width = width,
-            height = height,
-            dataFolder = Path.Combine(Path.GetTempPath(), "burrow-shot-" + Environment.ProcessId),
-            openStore = false,
-            seed = 1,
-            fixedFrameDelta = 1f / 60f,
-            frameRateLimit = 0,
-        };
-        using var host = new DesktopHost(GameScene.Build, options);
+        // The player's launch; pictures at exact moments need the fixed frame time of the headless host.
+        var options = GameLaunch.PlayerOptions();
+        options.width = width;
+        options.height = height;
+        options.dataFolder = Path.Combine(Path.GetTempPath(), "burrow-shot-" + Environment.ProcessId);
+        options.openStore = false;
+        options.seed = 1;
+        options.fixedFrameDelta = 1f / 60f;
+        options.frameRateLimit = 0;
+        using var host = GameLaunch.CreateHost(options);
+        BenchGuard.Watch(host);
         host.Open();
         var pilot = new AutoplayPilot(host.scene.input);
         var frames = 0;

@@ -81,8 +81,17 @@ internal static class ShotsBench
                 store.SetInt(set[..eq], value);
         }
         var folder = Path.Combine(Path.GetTempPath(), "burrow-shots-data-" + Environment.ProcessId);
-        var options = new DesktopOptions { width = width, height = height, dataFolder = folder, openStore = false, seed = 1, fixedFrameDelta = 1f / 60f, frameRateLimit = 0 };
-        var host = new DesktopHost(GameScene.Build, options);
+        // The player's launch; scripted pictures need the fixed frame time of the headless host.
+        var options = GameLaunch.PlayerOptions();
+        options.width = width;
+        options.height = height;
+        options.dataFolder = folder;
+        options.openStore = false;
+        options.seed = 1;
+        options.fixedFrameDelta = 1f / 60f;
+        options.frameRateLimit = 0;
+        var host = GameLaunch.CreateHost(options);
+        BenchGuard.Watch(host);
         try
         {
             host.Open();

@@ -23,8 +23,8 @@ internal static class SoakBench
 
     /// <summary>
     /// Counts error lines without keeping them, so the count itself does not grow the heap. The game
-    /// writes a few diagnostic lines at error level by design ("close", the gift bar's values joined
-    /// by '_'); those are counted apart.
+    /// writes a few diagnostic lines at error level by design (<see cref="BenchGuard.IsDiagnostic"/>);
+    /// those are counted apart.
     /// </summary>
     sealed class ErrorCounter : ILogSink
     {
@@ -36,7 +36,7 @@ internal static class SoakBench
         {
             if (entry.level != LogLevel.Error)
                 return;
-            if (IsDiagnostic(entry.message))
+            if (BenchGuard.IsDiagnostic(entry.message))
             {
                 diagnostics++;
                 return;
@@ -84,7 +84,6 @@ internal static class SoakBench
 
     static int Soak(int levels, string folder)
     {
-        Log.ClearSinks();
         var counter = new ErrorCounter();
         Log.AddSink(counter);
         PublisherKit.Reset();
@@ -186,20 +185,6 @@ internal static class SoakBench
                 n += Count(t.GetChild(i));
             return n;
         }
-    }
-
-    static bool IsDiagnostic(string message)
-    {
-        if (message == "close")
-            return true;
-        if (message.Length == 0 || !message.Contains('_', StringComparison.Ordinal))
-            return false;
-        foreach (var c in message)
-        {
-            if (!(char.IsAsciiDigit(c) || c is '.' or '_' or '-'))
-                return false;
-        }
-        return true;
     }
 
     static (double heapMb, double rssMb) Measure()

@@ -102,11 +102,14 @@ public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
         NativeEnvironment.ReturnFreedMemory();
         // The glyph atlases are drawn on a worker while the window opens; only their upload needs it.
         var rasterising = FontCache.RasteriseInBackground(FontCache.DefaultFolder);
+        var preparing = options.prepare is { } prepare ? Task.Run(prepare) : Task.CompletedTask;
         using (var rasterised = new RasterisedFonts(rasterising))
         {
             ChooseDataFolder();
             OpenWindow();
             StartupProbe.Mark("window");
+            if (options.countDrawCalls && !GlDrawCounter.Install())
+                Log.Info("Window: draw calls are not counted here (the driver library exports no entry points to wrap).");
             fonts = new FontCache(rasterised.Take());
         }
         targets = new RenderTargets();
@@ -117,6 +120,7 @@ public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
         OpenStore();
         OpenNotifications();
 
+        preparing.GetAwaiter().GetResult();
         current = new Scene(options.seed ?? Environment.TickCount);
         Scene.current = current;
         UpdateScreenSize();
@@ -302,9 +306,9 @@ public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
         updateWatch.Restart();
         var cpu = ThreadClock.Now();
         current.Frame(delta, realtime);
-        // Component failures were logged when they happened; the game goes on.
+        // Component failures were logged when they happened; the game goes on, and whoever watches hears of them.
         if (current.exceptions.Count > 0)
-            current.TakeExceptions();
+            ReportComponentFailures();
         ApplyDisplay();
         audio!.Update(current.audio);
         updateWatch.Stop();
@@ -354,6 +358,16 @@ public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
             wake.Wait(TimeSpan.FromSeconds(left));
     }
 
+    /// <summary>Raised for every exception a component threw (already logged); the game goes on. Benchmarks fail on it.</summary>
+    public event Action<Exception>? componentFailed;
+
+    void ReportComponentFailures()
+    {
+        var failures = current!.TakeExceptions();
+        for (var i = 0; i < failures.Count; i++)
+            componentFailed?.Invoke(failures[i]);
+    }
+
     (int w, int h) UpdateScreenSize()
     {
         var w = Raylib.GetRenderWidth();
@@ -401,6 +415,7 @@ public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
 
     void Draw(int w, int h, FrameKind kind)
     {
+        var drawsBefore = GlDrawCounter.count;
         Raylib.BeginDrawing();
         renderWatch.Restart();
         var cpu = ThreadClock.Now();
@@ -440,6 +455,8 @@ public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
         var present = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
         presentMilliseconds = Stopwatch.GetElapsedTime(present).TotalMilliseconds;
+        // The last of the frame's batched draws go out inside EndDrawing.
+        sceneRenderer!.stats.drawCalls = GlDrawCounter.installed ? (int)(GlDrawCounter.count - drawsBefore) : -1;
     }
 
     static FrameCapture ReadFrame(int w, int h)
@@ -530,11 +547,8 @@ public sealed unsafe partial class DesktopHost : IDisposable, IWindowHost
             Open();
             while (Step())
             {
-                if (StartupProbe.enabled)
-                {
-                    StartupProbe.Mark("first-frame");
+                if (StartupProbe.enabled && StartupProbe.AfterFrame())
                     break;
-                }
             }
             return 0;
         }

@@ -39,9 +39,20 @@ public sealed class DesktopOptions
     /// <summary>
     /// Let a Mesa OpenGL driver run its work on a thread of its own (mesa_glthread), unless the
     /// environment already says otherwise. With a software renderer this takes the emulated GPU
-    /// work off the thread that submits draws, as a hardware GPU would; other drivers ignore it.
+    /// work off the thread that submits draws, as a hardware GPU would (the main thread's frame
+    /// costs about 40 % less); other drivers ignore it. On by default.
     /// </summary>
-    public bool driverThreading;
+    public bool driverThreading = true;
+
+    /// <summary>Count every OpenGL draw of a frame into <see cref="RenderStats.drawCalls"/> (<see cref="GlDrawCounter"/>); for benchmarks and tests.</summary>
+    public bool countDrawCalls;
+
+    /// <summary>
+    /// Work for a worker thread while the window opens (the game reads its data files once, so the
+    /// scene is built with that code compiled); waited for before the scene is built. It must not
+    /// touch the scene or the store.
+    /// </summary>
+    public Action? prepare;
 
     /// <summary>
     /// The installed game's reminders: tell the background reminder that the game is running and,

@@ -129,8 +129,10 @@ internal static class GameCommand
                 Log.Error($"--level-file: {refused}");
         }
         // A check run (--frames) leaves the player's service manager alone.
-        var options = new DesktopOptions { dataFolder = request.dataFolder, backgroundReminders = request.frames is null };
-        using var host = new DesktopHost(build, options);
+        var options = GameLaunch.PlayerOptions();
+        options.dataFolder = request.dataFolder;
+        options.backgroundReminders = request.frames is null;
+        using var host = GameLaunch.CreateHost(options, build);
         return request.frames is int frames ? RunFrames(host, frames, request.screenshot) : host.Run();
     }
 

@@ -3,6 +3,9 @@ namespace Burrow.Desktop;
 /// <summary>What the last frame drew; the bench and the window test read it.</summary>
 public sealed class RenderStats
 {
+    /// <summary>Every OpenGL draw of the last frame (meshes, particles, world text, sky, interface batches), or -1 when not counted (<see cref="DesktopOptions.countDrawCalls"/>).</summary>
+    public int drawCalls = -1;
+
     /// <summary>Mesh draw calls (instanced or single) over every camera.</summary>
     public int meshDrawCalls;
 

@@ -308,7 +308,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (!batches.TryGetValue(key, out last))
                 {
                     last = new InstanceBatch();
-                    batches[key] = last;
+                    AddBatch(key, last);
                 }
                 lastKey = key;
                 if (last.count == 0)
@@ -380,8 +380,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             var b = new InstanceBatch { lastUsedFrame = frame };
             b.Grow(Sharing(world.rendererList, key));
-            batches[key] = b;
+            AddBatch(key, b);
         }
+    }
+
+    // The prune's list of keys to drop grows with the batches, when they are made, so pruning in play allocates nothing.
+    void AddBatch(long key, InstanceBatch batch)
+    {
+        batches[key] = batch;
+        stale.EnsureCapacity(batches.Count);
     }
 
     void DrawSingle(Burrow.Engine.Mesh mesh, EngineMaterial material, in Matrix4x4 matrix)

@@ -49,11 +49,21 @@ public abstract class Component : EngineObject
     [NonSerialized] internal int updateStamp = -1;
     [NonSerialized] internal int lateStamp = -1;
 
-    internal void Attach(SceneObject obj)
+    // Which per-frame methods the type overrides; learnt now, while the scene is built, not when
+    // the component is first enabled or invoked, and kept here so enabling one looks nothing up.
+    [NonSerialized] internal ComponentTypes.Traits traits;
+
+    // Delayed calls waiting for this component and routines it owns that the runner still lists:
+    // destroying one that has none (nearly every component of a level) searches neither list.
+    [NonSerialized] internal int pendingCalls;
+    [NonSerialized] internal int listedRoutines;
+
+    internal void Attach(SceneObject obj) => Attach(obj, ComponentTypes.Of(GetType()));
+
+    internal void Attach(SceneObject obj, ComponentTypes.Traits known)
     {
         owner = obj;
-        // Learnt now, while the scene is built, not when the component is first enabled or invoked.
-        ComponentTypes.Of(GetType());
+        traits = known;
     }
 
     /// <summary>The object this component is attached to.</summary>

@@ -10,7 +10,12 @@ namespace Burrow.Engine;
 /// </summary>
 internal static class ComponentTypes
 {
-    internal readonly record struct Traits(bool update, bool fixedUpdate, bool late);
+    /// <summary>The per-frame methods a type overrides; <see cref="start"/> also when it overrides Start.</summary>
+    internal readonly record struct Traits(bool update, bool fixedUpdate, bool late, bool start)
+    {
+        /// <summary>Nothing of it runs per frame nor at its start (colliders, renderers, plain data): it needs no Start.</summary>
+        public bool lifecycleFree => !update && !fixedUpdate && !late && !start;
+    }
 
     const BindingFlags Declared = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
 
@@ -19,6 +24,13 @@ internal static class ComponentTypes
     static readonly ConcurrentDictionary<(Type, string), MethodInfo> operations = new();
 
     public static Traits Of(Type type) => traits.TryGetValue(type, out var t) ? t : Learn(type);
+
+    /// <summary>The traits of <typeparamref name="T"/>, looked up once per type, so adding a component of a known type looks nothing up.</summary>
+    public static class TraitsOf<T>
+        where T : Component
+    {
+        public static readonly Traits traits = ComponentTypes.Of(typeof(T));
+    }
 
     /// <summary>The operation without parameters a delayed call by <paramref name="name"/> runs: the most derived one.</summary>
     public static MethodInfo? Operation(Type type, string name)
@@ -44,7 +56,8 @@ internal static class ComponentTypes
         var t = new Traits(
             Overrides(type, nameof(Component.Update)),
             Overrides(type, nameof(Component.FixedUpdate)),
-            Overrides(type, nameof(Component.LateUpdate)));
+            Overrides(type, nameof(Component.LateUpdate)),
+            Overrides(type, nameof(Component.Start)));
         // The operations a delayed call can name, most derived first: a subclass's operation hides
         // its base's of the same name. Read now, a call scheduled in play looks nothing up.
         for (var c = type; c is not null && c != typeof(Component); c = c.BaseType)

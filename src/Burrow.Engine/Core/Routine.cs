@@ -119,6 +119,7 @@ internal sealed class RoutineRunner
         }
         routines.Add(r);
         r.listed = true;
+        owner.listedRoutines++;
         Advance(r);
         return r;
     }
@@ -138,11 +139,12 @@ internal sealed class RoutineRunner
 
     public void StopAllOn(SceneObject obj)
     {
-        for (var i = routines.Count - 1; i >= 0; i--)
+        // Most objects own none: a level's thousands of cells are passed over without a search.
+        var comps = obj.components;
+        for (var i = 0; i < comps.Count; i++)
         {
-            var owner = routines[i].owner;
-            if (ReferenceEquals(owner.sceneObject, obj))
-                routines[i].isDone = true;
+            if (comps[i].listedRoutines > 0)
+                StopAll(comps[i]);
         }
     }
 
@@ -165,6 +167,7 @@ internal sealed class RoutineRunner
             if (routines[i].isDone)
             {
                 routines[i].listed = false;
+                routines[i].owner.listedRoutines--;
                 routines.RemoveAt(i);
             }
         }
@@ -274,7 +277,10 @@ internal sealed class RoutineRunner
     public void Clear()
     {
         for (var i = 0; i < routines.Count; i++)
+        {
             routines[i].listed = false;
+            routines[i].owner.listedRoutines--;
+        }
         routines.Clear();
     }
 }

@@ -15,7 +15,8 @@ public sealed class Scene
     readonly ComponentList fixedUpdaters = new();
     readonly ComponentList lateUpdaters = new();
     readonly List<Component> startQueue = new();
-    readonly List<(EngineObject obj, float due)> destroyQueue = new();
+    // Room for the effects a busy moment of play queues for destruction (crate pieces, coin bursts), so queueing allocates nothing.
+    readonly List<(EngineObject obj, float due)> destroyQueue = new(256);
     readonly List<Exception> uncaught = new();
     bool reloadQueued;
     int fixedStepCount;
@@ -204,11 +205,17 @@ public sealed class Scene
         {
             trimQueued = false;
             TrimExcess();
+            collectAtFrame = c.frameCount + CollectAfterTrimFrames;
         }
         if (reloadQueued)
         {
             reloadQueued = false;
             DoReload();
+        }
+        if (c.frameCount == collectAtFrame)
+        {
+            collectAtFrame = -1;
+            CollectGarbage();
         }
 
         render.UpdateVisibility();
@@ -413,14 +420,20 @@ public sealed class Scene
         if (c.registered || c is Transform)
             return;
         c.registered = true;
-        var o = ComponentTypes.Of(c.GetType());
+        var o = c.traits;
         if (o.update)
             updaters.Add(c);
         if (o.fixedUpdate)
             fixedUpdaters.Add(c);
         if (o.late)
             lateUpdaters.Add(c);
-        if (!c.started && !c.startQueued)
+        if (o.lifecycleFree)
+        {
+            // Its Start is the empty one and nothing of it runs per frame: starting it now is the
+            // same as in the next start pass, and a level of thousands of cells queues nothing.
+            c.started = true;
+        }
+        else if (!c.started && !c.startQueued)
         {
             c.startQueued = true;
             startQueue.Add(c);
@@ -440,7 +453,7 @@ public sealed class Scene
         if (!c.registered)
             return;
         c.registered = false;
-        var o = ComponentTypes.Of(c.GetType());
+        var o = c.traits;
         if (o.update)
             updaters.Remove(c);
         if (o.fixedUpdate)
@@ -464,6 +477,8 @@ public sealed class Scene
     /// <summary>
     /// Asks for <see cref="TrimExcess"/> at the end of this frame, once the destructions queued in it
     /// have run; for whoever replaces a big part of the scene (a level) and wants its room back.
+    /// Twelve frames later the garbage is collected, so the old level is cleared while the new one
+    /// waits for the player, not during the next change.
     /// </summary>
     public void TrimExcessAfterDestroy() => trimQueued = true;
 
@@ -472,6 +487,17 @@ public sealed class Scene
     /// slots, the update and start lists and the renderer list. Allocates the smaller arrays, so it belongs
     /// to rare moments such as a level change, and runs between frames, when no list is being walked.
     /// </summary>
+    // A level change allocates the whole new level and leaves the old one as garbage. Collected
+    // when the runtime chooses, that happens inside a later level change, and a collection running
+    // in the background slows the change down besides; collected here, a fifth of a second after
+    // the change, when the new level stands and the screen waits for a tap, the whole heap is
+    // cleared in one pause (about 4 ms for the largest level) that fits in a frame's spare time,
+    // and the next change starts with nothing to collect.
+    const int CollectAfterTrimFrames = 12;
+    int collectAtFrame = -1;
+
+    static void CollectGarbage() => GC.Collect(2, GCCollectionMode.Forced, blocking: true);
+
     internal void TrimExcess()
     {
         physics.TrimExcess();
@@ -546,8 +572,10 @@ public sealed class Scene
     {
         if (c.destroyed)
             return;
-        scheduler.Cancel(c, null);
-        routines.StopAll(c);
+        if (c.pendingCalls > 0)
+            scheduler.Cancel(c, null);
+        if (c.listedRoutines > 0)
+            routines.StopAll(c);
         if (c.awoken)
         {
             try

@@ -31,8 +31,16 @@ public sealed class SceneObject : EngineObject
         objectName = name;
         this.scene = scene;
         activeSelfFlag = active;
-        transform = isRect ? new RectTransform() : new Transform();
-        transform.Attach(this);
+        if (isRect)
+        {
+            transform = new RectTransform();
+            transform.Attach(this, ComponentTypes.TraitsOf<RectTransform>.traits);
+        }
+        else
+        {
+            transform = new Transform();
+            transform.Attach(this, ComponentTypes.TraitsOf<Transform>.traits);
+        }
         components.Add(transform);
         if (parent is not null)
         {
@@ -91,7 +99,7 @@ public sealed class SceneObject : EngineObject
     public T AddComponent<T>() where T : Component, new()
     {
         var c = new T();
-        AttachComponent(c);
+        AttachComponent(c, ComponentTypes.TraitsOf<T>.traits);
         return c;
     }
 
@@ -103,11 +111,13 @@ public sealed class SceneObject : EngineObject
         return c;
     }
 
-    void AttachComponent(Component c)
+    void AttachComponent(Component c) => AttachComponent(c, ComponentTypes.Of(c.GetType()));
+
+    void AttachComponent(Component c, ComponentTypes.Traits traits)
     {
         if (c is Transform)
             throw new InvalidOperationException("an object has exactly one transform");
-        c.Attach(this);
+        c.Attach(this, traits);
         components.Add(c);
         if (activeInHierarchyFlag)
             scene.ActivateComponent(c);

@@ -31,6 +31,7 @@ internal sealed class Scheduler
     public void Schedule(Component target, string method, float delay, float rate)
     {
         var info = Resolve(target.GetType(), method);
+        target.pendingCalls++;
         entries.Add(new Entry
         {
             target = target,
@@ -52,7 +53,10 @@ internal sealed class Scheduler
         for (var i = entries.Count - 1; i >= 0; i--)
         {
             if (ReferenceEquals(entries[i].target, target) && (method is null || entries[i].method == method))
+            {
                 entries.RemoveAt(i);
+                target.pendingCalls--;
+            }
         }
     }
 
@@ -116,6 +120,7 @@ internal sealed class Scheduler
             else
             {
                 entries.RemoveAt(best);
+                entry.target.pendingCalls--;
             }
             if (entry.target.destroyed)
                 continue;
@@ -130,5 +135,10 @@ internal sealed class Scheduler
         }
     }
 
-    public void Clear() => entries.Clear();
+    public void Clear()
+    {
+        for (var i = 0; i < entries.Count; i++)
+            entries[i].target.pendingCalls--;
+        entries.Clear();
+    }
 }

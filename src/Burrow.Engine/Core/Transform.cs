@@ -67,11 +67,15 @@ public class Transform : Component
 
     public Transform GetChild(int index) => children[index];
 
+    // Setting a pose to what it already is moves nothing, so nothing below it is made stale: a
+    // level change parks the stages that are parked already, thousands of cells each.
     public Vector3 localPosition
     {
         get => lp;
         set
         {
+            if (lp == value)
+                return;
             lp = value;
             Invalidate();
         }
@@ -82,7 +86,10 @@ public class Transform : Component
         get => lr;
         set
         {
-            lr = Quaternion.Normalize(value);
+            var q = Quaternion.Normalize(value);
+            if (lr == q)
+                return;
+            lr = q;
             Invalidate();
         }
     }
@@ -92,6 +99,8 @@ public class Transform : Component
         get => ls;
         set
         {
+            if (ls == value)
+                return;
             ls = value;
             Invalidate();
         }

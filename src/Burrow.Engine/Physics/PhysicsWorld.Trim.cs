@@ -9,17 +9,19 @@ public sealed partial class PhysicsWorld
 
     /// <summary>
     /// Gives back the room a destroyed crowd of colliders left behind (a whole level is built
-    /// before the one it replaces goes, so the slots grow to two levels at once). Live colliders
-    /// move down into the lowest slots, keeping their order everywhere (grid cells, movers, pairs),
-    /// and the slot arrays shrink to fit them. Meant for moments such as a level change, never per
-    /// frame: it allocates the smaller arrays.
+    /// before the one it replaces goes, so the slots grow to two levels at once). The room kept is
+    /// twice what is live, so the next level of the same size is built beside this one without
+    /// growing again; only when the slots hold more than twice that do live colliders move down
+    /// into the lowest slots, keeping their order everywhere (grid cells, movers, pairs), and the
+    /// slot arrays shrink. Meant for moments such as a level change, never per frame: it
+    /// allocates the smaller arrays.
     /// </summary>
     public void TrimExcess()
     {
         var length = MinSlots;
-        while (length < liveColliders)
+        while (length < liveColliders * 2)
             length *= 2;
-        if (length >= slots.Length && freeSlots.Count == 0)
+        if (slots.Length <= length * 2)
             return;
         Sync();
         var map = new int[slotTop];

@@ -100,7 +100,10 @@ public sealed partial class PhysicsWorld
     readonly List<int> movers = new(64);
     readonly List<int> large = new();
     readonly List<int> freeSlots = new();
-    readonly LongMap pairLookup = new(256);
+    // A stage placed under a full formation touches hundreds of cells in one step before they are
+    // dug: the pairs, their lookup and the events have room for that from the start, so the first
+    // such stage in play grows nothing.
+    readonly LongMap pairLookup = new(2048);
     readonly Collision sharedCollision = new();
     ColliderSlot[] slots = new ColliderSlot[256];
 
@@ -114,12 +117,12 @@ public sealed partial class PhysicsWorld
     int dirtyCount;
     int[] candidates = new int[256];
     int candidateCount;
-    ContactPair[] pairs = new ContactPair[256];
+    ContactPair[] pairs = new ContactPair[1024];
     int pairTotal;
     // A step reports at most an end for every pair it started with and a start for every pair it
     // adds, so twice the pairs' room is enough: the events grow with the pairs, never on their own
     // (a stage placed under the whole formation starts hundreds of contacts in one step).
-    ContactEvent[] events = new ContactEvent[512];
+    ContactEvent[] events = new ContactEvent[2048];
     int eventCount;
     int queryStamp;
     int stepStamp;
@@ -154,16 +157,7 @@ public sealed partial class PhysicsWorld
         else
         {
             if (slotTop == slots.Length)
-            {
-                Array.Resize(ref slots, slots.Length * 2);
-                Array.Resize(ref bounds, slots.Length);
-                Array.Resize(ref stamps, slots.Length);
-            }
-            // Every slot can come back free (a level's cells dug one by one): the free list grows
-            // here, while colliders are added, not during play.
-            freeSlots.EnsureCapacity(slots.Length);
-            // Likewise any collider can come to move with a body.
-            movers.EnsureCapacity(slots.Length);
+                GrowSlots(slots.Length * 2);
             id = slotTop++;
         }
         ref var s = ref slots[id];
@@ -176,6 +170,37 @@ public sealed partial class PhysicsWorld
         c.physicsId = id;
         liveColliders++;
         MarkDirty(id);
+    }
+
+    // Every slot can come back free (a level's cells dug one by one) and any collider can come to
+    // move with a body: the free list, the movers and the grid's index grow here, while colliders
+    // are added, not during play.
+    void GrowSlots(int length)
+    {
+        Array.Resize(ref slots, length);
+        Array.Resize(ref bounds, length);
+        Array.Resize(ref stamps, length);
+        freeSlots.EnsureCapacity(length);
+        movers.EnsureCapacity(length);
+        grid.EnsureItems(length);
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> more colliders at once, so a level of thousands of
+    /// cells grows the slot arrays once instead of doubling its way there.
+    /// </summary>
+    public void Reserve(int colliders)
+    {
+        var needed = slotTop + Math.Max(0, colliders - freeSlots.Count);
+        if (needed > slots.Length)
+        {
+            var length = slots.Length;
+            while (length < needed)
+                length *= 2;
+            GrowSlots(length);
+        }
+        if (dirty.Length < dirtyCount + colliders)
+            Array.Resize(ref dirty, Math.Max(dirty.Length * 2, dirtyCount + colliders));
     }
 
     internal void Unregister(Collider c)
@@ -254,6 +279,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Refreshes the shape, body and grid cells of every collider that moved or changed.</summary>
     void Sync()
     {
+        // Siblings share their ancestors' body: a ground's thousands of cells look it up once.
+        Transform? lastParent = null;
+        Rigidbody? lastParentBody = null;
         for (var i = 0; i < dirtyCount; i++)
         {
             var id = dirty[i];
@@ -261,7 +289,7 @@ public sealed partial class PhysicsWorld
             if (s.collider is null || !s.dirty)
                 continue;
             s.dirty = false;
-            var body = FindBody(s.collider);
+            var body = FindBody(s.collider, ref lastParent, ref lastParentBody);
             s.body = body;
             if (body is not null && s.moverIndex < 0)
             {
@@ -279,16 +307,32 @@ public sealed partial class PhysicsWorld
         dirtyCount = 0;
     }
 
-    static Rigidbody? FindBody(Collider c)
+    static Rigidbody? FindBody(Collider c, ref Transform? lastParent, ref Rigidbody? lastParentBody)
     {
-        for (var t = c.transform; t is not null; t = t.parent)
+        var t = c.transform;
+        if (BodyOn(t) is { } own)
+            return own;
+        var parent = t.parent;
+        if (parent is null)
+            return null;
+        // Nothing between the start and the end of a sync changes bodies or the hierarchy.
+        if (!ReferenceEquals(parent, lastParent))
         {
-            var comps = t.sceneObject.components;
-            for (var i = 0; i < comps.Count; i++)
-            {
-                if (comps[i] is Rigidbody rb && rb.physicsRegistered)
-                    return rb;
-            }
+            lastParent = parent;
+            lastParentBody = null;
+            for (var p = parent; p is not null && lastParentBody is null; p = p.parent)
+                lastParentBody = BodyOn(p);
+        }
+        return lastParentBody;
+    }
+
+    static Rigidbody? BodyOn(Transform t)
+    {
+        var comps = t.sceneObject.components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Rigidbody rb && rb.physicsRegistered)
+                return rb;
         }
         return null;
     }
@@ -822,8 +866,8 @@ public sealed partial class PhysicsWorld
     void WalkGrid(int stamp, Vector3 origin, Vector3 dir, int layerMask, ref float best, ref int bestId, ref Vector3 bestNormal)
     {
         const float cs = SpatialGrid.CellSize;
-        var lo = new Vector3(grid.minX, grid.minY, grid.minZ) * cs;
-        var hi = new Vector3(grid.maxX + 1, grid.maxY + 1, grid.maxZ + 1) * cs;
+        var lo = new Vector3(SpatialGrid.Edge(grid.minX), SpatialGrid.Edge(grid.minY), SpatialGrid.Edge(grid.minZ));
+        var hi = new Vector3(SpatialGrid.Edge(grid.maxX + 1), SpatialGrid.Edge(grid.maxY + 1), SpatialGrid.Edge(grid.maxZ + 1));
         var t0 = 0f;
         var t1 = best;
         for (var i = 0; i < 3; i++)
@@ -871,7 +915,8 @@ public sealed partial class PhysicsWorld
                     TestRay(entries[e].tagged >> 3, stamp, origin, dir, layerMask, ref best, ref bestId, ref bestNormal);
             }
             var tExit = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
-            if (best <= tExit || tExit > t1)
+            // A hit exactly on the next edge (a ray as long as the distance to it) may still lie in the next cell.
+            if (best < tExit || tExit > t1)
                 return;
             if (tMaxX <= tMaxY && tMaxX <= tMaxZ)
             {
@@ -901,7 +946,7 @@ public sealed partial class PhysicsWorld
     {
         if (step == 0)
             return float.PositiveInfinity;
-        var edge = (step > 0 ? cell + 1 : cell) * SpatialGrid.CellSize;
+        var edge = SpatialGrid.Edge(step > 0 ? cell + 1 : cell);
         return (edge - origin) / dir;
     }
 }

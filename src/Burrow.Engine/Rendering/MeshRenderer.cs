@@ -22,6 +22,9 @@ public sealed class MeshRenderer : Component
     [NonSerialized] internal uint boundsVersion;
     [NonSerialized] internal Mesh? boundsMesh;
 
+    // The layer bit its visibility was last worked out for; 0 until it has been (see RenderWorld.UpdateVisibility).
+    [NonSerialized] internal int cullLayerBit;
+
     /// <summary>This renderer's own material; the first read copies the shared one.</summary>
     public Material material
     {

@@ -36,8 +36,17 @@ public sealed class RenderWorld
 
     internal void Unregister(Camera c) => cameras.Remove(c);
 
+    /// <summary>Makes room for <paramref name="count"/> more renderers, so switching a whole level on grows the lists once.</summary>
+    public void Reserve(int count)
+    {
+        renderers.EnsureCapacity(renderers.Count + count);
+        newRenderers.EnsureCapacity(newRenderers.Count + count);
+    }
+
     internal void Register(MeshRenderer r)
     {
+        // Switched off it was made invisible; its visibility is worked out afresh.
+        r.cullLayerBit = 0;
         r.renderId = renderers.Count;
         renderers.Add(r);
         newRenderers.Add(r);
@@ -78,6 +87,16 @@ public sealed class RenderWorld
 
     internal void Unregister(Light l) => lights.Remove(l);
 
+    // The enabled cameras' view-projections and culling masks, this frame and the last. When every
+    // camera sees as it did and a renderer neither moved nor changed layer, its visibility is what
+    // it was and its frustum test is skipped: a level of thousands of cells under a still camera
+    // (the start screen, a level change) costs a pass over flags.
+    Matrix4x4[] views = new Matrix4x4[4];
+    Matrix4x4[] lastViews = new Matrix4x4[4];
+    int[] masks = new int[4];
+    int[] lastMasks = new int[4];
+    int lastCameraCount = -1;
+
     /// <summary>Simulates particles and refreshes visibility; the last step of a frame before drawing.</summary>
     internal void UpdateVisibility()
     {
@@ -92,42 +111,56 @@ public sealed class RenderWorld
             if (cameras[c].enabled)
                 camCount++;
         }
+        if (views.Length < camCount)
+        {
+            var n = Math.Max(camCount, views.Length * 2);
+            Array.Resize(ref views, n);
+            Array.Resize(ref lastViews, n);
+            Array.Resize(ref masks, n);
+            Array.Resize(ref lastMasks, n);
+        }
         if (planes.Length < camCount * 6)
             planes = new Plane[camCount * 6];
         var k = 0;
         for (var c = 0; c < cameras.Count; c++)
         {
-            if (cameras[c].enabled)
-                ExtractPlanes(cameras[c], k++ * 6);
+            var cam = cameras[c];
+            if (!cam.enabled)
+                continue;
+            views[k] = cam.viewMatrix * cam.projectionMatrix;
+            masks[k] = cam.cullingMask;
+            ExtractPlanes(views[k], k * 6);
+            k++;
         }
+        var viewsKept = camCount == lastCameraCount;
+        for (var c = 0; c < camCount && viewsKept; c++)
+            viewsKept = masks[c] == lastMasks[c] && views[c] == lastViews[c];
+        (views, lastViews) = (lastViews, views);
+        (masks, lastMasks) = (lastMasks, masks);
+        lastCameraCount = camCount;
+
         for (var i = 0; i < renderers.Count; i++)
         {
             var r = renderers[i];
-            var visible = false;
-            if (camCount > 0)
+            var t = r.transform;
+            var moved = !ReferenceEquals(r.boundsMesh, r.mesh) || r.boundsVersion != t.version;
+            if (moved)
             {
-                var t = r.transform;
-                if (!ReferenceEquals(r.boundsMesh, r.mesh) || r.boundsVersion != t.version)
-                {
-                    var s = t.lossyScale * r.mesh.bounds;
-                    r.boundsCentre = t.position;
-                    r.boundsRadius = 0.5f * MathF.Sqrt(s.X * s.X + s.Y * s.Y + s.Z * s.Z);
-                    r.boundsVersion = t.version;
-                    r.boundsMesh = r.mesh;
-                }
-                var center = r.boundsCentre;
-                var radius = r.boundsRadius;
-                var layerBit = 1 << r.sceneObject.layer;
-                k = 0;
-                for (var c = 0; c < cameras.Count && !visible; c++)
-                {
-                    var cam = cameras[c];
-                    if (!cam.enabled)
-                        continue;
-                    var baseIndex = k++ * 6;
-                    if ((cam.cullingMask & layerBit) != 0)
-                        visible = InFrustum(baseIndex, center, radius);
-                }
+                var s = t.lossyScale * r.mesh.bounds;
+                r.boundsCentre = t.position;
+                r.boundsRadius = 0.5f * MathF.Sqrt(s.X * s.X + s.Y * s.Y + s.Z * s.Z);
+                r.boundsVersion = t.version;
+                r.boundsMesh = r.mesh;
+            }
+            var layerBit = 1 << r.sceneObject.layer;
+            if (viewsKept && !moved && r.cullLayerBit == layerBit)
+                continue;
+            r.cullLayerBit = layerBit;
+            var visible = false;
+            for (var c = 0; c < camCount && !visible; c++)
+            {
+                if ((lastMasks[c] & layerBit) != 0)
+                    visible = InFrustum(c * 6, r.boundsCentre, r.boundsRadius);
             }
             if (visible != r.visibleFlag)
             {
@@ -137,9 +170,8 @@ public sealed class RenderWorld
         }
     }
 
-    void ExtractPlanes(Camera cam, int at)
+    void ExtractPlanes(in Matrix4x4 m, int at)
     {
-        var m = cam.viewMatrix * cam.projectionMatrix;
         // Gribb–Hartmann plane extraction for row vectors (clip = v * M), depth 0..w; normalised.
         planes[at + 0] = Plane.Normalize(new Plane(m.M14 + m.M11, m.M24 + m.M21, m.M34 + m.M31, m.M44 + m.M41));
         planes[at + 1] = Plane.Normalize(new Plane(m.M14 - m.M11, m.M24 - m.M21, m.M34 - m.M31, m.M44 - m.M41));

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using Burrow.Engine;
 
 namespace Burrow.Game;
@@ -24,6 +25,7 @@ public static class ContentJson
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
             // Last-one-wins would hide a copy-paste slip as surely as a misspelt key would.
             AllowDuplicateProperties = false,
+            TypeInfoResolver = JsonTypeInfoResolver.Combine(ContentJsonContext.Default, new DefaultJsonTypeInfoResolver()),
         };
         o.Converters.Add(new FiniteFloatConverter());
         o.Converters.Add(new Vector3Converter());

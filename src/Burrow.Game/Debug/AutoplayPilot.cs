@@ -21,6 +21,9 @@ public sealed partial class AutoplayPilot
     const float StuckWindow = 0.6f;
     const float StuckDistance = 0.25f;
     const float EscapeTime = 0.5f;
+
+    // How far from the stuck heading each escape in a row turns.
+    static readonly float[] escapeTurns = [135f, -135f, 180f, 90f, -90f];
     const float TargetTimeout = 3f;
     const int AvoidSlots = 8;
     const float NearReach = 0.9f;
@@ -37,6 +40,8 @@ public sealed partial class AutoplayPilot
     float stuckClock;
     float escapeLeft;
     float escapeHeading;
+    Vector3 escapeFrom;
+    int escapeTry;
     readonly Transform?[] avoid = new Transform?[AvoidSlots];
     readonly float[] avoidLeft = new float[AvoidSlots];
     int avoidNext;
@@ -113,17 +118,14 @@ public sealed partial class AutoplayPilot
         }
         if (BuyUpgrades(gm))
             return;
-        if (!gm.isGameStarted && gm.startPanel != null && gm.startPanel.activeInHierarchy && !Covered(gm)
-            && gm.levelContainer != null && gm.player != null && TouchController.tch != null && TouchController.tch.player != null)
+        if (!gm.isGameStarted && gm.playable)
         {
             var start = gm.startPanel.GetComponentInChildren<Button>();
             Tap(start is not null ? start.sceneObject : gm.startPanel);
         }
     }
 
-    static bool Covered(GameManager gm) =>
-        (gm.firstStartBlackPanel != null && gm.firstStartBlackPanel.activeInHierarchy)
-        || (gm.ekranKararti != null && gm.ekranKararti.activeInHierarchy);
+    static bool Covered(GameManager gm) => gm.coveredByBlack;
 
     static bool Playing(GameManager gm) =>
         gm.isGameStarted && !gm.isLevelFin && gm.player != null && gm.currentGround != null
@@ -201,7 +203,10 @@ public sealed partial class AutoplayPilot
                     Avoid(target);
                 target = null;
                 escapeLeft = EscapeTime;
-                escapeHeading = (float.IsNaN(heading) ? 0f : heading) + 135f;
+                // Held again where the last escape began (a corner): each try backs off another way.
+                escapeTry = Flat(vehicle - escapeFrom).Length() < StuckDistance * scale ? escapeTry + 1 : 0;
+                escapeFrom = vehicle;
+                escapeHeading = (float.IsNaN(heading) ? 0f : heading) + escapeTurns[escapeTry % escapeTurns.Length];
             }
             stuckFrom = vehicle;
             stuckClock = 0f;

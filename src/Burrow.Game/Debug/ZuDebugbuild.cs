@@ -68,7 +68,8 @@ public sealed class ZuDebugbuild : Component
                 ResetWindow();
         }
         var coins = Prefs.GetInt("_coin", 0);
-        if (coins != shownGold && gold != null)
+        // Written while it shows: the hidden panel's text would cost a string per coin picked up in play.
+        if (coins != shownGold && gold != null && gold.sceneObject.activeInHierarchy)
         {
             shownGold = coins;
             gold.text = coins.ToString(CultureInfo.InvariantCulture) + " $";

@@ -36,6 +36,20 @@ public partial class GameManager
 
     void CloseTutorial() => tutorial.SetActive(false);
 
+    /// <summary>
+    /// Whether the player can play now: play has begun (a first level starts by itself), or the level
+    /// and its vehicle are in place and the start panel shows uncovered, so a tap starts play.
+    /// </summary>
+    public bool playable =>
+        (isGameStarted && player != null)
+        || (startPanel != null && startPanel.activeInHierarchy && !coveredByBlack
+            && levelContainer != null && player != null && TouchController.tch != null && TouchController.tch.player != null);
+
+    /// <summary>A black cover (the first-start one or the level change's) hides the screen.</summary>
+    public bool coveredByBlack =>
+        (firstStartBlackPanel != null && firstStartBlackPanel.activeInHierarchy)
+        || (ekranKararti != null && ekranKararti.activeInHierarchy);
+
     /// <summary>The stage that holds the current ground.</summary>
     Stage? CurrentStage()
     {

@@ -91,20 +91,27 @@ public static class VipPanelBuilder
         var names = gm.GetComponent<LevelOrderManager>()!.VipLevels;
         var pictures = new SceneObject[names.Length];
         for (var i = 0; i < names.Length; i++)
-            pictures[i] = Picture(p.pictureFrame, names[i]);
+        {
+            // Drawn when first shown: reading eight levels would hold up the start for a picture
+            // most sessions never see.
+            var root = UiKit.Stretch("Picture " + names[i], p.pictureFrame, false);
+            root.sceneObject.AddComponent<VipLevelPicture>().levelName = names[i];
+            pictures[i] = root.sceneObject;
+        }
         gm.vipLevelImages = pictures;
     }
 
-    // The last stage's cells from above, far side up, in runs of one colour per row so a picture
-    // is a few hundred rectangles at most.
-    static SceneObject Picture(RectTransform frame, string levelName)
+    /// <summary>
+    /// Draws the level's last stage from above into <paramref name="root"/>, far side up, in runs of
+    /// one colour per row so a picture is a few hundred rectangles at most.
+    /// </summary>
+    internal static void DrawPicture(RectTransform root, string levelName)
     {
-        var root = UiKit.Stretch("Picture " + levelName, frame, false);
         var asset = LevelAssets.Load(levelName, out var error);
         if (asset is null || asset.layouts.Length == 0)
         {
             Log.Error($"VIP level \"{levelName}\" has no picture: {error}");
-            return root.sceneObject;
+            return;
         }
         var layouts = asset.layouts[^1];
         var min = new Vector2(float.MaxValue);
@@ -120,7 +127,7 @@ public static class VipPanelBuilder
             pitch = MathF.Min(pitch, layout.data.cell);
         }
         if (pitch == float.MaxValue || pitch <= 0f)
-            return root.sceneObject;
+            return;
         var extent = max - min;
         var step = MathF.Max(pitch, MathF.Max(extent.X, extent.Y) / PictureCells);
         var cols = Math.Max(1, (int)MathF.Ceiling(extent.X / step));
@@ -159,6 +166,5 @@ public static class VipPanelBuilder
                 x += run;
             }
         }
-        return root.sceneObject;
     }
 }

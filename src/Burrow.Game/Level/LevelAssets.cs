@@ -161,6 +161,27 @@ public static class LevelAssets
         }
     }
 
+    /// <summary>
+    /// Reads, works out and checks the level <paramref name="name"/> of the game's levels folder as
+    /// <see cref="Load(string, out string)"/> does, without keeping it or touching what is kept:
+    /// safe on a worker while the game starts, to have that code compiled before the first load.
+    /// </summary>
+    public static LevelAsset? ReadWithoutKeeping(string name, out string error)
+    {
+        if (!IsValidName(name, out var reason))
+        {
+            error = reason;
+            return null;
+        }
+        var path = Path.GetFullPath(Path.Combine(ContentFolder.levels, name + Extension));
+        if (!File.Exists(path))
+        {
+            error = $"{name}{Extension}: file not found";
+            return null;
+        }
+        return Parse(path, name, out error);
+    }
+
     static LevelAsset? LoadPath(string path, string name, out string error)
     {
         var fileName = Path.GetFileName(path);
@@ -176,6 +197,15 @@ public static class LevelAssets
             error = "";
             return cached.asset;
         }
+        var asset = Parse(path, name, out error);
+        if (asset is not null)
+            Keep(path, written, asset);
+        return asset;
+    }
+
+    static LevelAsset? Parse(string path, string name, out string error)
+    {
+        var fileName = Path.GetFileName(path);
         // A file past the size limit is not even read: its size alone says it is no level.
         long size;
         try
@@ -226,13 +256,17 @@ public static class LevelAssets
             error = $"{fileName}: {problems[0]}{more}";
             return null;
         }
+        error = "";
+        return asset;
+    }
+
+    static void Keep(string path, DateTime written, LevelAsset asset)
+    {
         if (!cache.ContainsKey(path) && cache.Count >= KeptLevels)
         {
             var oldest = cache.MinBy(e => e.Value.used).Key;
             cache.Remove(oldest);
         }
         cache[path] = (written, asset, ++uses);
-        error = "";
-        return asset;
     }
 }

@@ -42,6 +42,10 @@ public static class LevelBuilder
     public static SceneObject Build(LevelAsset asset, Transform? parent, Material? groundMaterial)
     {
         var root = new SceneObject(asset.name, parent, false);
+        // Each cell brings a collider and a renderer: the scene's lists grow once for all of them.
+        var scene = Scene.current;
+        scene.physics.Reserve(asset.cellCount);
+        scene.render.Reserve(asset.cellCount);
         root.AddComponent<Level>();
         var holder = root.AddComponent<LevelHolder>();
         // Heights the vehicle's rays must meet are world heights; the level may stand in a scaled world.
@@ -178,6 +182,7 @@ public static class LevelBuilder
         var scale = new Vector3(data.cell * LevelSpace.CellFill, height, data.cell * LevelSpace.CellFill);
         var plain = groundMaterial ?? asset.MaterialFor(data.color);
         var gt = obj.transform;
+        gt.ReserveChildren(layout.count);
         for (var i = 0; i < layout.count; i++)
         {
             var cell = new SceneObject("Cell", gt) { layer = LevelSpace.GroundLayer };

@@ -55,6 +55,65 @@ public class TrimTests
     }
 
     [Fact]
+    public void LevelsOfOneSize_OneAfterAnother_GrowTheSlotsOnce_AndAFarSmallerOneGivesTheRoomBack()
+    {
+        using var host = Host(_ => { });
+        var physics = host.scene.physics;
+        SceneObject Level(int cells)
+        {
+            var level = new SceneObject("Level", null, false);
+            physics.Reserve(cells);
+            for (var i = 0; i < cells; i++)
+                Box("Cell" + i, new Vector3(i % 40, 0, i / 40), parent: level.transform);
+            level.SetActive(true);
+            return level;
+        }
+        var first = Level(1500);
+        host.Step();
+        var grown = physics.slotCapacity;
+        Assert.True(grown >= 1500);
+        for (var change = 0; change < 3; change++)
+        {
+            // The next level is built while the last one stands, then the last one goes.
+            var next = Level(1500);
+            EngineObject.Destroy(first);
+            host.scene.TrimExcessAfterDestroy();
+            host.Step();
+            first = next;
+            Assert.Equal(1500, physics.colliderCount);
+            Assert.True(physics.slotCapacity >= 2 * 1500);
+            if (change == 0)
+                grown = physics.slotCapacity;
+            Assert.Equal(grown, physics.slotCapacity);
+        }
+        var small = Level(100);
+        EngineObject.Destroy(first);
+        host.scene.TrimExcessAfterDestroy();
+        host.Step();
+        Assert.Equal(100, physics.colliderCount);
+        Assert.True(physics.slotCapacity <= 512);
+        Assert.True(Physics.Raycast(new Vector3(0, 5, 0), -Vector3.UnitY, out var hit));
+        Assert.Equal("Cell0", hit.collider.name);
+        Assert.False(small.isDestroyed);
+    }
+
+    [Fact]
+    public void Reserve_MakesRoomOnce_SoRegisteringThatManyGrowsNothing()
+    {
+        using var host = Host(_ => { });
+        var physics = host.scene.physics;
+        physics.Reserve(5000);
+        var room = physics.slotCapacity;
+        Assert.True(room >= 5000);
+        var level = new SceneObject("Level");
+        for (var i = 0; i < 5000; i++)
+            Box("Cell" + i, new Vector3(i % 70, 0, i / 70), parent: level.transform);
+        host.Step();
+        Assert.Equal(room, physics.slotCapacity);
+        Assert.Equal(5000, physics.colliderCount);
+    }
+
+    [Fact]
     public void DeliveredCollision_KeepsNoDestroyedColliderAlive()
     {
         using var host = Host(_ => { });

@@ -1,3 +1,5 @@
+using Burrow.Engine;
+
 namespace Burrow.Game.Tests;
 
 public sealed class LevelAssetsTests : IDisposable
@@ -19,6 +21,43 @@ public sealed class LevelAssetsTests : IDisposable
     {
         Assert.Null(LevelAssets.Load(folder, name, out var error));
         Assert.Contains(reason, error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Reading_without_keeping_works_a_level_out_and_checks_it_but_keeps_nothing()
+    {
+        LevelAssets.ClearCache();
+        var read = LevelAssets.ReadWithoutKeeping("meadow", out var error);
+        Assert.NotNull(read);
+        Assert.Equal("", error);
+        Assert.Equal(0, LevelAssets.cachedCount);
+        var loaded = LevelAssets.Load("meadow", out _);
+        Assert.NotNull(loaded);
+        Assert.NotSame(read, loaded);
+        Assert.Equal(loaded!.cellCount, read!.cellCount);
+        Assert.Null(LevelAssets.ReadWithoutKeeping("../tuning/ui", out error));
+        Assert.Contains("path separator", error, StringComparison.Ordinal);
+        Assert.Null(LevelAssets.ReadWithoutKeeping("absent", out error));
+        Assert.Equal("absent.json: file not found", error);
+        Assert.Equal(1, LevelAssets.cachedCount);
+    }
+
+    [Fact]
+    public void The_start_up_warm_up_reads_everything_it_needs_and_reports_and_keeps_nothing()
+    {
+        LevelAssets.ClearCache();
+        var log = new MemoryLogSink();
+        Log.AddSink(log);
+        try
+        {
+            ContentWarmUp.Run();
+        }
+        finally
+        {
+            Log.RemoveSink(log);
+        }
+        Assert.Empty(log.Entries);
+        Assert.Equal(0, LevelAssets.cachedCount);
     }
 
     [Fact]

@@ -147,6 +147,21 @@ public class DebugPanelTests
     }
 
     [Fact]
+    public void The_hidden_panel_leaves_its_coin_text_alone_and_shows_the_balance_when_opened()
+    {
+        using var game = Loaded(s => s.SetInt("_coin", 30));
+        var debug = Debug(game);
+        game.host.Step();
+        var before = debug.gold.text;
+        Prefs.SetInt("_coin", 75);
+        game.host.Step(3);
+        // Coins picked up in play build no string for a text nobody sees.
+        Assert.Equal(before, debug.gold.text);
+        Opened(game);
+        Assert.Equal("75 $", debug.gold.text);
+    }
+
+    [Fact]
     public void The_interface_toggle_hides_and_shows_the_chosen_parts()
     {
         using var game = Loaded();

@@ -25,10 +25,7 @@ public sealed class EventAllocationTests
         game.host.StepSeconds(4.5f);
         Assert.Equal(texts, gm.transform.childCount);
 
-        // The one thing made is the tester panel's coin label, which follows the balance every frame.
-        var label = GC.GetAllocatedBytesForCurrentThread();
-        _ = (MarketPrefs.coin + Box.Payout).ToString(System.Globalization.CultureInfo.InvariantCulture) + " $";
-        label = GC.GetAllocatedBytesForCurrentThread() - label;
+        // Not even the hidden tester panel's coin label is made again for the crate's coins.
         var before = GC.GetAllocatedBytesForCurrentThread();
         gm.Deeper();
         EUISystem.instance.AddKey();
@@ -42,6 +39,6 @@ public sealed class EventAllocationTests
         Assert.Equal(texts, gm.transform.childCount);
         Assert.Equal(2, MarketPrefs.keyCount);
         Assert.False(EUISystem.instance.keyPanel.activeSelf);
-        Assert.Equal(label, allocated);
+        Assert.Equal(0, allocated);
     }
 }

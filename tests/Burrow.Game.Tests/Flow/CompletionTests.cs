@@ -67,6 +67,26 @@ public class CompletionTests : DriveTest
     }
 
     [Fact]
+    public void VipPictures_AreDrawnTheFirstTimeTheOfferShowsThem()
+    {
+        using var game = WonLevel(1, vipLevels: [1]);
+        // Nothing is drawn at the start: reading every VIP level would hold it up.
+        Assert.All(game.gm.vipLevelImages, i => Assert.Equal(0, i.transform.childCount));
+        game.host.StepSeconds(2.05f);
+        Assert.True(game.gm.vipLevelOfferPanel.activeSelf);
+        var index = game.gm.VipIndex();
+        for (var k = 0; k < game.gm.vipLevelImages.Length; k++)
+        {
+            var runs = game.gm.vipLevelImages[k].transform.childCount;
+            if (k == index)
+                Assert.True(runs > 0);
+            else
+                Assert.Equal(0, runs);
+        }
+        Assert.DoesNotContain(game.host.log.Entries, e => e.level == LogLevel.Error);
+    }
+
+    [Fact]
     public void RewardClaim_CoversTheScreen_AndChangesTheScene021SecondsLater()
     {
         using var game = WonLevel(1);

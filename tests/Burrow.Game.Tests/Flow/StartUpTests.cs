@@ -41,6 +41,39 @@ public class StartUpTests
     }
 
     [Fact]
+    public void Play_is_possible_once_the_first_level_starts_by_itself_and_not_under_the_cover()
+    {
+        using var game = new GameFixture();
+        game.host.Step();
+        Assert.False(game.gm.playable);
+        game.StepUntilLevelLoaded();
+        // The level stands, but the frame-rate check still covers the screen.
+        Assert.False(game.gm.playable);
+        game.host.StepUntil(() => game.gm.playable, 400, "play to become possible");
+        Assert.True(game.gm.isGameStarted);
+        Assert.False(game.gm.firstStartBlackPanel.activeSelf);
+    }
+
+    [Fact]
+    public void A_tap_can_start_play_once_the_start_panel_shows_uncovered_with_its_level_and_vehicle()
+    {
+        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5));
+        game.host.StepUntil(() => game.gm.playable, 400, "play to become possible");
+        var gm = game.gm;
+        Assert.False(gm.isGameStarted);
+        Assert.False(gm.coveredByBlack);
+        Assert.True(gm.startPanel.activeInHierarchy);
+        Assert.True(gm.levelContainer != null && gm.player != null);
+        // A level change covers the screen: no tap starts play under the cover.
+        gm.ekranKararti.SetActive(true);
+        Assert.False(gm.playable);
+        gm.ekranKararti.SetActive(false);
+        game.host.Tap(gm.startPanel);
+        Assert.True(gm.isGameStarted);
+        Assert.True(gm.playable);
+    }
+
+    [Fact]
     public void A_later_start_on_level_5_measures_again_and_waits_for_the_tap()
     {
         using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5));
