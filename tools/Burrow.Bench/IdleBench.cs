@@ -21,9 +21,6 @@ internal static class IdleBench
 
     public static int Run(string[] args)
     {
-        // --game PATH measures another build of the game (an older one, to compare).
-        var at = Array.IndexOf(args, "--game");
-        var exe = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : Path.Combine(AppContext.BaseDirectory, "Burrow.Desktop");
         if (!OperatingSystem.IsLinux())
         {
             Console.Error.WriteLine("idle: reads /proc and drives an X display; it runs on Linux");
@@ -34,9 +31,12 @@ internal static class IdleBench
             Console.Error.WriteLine("idle: needs a display; start a virtual screen (Xvfb :99 &) and set DISPLAY=:99");
             return 2;
         }
-        if (!File.Exists(exe))
+        // The game as shipped, published from this checkout; --game PATH measures another build (an older one, to compare).
+        var at = Array.IndexOf(args, "--game");
+        var exe = at >= 0 && at + 1 < args.Length ? Path.GetFullPath(args[at + 1]) : StartupBench.PublishGame("idle");
+        if (exe is null || !File.Exists(exe))
         {
-            Console.Error.WriteLine($"idle: {exe} not found; build the bench first");
+            Console.Error.WriteLine($"idle: the game {exe} was not found");
             return 2;
         }
         using var x = X11Session.Open();
@@ -71,6 +71,8 @@ internal static class IdleBench
                 unfocused = game.CpuPercent(MeasureSeconds);
                 if (!game.Stop())
                     return game.Fail("it did not close within 5 s of SIGTERM");
+                if (game.firstError is { } logged)
+                    return game.Fail("it logged an error: " + logged);
             }
 
             // A player past level 1 gets the start panel and waits on it.
@@ -89,6 +91,8 @@ internal static class IdleBench
                 menu = game.CpuPercent(MeasureSeconds);
                 if (!game.Stop())
                     return game.Fail("it did not close within 5 s of SIGTERM");
+                if (game.firstError is { } logged)
+                    return game.Fail("it logged an error: " + logged);
             }
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"idle: paused_cpu_pct={paused:0.0} unfocused_cpu_pct={unfocused:0.0} menu_cpu_pct={menu:0.0} rss_mb={rss:0}"));
@@ -139,8 +143,16 @@ internal static class IdleBench
             if (line is null)
                 return;
             lock (gate)
+            {
                 lines.Add(line);
+                // The game's error lines fail the bench, as they do every other bench, but for the ones it writes by design.
+                if (firstError is null && line.StartsWith("ERROR ", StringComparison.Ordinal) && !BenchGuard.IsDiagnostic(line["ERROR ".Length..].Trim()))
+                    firstError = line;
+            }
         }
+
+        /// <summary>The first error line the game wrote, if any.</summary>
+        public string? firstError { get; private set; }
 
         public bool HasLine(string part)
         {

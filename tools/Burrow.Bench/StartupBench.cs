@@ -32,7 +32,7 @@ internal static class StartupBench
         }
         if (!WindowBench.HasDisplay("startup"))
             return 2;
-        exe ??= PublishGame();
+        exe ??= PublishGame("startup");
         if (exe is null)
             return 1;
         if (!File.Exists(exe))
@@ -128,15 +128,15 @@ internal static class StartupBench
 
     static string Mark(double ms) => double.IsNaN(ms) ? "not reported" : ms.ToString("0", CultureInfo.InvariantCulture) + " ms";
 
-    // The game published as tools/package.sh publishes it (self-contained, ReadyToRun, no symbols), into the bench's own folder.
-    static string? PublishGame()
+    /// <summary>The game published as tools/package.sh publishes it (self-contained, ReadyToRun, no symbols), into the bench's own folder; null when that failed.</summary>
+    internal static string? PublishGame(string bench)
     {
         var root = AppContext.BaseDirectory;
         while (root is not null && !File.Exists(Path.Combine(root, "Burrow.slnx")))
             root = Path.GetDirectoryName(root.TrimEnd(Path.DirectorySeparatorChar));
         if (root is null)
         {
-            Console.Error.WriteLine("startup: the checkout was not found above the bench; give the game with --exe PATH");
+            Console.Error.WriteLine($"{bench}: the checkout was not found above the bench; give the game with --exe PATH");
             return null;
         }
         var output = Path.Combine(AppContext.BaseDirectory, "game");
@@ -151,13 +151,13 @@ internal static class StartupBench
             RedirectStandardOutput = true,
             UseShellExecute = false,
         };
-        Console.Error.WriteLine($"startup: publishing the game (dotnet {string.Join(' ', info.ArgumentList)})");
+        Console.Error.WriteLine($"{bench}: publishing the game (dotnet {string.Join(' ', info.ArgumentList)})");
         using var publish = Process.Start(info)!;
         var said = publish.StandardOutput.ReadToEnd();
         publish.WaitForExit();
         if (publish.ExitCode != 0)
         {
-            Console.Error.WriteLine($"startup: the publish failed:\n{said}");
+            Console.Error.WriteLine($"{bench}: the publish failed:\n{said}");
             return null;
         }
         return Path.Combine(output, OperatingSystem.IsWindows() ? "Burrow.Desktop.exe" : "Burrow.Desktop");

@@ -85,7 +85,10 @@ public partial class GameManager
     /// <summary>A stage reports itself cleared: the next stage opens, or the level is won.</summary>
     // Everything it saves is one group: the stage index with the level number and what the win is owed, so a
     // kill never leaves a won level to be played again or its reward unpaid.
-    public void LevelFinished(bool isLastStage) => Prefs.Together((gm: this, isLastStage), static s => s.gm.StageCleared(s.isLastStage));
+    public void LevelFinished(bool isLastStage) => Prefs.Together((gm: this, isLastStage), stageCleared);
+
+    // Made with the type rather than at the first stage cleared, so clearing a stage in play allocates nothing.
+    static readonly Action<(GameManager gm, bool isLastStage)> stageCleared = static s => s.gm.StageCleared(s.isLastStage);
 
     void StageCleared(bool isLastStage)
     {
