@@ -50,7 +50,7 @@ public class MuseumLayoutTests
             var data = new TheoryData<int, int, int, int>();
             foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
             {
-                for (var museum = 0; museum < MuseumBuildings.count; museum++)
+                for (var museum = 0; museum < MuseumTuning.Load().buildings.Length; museum++)
                 {
                     foreach (var reveals in new[] { 1, 6, 8 })
                         data.Add(w, h, museum, reveals);
@@ -133,7 +133,7 @@ public class MuseumLayoutTests
     [InlineData(1920, 1080)]
     public void The_placement_words_float_over_the_new_treasure_and_under_any_plaque(int width, int height)
     {
-        for (var museum = 0; museum < MuseumBuildings.count; museum++)
+        for (var museum = 0; museum < MuseumTuning.Load().buildings.Length; museum++)
         {
             using var game = Museum(width, height, museum, 5);
             var gm = game.gm;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Burrow.Engine;
 
 namespace Burrow.Game.Tests;
@@ -21,6 +23,45 @@ public class MuseumTests : DriveTest
     }
 
     static LevelReveals Room(GameFixture game) => game.gm.room.GetComponent<LevelReveals>()!;
+
+    [Fact]
+    public void The_room_holds_the_buildings_museum_json_lists_in_its_order_with_their_names_and_prices()
+    {
+        var path = ContentFolder.Tuning(MuseumTuning.FileName);
+        var original = File.ReadAllText(path);
+        try
+        {
+            var json = JsonNode.Parse(original, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+            json["buildings"] = JsonNode.Parse("""
+                [{ "model": "Treasury", "name": "VAULT" }, { "model": "Shed", "name": "BARN" }, { "model": "Gallery", "name": "HALL" },
+                 { "model": "Shed", "name": "ANNEX" }, { "model": "TownHall", "name": "CIVIC" }]
+                """);
+            json["upgradeMuseumPrices"] = JsonNode.Parse("[10, 20, 30, 40, 50]");
+            File.WriteAllText(path, json.ToJsonString());
+            using var game = StartScreen(1, museum: 3);
+            var room = Room(game);
+            Assert.Equal(5, room.museums.Length);
+            // Each building is its model's: the same pieces as the model built on its own.
+            string[] models = ["Treasury", "Shed", "Gallery", "Shed", "TownHall"];
+            for (var i = 0; i < models.Length; i++)
+            {
+                var alone = MuseumBuildings.Build(new RoomKit(0), new SceneObject("Alone").transform, i, MuseumBuildings.IndexOf(models[i]), room.reveals.Length, "X");
+                Assert.Equal(alone.transform.childCount, room.museums[i].transform.childCount);
+            }
+            game.gm.OpenMuseum();
+            game.host.Step();
+            Assert.Equal([false, false, false, true, false], room.museums.Select(m => m.activeSelf));
+            var signs = room.museums[3].GetComponentsInChildren<MuseumSign>(true);
+            Assert.NotEmpty(signs);
+            Assert.All(signs, sign => Assert.Equal("ANNEX", sign.label.text));
+            Assert.Equal("40", game.gm.museUpgradeText.text);
+            game.gm.CloseMuseum();
+        }
+        finally
+        {
+            File.WriteAllText(path, original);
+        }
+    }
 
     [Fact]
     public void MuseumButton_ShowsOnceARevealIsWon_OpensTheRoomWithItsOwnCamera_AndClosesBack()
