@@ -83,15 +83,6 @@ internal static partial class UiKit
         return rt.sceneObject;
     }
 
-    /// <summary>A round coin with its sign, centred at <paramref name="offset"/> from the parent's centre.</summary>
-    public static RectTransform CoinIcon(Transform parent, Vector2 offset, float size, UiPalette palette)
-    {
-        var coin = Rect("Coin", parent, new Vector2(0.5f, 0.5f), offset, new Vector2(size, size));
-        Fill(coin, palette.coin, ImageShape.Circle);
-        Caption("Sign", coin, "$", size * 0.6f, palette.textDark);
-        return coin;
-    }
-
     /// <summary>A key drawn from a ring and a toothed blade, <paramref name="size"/> tall.</summary>
     public static RectTransform KeyIcon(string name, Transform parent, Vector2 anchor, Vector2 offset, float size, Color colour, bool active = true)
     {

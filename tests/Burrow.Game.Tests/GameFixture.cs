@@ -151,6 +151,7 @@ public sealed class GameFixture : IDisposable
         ReviewService.Reset();
         AppServicesSdk.Reset();
         LocalNotifications.Reset();
+        GameClock.Reset();
     }
 
     public void Dispose() => host.Dispose();

@@ -9,7 +9,11 @@ public sealed class NotificationTests : IDisposable
 
     string schedule => Path.Combine(folder, LocalNotifications.ScheduleFileName);
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        GameClock.Reset();
+        Directory.Delete(folder, recursive: true);
+    }
 
     // A start of the game on the schedule file in our folder, with our clock.
     GameFixture Start(int? savedIndex = null, INotificationScheduler? scheduler = null)
@@ -20,7 +24,7 @@ public sealed class NotificationTests : IDisposable
                 s.SetInt(NotificationManager_QB.IndexKey, i);
         }, firstStart: false);
         LocalNotifications.schedulePath = schedule;
-        LocalNotifications.clock = () => now;
+        GameClock.Use(() => now);
         LocalNotifications.scheduler = scheduler;
         game.host.StepSeconds(1.2f);
         return game;
@@ -31,7 +35,7 @@ public sealed class NotificationTests : IDisposable
     {
         LocalNotifications.Reset();
         LocalNotifications.schedulePath = schedule;
-        LocalNotifications.clock = () => now;
+        GameClock.Use(() => now);
         LocalNotifications.scheduler = scheduler;
     }
 
@@ -102,7 +106,7 @@ public sealed class NotificationTests : IDisposable
         // Only the file knows the reminder now, as after a real restart.
         LocalNotifications.Reset();
         LocalNotifications.schedulePath = schedule;
-        LocalNotifications.clock = () => now;
+        GameClock.Use(() => now);
         var pending = Assert.Single(LocalNotifications.Pending());
         Assert.True(pending.fireTime > now && pending.fireTime <= now.AddDays(1));
         LocalNotifications.Poll();

@@ -83,11 +83,13 @@ public sealed class MyLevelsTests : IDisposable
     {
         var path = Save("keeper");
         OpenList();
+        // The level set aside is named for the moment on the game's clock.
+        GameClock.Use(() => new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc));
         w.host.Tap(Card("keeper").delete.sceneObject);
         w.host.Step(2);
         Assert.False(File.Exists(path));
         var aside = Directory.GetFiles(Path.Combine(w.levelsFolder, WorkshopLevels.DeletedFolderName), "keeper-*.json");
-        Assert.Single(aside);
+        Assert.Equal("keeper-20310506-070809.json", Path.GetFileName(Assert.Single(aside)));
         Assert.Single(Directory.GetFiles(Path.Combine(w.levelsFolder, WorkshopLevels.DeletedFolderName), "keeper-*.png"));
         Assert.DoesNotContain(w.screen.entries, e => e.name == "keeper");
         Assert.True(w.screen.restoreButton.activeSelf);
