@@ -32,7 +32,7 @@ internal static class AutoplayLevelFile
         for (var i = 0; i < 600 && (GameManager.gm.levelContainer == null || GameManager.gm.player == null || !GameManager.gm.startPanel.activeInHierarchy); i++)
             host.Step();
         OwnLevelRun? ended = null;
-        GameManager.gm.PlayOwnLevel(asset, r => ended = r);
+        OwnLevelPlay.instance!.Play(asset, r => ended = r);
         var maxFrames = (int)(SecondsLimit / host.frameDelta);
         var allocs = new long[maxFrames];
         var frames = 0;

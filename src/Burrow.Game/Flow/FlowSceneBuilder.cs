@@ -272,6 +272,7 @@ public static class FlowSceneBuilder
         var obj = new SceneObject("GameManager", ctx.world, false);
         LevelSceneBuilder.AddCatalogue(obj);
         var gm = obj.AddComponent<GameManager>();
+        obj.AddComponent<OwnLevelPlay>();
         var camera = ctx.mainCamera;
 
         gm.player = ctx.playerHolder.transform.GetChild(0).GetComponent<Player>()!;

@@ -62,7 +62,7 @@ public class CompletionTests : DriveTest
         Assert.True(game.gm.vipLevelOfferPanel.activeSelf);
         Assert.False(game.gm.levelClearPanel.activeSelf);
         var shown = game.gm.vipLevelImages.Select(i => i.activeSelf).ToArray();
-        Assert.Equal(game.gm.VipIndex(), Array.IndexOf(shown, true));
+        Assert.Equal(game.order.VipIndex(), Array.IndexOf(shown, true));
         Assert.Single(shown, true);
     }
 

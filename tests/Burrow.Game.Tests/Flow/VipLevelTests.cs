@@ -43,7 +43,7 @@ public class VipLevelTests : DriveTest
             s.SetInt(PrefManager.levelBig, level);
         }, firstStart: false);
         game.order.VipLevels = ["a", "b", "c", "d", "e"];
-        Assert.Equal(index, game.gm.VipIndex());
+        Assert.Equal(index, game.order.VipIndex());
     }
 
     [Fact]

@@ -192,7 +192,7 @@ public class MuseumTests : DriveTest
         var spent = 0;
         for (var level = 1; level <= 3; level++)
         {
-            var price = gm.MuseumPrice();
+            var price = Room(game).PriceOf(gm.upgradeMuseumPrices);
             for (var i = 0; i < 20; i++)
             {
                 game.host.PointerDown(at);

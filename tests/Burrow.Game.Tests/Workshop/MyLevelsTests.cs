@@ -57,7 +57,7 @@ public sealed class MyLevelsTests : IDisposable
         w.host.Tap(broken.play.sceneObject);
         w.host.Step(5);
         Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
-        Assert.Null(w.gm.ownLevel);
+        Assert.Null(OwnLevelPlay.instance!.run);
         Assert.Equal(broken.entry.reason, w.screen.noteText.text);
     }
 
@@ -129,7 +129,7 @@ public sealed class MyLevelsTests : IDisposable
         var coins = MarketPrefs.coin;
         OpenList();
         w.host.Tap(Card("short").play.sceneObject);
-        w.host.StepUntil(() => w.gm.ownLevel is { started: true }, 60, "the level's start");
+        w.host.StepUntil(() => OwnLevelPlay.instance!.run is { started: true }, 60, "the level's start");
         foreach (var box in w.gm.levelContainer.sceneObject.GetComponentsInChildren<Box>())
             box.Break();
         GameFixture.Dig(w.gm.currentGround, w.gm.currentGround.transform.childCount);
@@ -192,7 +192,7 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
         w.Key(KeyCode.UpArrow);
         w.Key(KeyCode.Return);
-        w.host.StepUntil(() => w.gm.ownLevel is { started: true }, 60, "the first level's start");
+        w.host.StepUntil(() => OwnLevelPlay.instance!.run is { started: true }, 60, "the first level's start");
         w.Key(KeyCode.Escape);
         w.host.Step(2);
         Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
