@@ -6,24 +6,8 @@ public class CompletionTests : DriveTest
 {
     // A won level on the given saved level, with the vehicle's contacts out of the way so the
     // level is finished by digging exactly as the test says.
-    static GameFixture WonLevel(int levelBig, bool reveal = false, int[]? vipLevels = null)
-    {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        var file = TestLevels.Plain(1);
-        if (reveal)
-            file.stages[0].reveal = new RevealData { treasure = "Blue Vase" };
-        game.Load(file);
-        if (vipLevels is not null)
-            game.gm.vipLevelOfferLevelNumbers = vipLevels;
-        game.gm.StartGame();
-        GameFixture.Dig(game.gm.currentGround, 170);
-        Assert.True(game.gm.isLevelFin);
-        return game;
-    }
+    static GameFixture WonLevel(int levelBig, bool reveal = false, int[]? vipLevels = null) =>
+        GameFixture.WonLevel(levelBig, treasure: reveal ? "Blue Vase" : null, vipLevels: vipLevels);
 
     [Fact]
     public void Win_RequestsTheContinueInterstitial_ThenOpensTheClearPanel()

@@ -104,12 +104,7 @@ public class FeverTests
 
     static GameFixture PlayingPads(int boosters = 0)
     {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, 4);
-            s.SetInt(PrefManager.boosterNo, boosters);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
+        var game = GameFixture.Loaded(4, s => s.SetInt(PrefManager.boosterNo, boosters));
         game.Load(PadLevel());
         game.host.Tap(game.gm.startPanel);
         Assert.True(game.gm.isGameStarted);
@@ -401,12 +396,7 @@ public class BoosterMenuTests
 {
     static GameFixture AtStartPanel(int boosters)
     {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, 4);
-            s.SetInt(PrefManager.boosterNo, boosters);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
+        var game = GameFixture.Loaded(4, s => s.SetInt(PrefManager.boosterNo, boosters));
         game.host.StepSeconds(0.2f);
         return game;
     }

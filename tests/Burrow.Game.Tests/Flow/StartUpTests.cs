@@ -93,8 +93,7 @@ public class StartUpTests
     [InlineData(-4, 35)]
     public void The_level_number_wraps_round_the_list(int levelBig, int expectedIndex)
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(levelBig);
         Assert.Equal(40, game.order.levels.Length);
         Assert.Equal(game.order.levels[expectedIndex], game.gm.levelContainer.name);
     }

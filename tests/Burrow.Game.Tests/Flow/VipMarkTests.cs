@@ -25,10 +25,8 @@ public class VipMarkTests
     [InlineData(13)]
     public void The_start_row_and_the_HUD_mark_a_vip_level_and_drop_the_mark_after_it(int levelBig)
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.StartScreen(levelBig);
         var gm = game.gm;
-        game.host.StepUntil(() => gm.startPanel.activeInHierarchy && !gm.ekranKararti.activeSelf, 300, "the start panel");
         var row = gm.newLevelShower;
         var p = (levelBig - 1) % 5;
         Assert.Equal("LEVEL", row.title!.text);
@@ -49,7 +47,7 @@ public class VipMarkTests
             Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(row.levelPoints[i]));
         }
 
-        game.host.Tap(gm.startPanel.transform.Find("TapToStart")!.sceneObject);
+        game.TapToStart();
         var hud = Hud(game);
         Assert.True(hud.sceneObject.activeInHierarchy);
         Assert.Equal("VIP", hud.currentLevel.text);
@@ -62,7 +60,7 @@ public class VipMarkTests
         Assert.Equal("LEVEL", row.title.text);
         Assert.Equal(levelBig.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(row.levelPoints[p]));
         Assert.NotEqual(row.vipLevelColor, row.levelPoints[p].GetComponent<Image>()!.color);
-        game.host.Tap(gm.startPanel.transform.Find("TapToStart")!.sceneObject);
+        game.TapToStart();
         hud = Hud(game);
         Assert.Equal(levelBig.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.currentLevel.text);
         Assert.Equal((levelBig + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.nextLevel.text);

@@ -18,16 +18,12 @@ public class MuseumLayoutTests
 
     static GameFixture Museum(int width, int height, int museum, int reveals)
     {
-        var game = new GameFixture(save: s =>
+        var game = GameFixture.Loaded(9, s =>
         {
-            s.SetInt(PrefManager.levelBig, 9);
             s.SetInt(PrefManager.revealNo, reveals);
             s.SetInt(PrefManager.museum, museum);
             s.SetInt("_coin", museum == 1 ? 99999 : 0);
-        }, firstStart: false);
-        game.host.scene.display.screenWidth = width;
-        game.host.scene.display.screenHeight = height;
-        game.StepUntilLevelLoaded();
+        }, window: (width, height));
         game.host.StepSeconds(0.6f);
         return game;
     }

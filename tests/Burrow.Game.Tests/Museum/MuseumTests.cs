@@ -10,14 +10,12 @@ public class MuseumTests : DriveTest
 {
     static GameFixture StartScreen(int reveals, int level = 2, int coins = 0, int museum = 0)
     {
-        var game = new GameFixture(save: s =>
+        var game = GameFixture.Loaded(level, s =>
         {
-            s.SetInt(PrefManager.levelBig, level);
             s.SetInt(PrefManager.revealNo, reveals);
             s.SetInt(PrefManager.museum, museum);
             s.SetInt("_coin", coins);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
+        });
         game.host.StepSeconds(0.6f);
         return game;
     }

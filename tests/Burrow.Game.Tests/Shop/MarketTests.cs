@@ -5,17 +5,8 @@ namespace Burrow.Game.Tests;
 public class MarketTests : DriveTest
 {
     // The start screen of saved level <paramref name="levelBig"/>, with the vehicle in place.
-    static GameFixture StartScreen(int levelBig, Action<MemoryKeyValueStore>? save = null, MemoryKeyValueStore? store = null)
-    {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, levelBig);
-            save?.Invoke(s);
-        }, firstStart: false, store: store);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.3f);
-        return game;
-    }
+    static GameFixture StartScreen(int levelBig, Action<MemoryKeyValueStore>? save = null, MemoryKeyValueStore? store = null) =>
+        GameFixture.StartScreen(levelBig, save, settle: 0.3f, store: store);
 
     static EUISystem ui => EUISystem.instance;
 
