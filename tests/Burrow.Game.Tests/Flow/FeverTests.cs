@@ -166,7 +166,7 @@ public class FeverTests
         Assert.False(gm.boosterRVPanel.activeSelf);
         Assert.True(gm.feverModePanel.activeSelf);
         Assert.True(gm.flashPanel.activeSelf);
-        Assert.Equal("FEVER!", gm.feverModePanel.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(FlowTuning.Load().feverText, gm.feverModePanel.GetComponentInChildren<Text>()!.text);
         Assert.NotNull(SceneObject.Find("BoostParticle"));
         var trail = Assert.Single(Trails(game));
         Assert.Same(gm.player.myDozers[MarketPrefs.activeCar].transform, trail.transform.parent);

@@ -125,19 +125,30 @@ public class MuseumTests : DriveTest
 
     const int SlotCountPlusOne = MuseumSceneBuilder.SlotCount + 1;
 
-    public static TheoryData<int, int, int, string> upgradeCases => new()
+    public static TheoryData<int, int, int, string> upgradeCases
     {
-        // coins, level, museum level, what the upgrade area shows
-        { 400, 2, 0, "coin:money" },
-        { 399, 3, 0, "coin:short" },
-        { 399, 4, 0, "ad" },
-        { 10000, 9, 0, "coin:money" },
-        { 10000, 9, 2, "coin:money" },
-        // The last building stands (and a saved level past it): nothing is sold, the note says why.
-        { 10000, 9, 3, "finest" },
-        { 5000, 9, 6, "finest" },
-        { 0, 9, 3, "finest" },
-    };
+        get
+        {
+            // The shipped museum: its first price, its last building, and coins enough for any upgrade.
+            var museum = MuseumTuning.Load();
+            var first = museum.upgradeMuseumPrices[0];
+            var last = museum.buildings.Length - 1;
+            var plenty = 2 * museum.upgradeMuseumPrices.Max();
+            return new()
+            {
+                // coins, level, museum level, what the upgrade area shows
+                { first, 2, 0, "coin:money" },
+                { first - 1, 3, 0, "coin:short" },
+                { first - 1, 4, 0, "ad" },
+                { plenty, 9, 0, "coin:money" },
+                { plenty, 9, last - 1, "coin:money" },
+                // The last building stands (and a saved level past it): nothing is sold, the note says why.
+                { plenty, 9, last, "finest" },
+                { museum.upgradeMuseumPrices[^1], 9, last + 3, "finest" },
+                { 0, 9, last, "finest" },
+            };
+        }
+    }
 
     [Theory]
     [MemberData(nameof(upgradeCases))]
@@ -181,14 +192,17 @@ public class MuseumTests : DriveTest
     [Fact]
     public void Presses_piling_up_in_one_frame_buy_one_level_and_the_last_building_ends_the_upgrades()
     {
-        using var game = StartScreen(1, level: 9, coins: 100000);
+        var museum = MuseumTuning.Load();
+        // Coins for every upgrade twice over.
+        var coins = 2 * museum.upgradeMuseumPrices.Sum();
+        using var game = StartScreen(1, level: 9, coins: coins);
         var gm = game.gm;
         gm.OpenMuseum();
         game.host.StepSeconds(UiPopIn.Duration + 0.05f);
         var (min, max) = gm.normalMuseUpgradeButton.rectTransform!.CanvasRect();
         var at = (min + max) * 0.5f;
         var spent = 0;
-        for (var level = 1; level <= 3; level++)
+        for (var level = 1; level < museum.buildings.Length; level++)
         {
             var price = Room(game).PriceOf(gm.upgradeMuseumPrices);
             for (var i = 0; i < 20; i++)
@@ -199,7 +213,7 @@ public class MuseumTests : DriveTest
             game.host.Step();
             spent += price;
             Assert.Equal(level, PrefManager.GetMuseum());
-            Assert.Equal(100000 - spent, MarketPrefs.coin);
+            Assert.Equal(coins - spent, MarketPrefs.coin);
         }
         var room = Room(game);
         Assert.True(room.museums[^1].activeSelf);
@@ -207,8 +221,8 @@ public class MuseumTests : DriveTest
         Assert.True(gm.museumFullyUpgraded!.activeInHierarchy);
         for (var i = 0; i < 20; i++)
             game.host.Tap(at);
-        Assert.Equal(3, PrefManager.GetMuseum());
-        Assert.Equal(100000 - spent, MarketPrefs.coin);
+        Assert.Equal(museum.buildings.Length - 1, PrefManager.GetMuseum());
+        Assert.Equal(coins - spent, MarketPrefs.coin);
     }
 
     [Theory]

@@ -15,6 +15,15 @@ public static class RewardFlow
 {
     public static EUISystem ui => EUISystem.instance;
 
+    /// <summary>The shipped reward values (reward.json): the payouts, the meter's levels and zones, the chest prizes.</summary>
+    public static readonly RewardTuning reward = RewardTuning.Load();
+
+    /// <summary>The base payout once <paramref name="made"/> payouts have been made.</summary>
+    public static int Payout(int made = 0) => reward.coinBaslangic + reward.coinArtis * made;
+
+    /// <summary>A level whose win offers the meter: every level from the meter list's last entry on does.</summary>
+    public static int MeterLevel => reward.x5LevelList[^1] + 1;
+
     /// <summary>The cars the reward tests count on, by the level each opens at; the shipped list may change.</summary>
     public static readonly int[] carLevels = [1, 4, 8, 13, 19, 26];
 

@@ -81,13 +81,18 @@ public class VehicleTemplateTests : DriveTest
         }
     }
 
+    // Saved cars and the car shown: past the last car the last one, below the first the first.
+    public static TheoryData<int, int> selectedCars
+    {
+        get
+        {
+            var last = MarketTuning.Load().cars.Length - 1;
+            return new() { { 0, 0 }, { 3, 3 }, { 5, 5 }, { last, last }, { 99, last }, { -4, 0 } };
+        }
+    }
+
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(3, 3)]
-    [InlineData(5, 5)]
-    [InlineData(8, 8)]
-    [InlineData(99, 8)]
-    [InlineData(-4, 0)]
+    [MemberData(nameof(selectedCars))]
     public void SelectCarOnPlayer_ShowsExactlyTheSelectedCar(int activeCar, int shown)
     {
         MarketPrefs.activeCar = activeCar;
