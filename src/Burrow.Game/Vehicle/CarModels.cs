@@ -249,16 +249,7 @@ public static class CarModels
     // A detail (a window, a hub, a roller, an arm) is left out of the simple models the clones drive.
     static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default, bool detail = false)
     {
-        if (plain && detail)
-            return;
-        var obj = new SceneObject(name, parent);
-        var t = obj.transform;
-        t.localPosition = position;
-        t.localScale = scale;
-        if (euler != default)
-            t.localEulerAngles = euler;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
+        if (!(plain && detail))
+            MeshPart.Add(parent, name, material, position, scale, euler, mesh);
     }
 }
