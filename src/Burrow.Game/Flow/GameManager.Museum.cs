@@ -8,7 +8,7 @@ namespace Burrow.Game;
 public partial class GameManager
 {
     /// <summary>Placement name of the museum upgrade ad.</summary>
-    public const string MuseumPlacement = "Museum";
+    const string MuseumPlacement = "Museum";
 
     LevelReveals museumReveals => room.GetComponent<LevelReveals>()!;
 

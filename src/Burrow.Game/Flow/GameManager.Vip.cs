@@ -17,7 +17,7 @@ public partial class GameManager
     public const int VipEarnings = 2000;
 
     /// <summary>Placement name of the VIP ad, followed by the saved VIP level counter.</summary>
-    public const string VipPlacementPrefix = "VIPLevel ";
+    const string VipPlacementPrefix = "VIPLevel ";
 
     // Set when the VIP clear panel has paid; a new VIP level clears it, so one win pays once.
     bool vipEarningsPaid;
