@@ -1,4 +1,3 @@
-using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game;
@@ -12,11 +11,7 @@ public static class GameScene
         GameActions.Define(scene.input.actions);
         var world = new SceneObject("World").transform;
         var templates = new SceneObject("Templates", null, false).transform;
-        var canvasObj = SceneObject.CreateUI("Canvas", null);
-        canvasObj.AddComponent<Canvas>();
-        var canvas = canvasObj.rectTransform!;
-        canvas.sizeDelta = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
-        canvas.pivot = Vector2.Zero;
+        var canvas = UiKit.CanvasRoot("Canvas", 0);
         var ctx = new GameSceneContext(scene, world, templates, canvas) { palette = UiPalette.Load() };
         var flowTuning = FlowTuning.Load();
 

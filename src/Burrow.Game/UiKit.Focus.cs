@@ -47,7 +47,7 @@ internal static partial class UiKit
     /// <summary>The ring round the focused control, on a canvas of its own above everything; it shows only to keyboard and pad players.</summary>
     public static UiFocusRing FocusRing(UiPalette palette)
     {
-        var canvas = Widgets.CanvasRoot("FocusCanvas", FocusCanvasOrder);
+        var canvas = UiKit.CanvasRoot("FocusCanvas", FocusCanvasOrder);
         var root = Rect("FocusRing", canvas, Vector2.Zero, Vector2.Zero, Vector2.Zero, active: false);
         var ring = canvas.sceneObject.AddComponent<UiFocusRing>();
         ring.root = root;

@@ -3,7 +3,7 @@ using Burrow.Engine;
 
 namespace Burrow.Game;
 
-/// <summary>Pieces the end-of-level, museum and VIP panels share: the coin icon and the coin counter.</summary>
+/// <summary>The coin icon and the coin counter, the same on every screen.</summary>
 internal static partial class UiKit
 {
     /// <summary>Where the coin counter sits on every screen: the top right corner, 48 units clear of the edges.</summary>
@@ -34,14 +34,17 @@ internal static partial class UiKit
         return pill;
     }
 
-    /// <summary>A round coin with its sign, <paramref name="size"/> units across.</summary>
-    public static RectTransform CoinIcon(Transform parent, Vector2 anchor, Vector2 offset, float size, UiPalette palette)
+    /// <summary>
+    /// The game's one coin: a round coin with an inner disc and its <paramref name="sign"/>,
+    /// <paramref name="size"/> units across, wherever coins are shown or paid.
+    /// </summary>
+    public static RectTransform CoinIcon(Transform parent, Vector2 anchor, Vector2 offset, float size, UiPalette palette, string name = "Coin", string sign = "$")
     {
-        var coin = Rect("Coin", parent, anchor, offset, new Vector2(size, size));
+        var coin = Rect(name, parent, anchor, offset, new Vector2(size, size));
         Fill(coin, palette.coin, ImageShape.Circle);
         var inner = Rect("Inner", coin, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size * 0.72f, size * 0.72f));
         Fill(inner, palette.primary, ImageShape.Circle);
-        Caption("Sign", coin, "$", size * 0.55f, palette.textDark);
+        Caption("Sign", coin, sign, size * 0.55f, palette.textDark);
         return coin;
     }
 }

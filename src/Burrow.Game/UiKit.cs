@@ -6,6 +6,17 @@ namespace Burrow.Game;
 /// <summary>Layout helpers for the game's panels on the 1080×1920 canvas.</summary>
 internal static partial class UiKit
 {
+    /// <summary>A canvas root of the reference size (1080×1920), drawn above roots of lower <paramref name="sortingOrder"/>.</summary>
+    public static RectTransform CanvasRoot(string name, int sortingOrder)
+    {
+        var obj = SceneObject.CreateUI(name, null);
+        obj.AddComponent<Canvas>().sortingOrder = sortingOrder;
+        var rt = obj.rectTransform!;
+        rt.sizeDelta = new Vector2(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+        rt.pivot = Vector2.Zero;
+        return rt;
+    }
+
     /// <summary>A rectangle of <paramref name="size"/> centred at <paramref name="anchor"/> (fractions of the parent) plus <paramref name="offset"/>.</summary>
     public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, bool active = true)
     {
@@ -48,20 +59,35 @@ internal static partial class UiKit
         return image;
     }
 
-    public static Text Label(RectTransform rt, string text, float size, Color colour, bool bold = true)
+    public static Text Label(RectTransform rt, string text, float size, Color colour, bool bold = true, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var label = rt.sceneObject.AddComponent<Text>();
         label.text = text;
         label.fontSize = size;
         label.color = colour;
         label.bold = bold;
-        label.alignment = TextAnchor.MiddleCenter;
+        label.alignment = alignment;
         return label;
     }
 
     /// <summary>A text filling <paramref name="parent"/>.</summary>
     public static Text Caption(string name, Transform parent, string text, float size, Color colour, bool bold = true) =>
         Label(Stretch(name, parent), text, size, colour, bold);
+
+    /// <summary>
+    /// A pill-shaped button whose caption is sized from its height, for the overlays that stand in for
+    /// outside services (the ad overlays, the publisher's panels); <paramref name="onClick"/> runs on a tap.
+    /// </summary>
+    public static Button PillButton(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, string caption,
+        Color background, Color captionColour, Action onClick)
+    {
+        var rt = Rect(name, parent, anchor, offset, size);
+        Fill(rt, background, ImageShape.RoundedRectangle, MathF.Min(size.Y * 0.5f, 40f), catchesPointer: true);
+        var b = rt.sceneObject.AddComponent<Button>();
+        b.onClick.AddListener(onClick);
+        Label(Stretch("Caption", rt), caption, MathF.Min(size.Y * 0.42f, 64f), captionColour);
+        return b;
+    }
 
     /// <summary>A rounded button with a caption; <paramref name="onClick"/> runs on a tap.</summary>
     public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 offset, Vector2 size, Color colour, string caption, float textSize, Color textColour, Action? onClick, bool active = true)
@@ -81,15 +107,6 @@ internal static partial class UiKit
         var rt = Stretch(name, parent, active);
         Fill(rt, colour, catchesPointer: true);
         return rt.sceneObject;
-    }
-
-    /// <summary>A round coin with its sign, centred at <paramref name="offset"/> from the parent's centre.</summary>
-    public static RectTransform CoinIcon(Transform parent, Vector2 offset, float size, UiPalette palette)
-    {
-        var coin = Rect("Coin", parent, new Vector2(0.5f, 0.5f), offset, new Vector2(size, size));
-        Fill(coin, palette.coin, ImageShape.Circle);
-        Caption("Sign", coin, "$", size * 0.6f, palette.textDark);
-        return coin;
     }
 
     /// <summary>A key drawn from a ring and a toothed blade, <paramref name="size"/> tall.</summary>

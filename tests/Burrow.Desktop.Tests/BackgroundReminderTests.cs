@@ -18,6 +18,7 @@ public sealed class BackgroundReminderTests : IDisposable
     public void Dispose()
     {
         LocalNotifications.Reset();
+        GameClock.Reset();
         Prefs.Use(new MemoryKeyValueStore());
         WindowTestEnvironment.RemoveFolder(folder);
     }
@@ -58,7 +59,7 @@ public sealed class BackgroundReminderTests : IDisposable
         Prefs.Use(store);
         var host = new HeadlessHost(build: GameScene.Build, store: store);
         LocalNotifications.schedulePath = Path.Combine(folder, LocalNotifications.ScheduleFileName);
-        LocalNotifications.clock = () => now;
+        GameClock.Use(() => now);
         var timer = new SystemdReminderTimer(manager, run ?? command);
         LocalNotifications.scheduler = timer;
         return (host, timer);

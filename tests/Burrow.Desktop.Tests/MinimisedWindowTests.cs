@@ -26,15 +26,7 @@ public sealed class MinimisedWindowTests : IDisposable
     {
         foreach (var p in Enumerable.Reverse(started))
         {
-            try
-            {
-                if (!p.HasExited)
-                    p.Kill(true);
-                p.WaitForExit(2000);
-            }
-            catch (InvalidOperationException)
-            {
-            }
+            WindowTestEnvironment.Stop(p);
             p.Dispose();
         }
         WindowTestEnvironment.RemoveFolder(folder);

@@ -295,7 +295,7 @@ public sealed partial class NotificationBusTests : IDisposable
             try
             {
                 var now = new DateTime(2027, 1, 4, 10, 0, 0, DateTimeKind.Local);
-                LocalNotifications.clock = () => now;
+                GameClock.Use(() => now);
                 LocalNotifications.presenter = presenter;
                 LocalNotifications.RegisterNotificationChannel(channel);
                 LocalNotifications.SendNotification(new LocalNotification { title = "Dig!", fireTime = now.AddSeconds(1), repeatInterval = TimeSpan.FromDays(1) }, channel.id);
@@ -309,6 +309,7 @@ public sealed partial class NotificationBusTests : IDisposable
             finally
             {
                 LocalNotifications.Reset();
+                GameClock.Reset();
             }
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Burrow.Engine;
 using Xunit.Abstractions;
 
@@ -8,7 +9,7 @@ namespace Burrow.Desktop.Tests;
 /// such as Xvfb will do). Without one the test returns early and says why, except under CI=true,
 /// where a missing screen is a broken set-up and fails the test.
 /// </summary>
-internal static class WindowTestEnvironment
+internal static partial class WindowTestEnvironment
 {
     public static bool CanOpenWindow(ITestOutputHelper output)
     {
@@ -50,4 +51,27 @@ internal static class WindowTestEnvironment
         Log.AddSink(sink);
         return sink;
     }
+
+    /// <summary>
+    /// Ends a process the test started: asked first (SIGTERM), so an X server removes its lock file and
+    /// socket and a later run finds the display number free, then killed if it is still there.
+    /// </summary>
+    public static void Stop(Process process)
+    {
+        try
+        {
+            if (process.HasExited)
+                return;
+            if (OperatingSystem.IsLinux() && SendSignal(process.Id, 15) == 0 && process.WaitForExit(3000))
+                return;
+            process.Kill(true);
+            process.WaitForExit(2000);
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "kill")]
+    private static partial int SendSignal(int pid, int signal);
 }

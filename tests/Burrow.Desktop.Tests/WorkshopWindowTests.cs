@@ -46,11 +46,11 @@ public sealed class WorkshopWindowTests
             var editor = GameWindow.Shot(host, output, $"workshop-editor-{width}x{height}", 20);
             // PLAY TEST shows the game itself, the workshop out of the way until Esc.
             screen.PlayTest();
-            for (var i = 0; i < 200 && GameManager.gm.ownLevel is not { started: true }; i++)
+            for (var i = 0; i < 200 && OwnLevelPlay.instance!.run is not { started: true }; i++)
                 host.Step();
             var played = GameWindow.Shot(host, output, $"workshop-playtest-{width}x{height}", 30);
             Assert.NotEqual(editor[editor.width / 2, editor.height / 6], played[played.width / 2, played.height / 6]);
-            GameManager.gm.LeaveOwnLevel();
+            OwnLevelPlay.instance!.Leave();
             for (var i = 0; i < 30; i++)
                 host.Step();
             Assert.Equal(WorkshopPage.Editor, screen.page);

@@ -8,7 +8,7 @@ namespace Burrow.Game.Tests;
 /// before the scene is built. Static facades and singletons are reset first, so every test starts
 /// as a new process would.
 /// </summary>
-public sealed class GameFixture : IDisposable
+public sealed partial class GameFixture : IDisposable
 {
     /// <param name="store">The saved progress to start from; another run of the game on the same store is a restart.</param>
     public GameFixture(Action<MemoryKeyValueStore>? save = null, bool firstStart = true, float frameDelta = 1f / 60f, MemoryKeyValueStore? store = null)
@@ -152,6 +152,7 @@ public sealed class GameFixture : IDisposable
         AppServicesSdk.Reset();
         LocalNotifications.Reset();
         PlayerSettings.Reset();
+        GameClock.Reset();
     }
 
     public void Dispose() => host.Dispose();

@@ -31,7 +31,7 @@ internal static class AutoplayLevelFile
         for (var i = 0; i < 600 && (GameManager.gm.levelContainer == null || GameManager.gm.player == null || !GameManager.gm.startPanel.activeInHierarchy); i++)
             host.Step();
         OwnLevelRun? ended = null;
-        GameManager.gm.PlayOwnLevel(asset, r => ended = r);
+        OwnLevelPlay.instance!.Play(asset, r => ended = r);
         var maxFrames = (int)(SecondsLimit / host.frameDelta);
         long allocated = 0;
         long maxAlloc = 0;

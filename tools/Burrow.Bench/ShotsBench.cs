@@ -218,13 +218,15 @@ internal static class ShotsBench
                 return KeyNames.TryParse(arg, out _) ? null : $"unknown key \"{arg}\" (keys: {KeyNames.Known})";
             case "dig":
                 return arg.Length == 0 || int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out _) ? null : "dig takes a number of cells";
+            case "clones":
+                return int.TryParse(arg, NumberStyles.None, CultureInfo.InvariantCulture, out var clones) && clones >= 1 ? null : "clones takes the formation's size, 1 or more";
             case "size":
                 var wh = arg.Split('x');
                 return wh.Length == 2 && int.TryParse(wh[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) && w > 0
                     && int.TryParse(wh[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) && h > 0
                     ? null : "the size is not WIDTHxHEIGHT";
             default:
-                return "unknown step (wait, shot, tap, down, move, up, key, dig, size)";
+                return "unknown step (wait, shot, tap, down, move, up, key, dig, clones, size)";
         }
     }
 

@@ -38,24 +38,7 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
     }
 
     /// <summary>Makes one change of a group.</summary>
-    internal void Apply(in StoreChange change)
-    {
-        switch (change.kind)
-        {
-            case StoreChangeKind.Int:
-                SetInt(change.key, change.intValue);
-                break;
-            case StoreChangeKind.Float:
-                SetFloat(change.key, change.floatValue);
-                break;
-            case StoreChangeKind.String:
-                SetString(change.key, change.text!);
-                break;
-            default:
-                DeleteKey(change.key);
-                break;
-        }
-    }
+    internal void Apply(in StoreChange change) => change.ApplyTo(this);
 
     public bool HasKey(string key)
     {

@@ -54,23 +54,7 @@ public sealed class ScratchKeyValueStore : IKeyValueStore, IPersistentStore
         foreach (var change in group)
             ArgumentNullException.ThrowIfNull(change.key, nameof(group));
         foreach (var change in group)
-        {
-            switch (change.kind)
-            {
-                case StoreChangeKind.Int:
-                    SetInt(change.key, change.intValue);
-                    break;
-                case StoreChangeKind.Float:
-                    SetFloat(change.key, change.floatValue);
-                    break;
-                case StoreChangeKind.String:
-                    SetString(change.key, change.text!);
-                    break;
-                default:
-                    DeleteKey(change.key);
-                    break;
-            }
-        }
+            change.ApplyTo(this);
     }
 
     public void DeleteKey(string key)

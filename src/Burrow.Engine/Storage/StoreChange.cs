@@ -48,6 +48,26 @@ public readonly struct StoreChange
 
     public static StoreChange Delete(string key) => new(key, StoreChangeKind.Delete, 0, 0f, null);
 
+    /// <summary>Makes the change on <paramref name="store"/> as a single write of its own.</summary>
+    internal void ApplyTo(IKeyValueStore store)
+    {
+        switch (kind)
+        {
+            case StoreChangeKind.Int:
+                store.SetInt(key, intValue);
+                break;
+            case StoreChangeKind.Float:
+                store.SetFloat(key, floatValue);
+                break;
+            case StoreChangeKind.String:
+                store.SetString(key, text!);
+                break;
+            default:
+                store.DeleteKey(key);
+                break;
+        }
+    }
+
     /// <summary>The stored type the change writes; only for changes that set a value.</summary>
     internal StoredType storedType => kind switch
     {

@@ -1,11 +1,9 @@
 namespace Burrow.Engine;
 
 /// <summary>An on/off widget; a click flips it and reports the new value.</summary>
-public sealed class Toggle : Component
+public sealed class Toggle : Selectable
 {
     bool on;
-
-    public bool interactable = true;
 
     public ListenerList<bool> onValueChanged = new();
 
@@ -24,15 +22,5 @@ public sealed class Toggle : Component
     /// <summary>Sets the value without telling listeners.</summary>
     public void SetIsOnWithoutNotify(bool value) => on = value;
 
-    protected internal override void OnEnable() => sceneObject.scene.ui.focus.controls.Add(this);
-
-    protected internal override void OnDisable() => sceneObject.scene.ui.focus.controls.Remove(this);
-
-    protected internal override void OnPointerClick(PointerEventData e)
-    {
-        if (!interactable)
-            return;
-        sceneObject.scene.ui.NotifyClicked(this);
-        isOn = !isOn;
-    }
+    protected override void Clicked() => isOn = !isOn;
 }

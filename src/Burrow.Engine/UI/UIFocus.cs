@@ -324,8 +324,7 @@ public sealed class UIFocus
         {
             switch (comps[i])
             {
-                case Button b when b.isActiveAndEnabled && !b.interactable:
-                case Toggle t when t.isActiveAndEnabled && !t.interactable:
+                case Selectable c when c.isActiveAndEnabled && !c.interactable:
                     return false;
             }
         }

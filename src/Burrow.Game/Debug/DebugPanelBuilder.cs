@@ -27,7 +27,7 @@ public static class DebugPanelBuilder
     public static ZuDebugbuild Build(GameSceneContext ctx, GameManager gm)
     {
         var palette = ctx.palette;
-        var canvas = Widgets.CanvasRoot("DebugCanvas", CanvasOrder);
+        var canvas = UiKit.CanvasRoot("DebugCanvas", CanvasOrder);
         var pressArea = UiKit.Rect("DebugPressArea", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -pressAreaSize.Y * 0.5f), pressAreaSize);
         UiKit.Fill(pressArea, Color.clear, catchesPointer: true);
         var debug = pressArea.sceneObject.AddComponent<ZuDebugbuild>();

@@ -198,9 +198,7 @@ public static class FlowSceneBuilder
         // The label stands where the coin sign stood, clear of the track that leads to it.
         var bonus = UiKit.Rect("BonusLabel", reward, new Vector2(0.5f, 0.5f), new Vector2(0f, 0f), new Vector2(PointSize, 60f));
         UiKit.OverWorld(UiKit.Label(bonus, tuning.bonusText, 36f, palette.coin), palette).enabled = false;
-        var sign = UiKit.Rect("DolarSign", reward, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(PointSize, PointSize));
-        UiKit.Fill(sign, palette.coin, ImageShape.Circle);
-        UiKit.Caption("Sign", sign, tuning.coinSign, 60f, palette.textDark);
+        var sign = UiKit.CoinIcon(reward, new Vector2(0.5f, 0.5f), Vector2.Zero, PointSize, palette, "DolarSign", tuning.coinSign);
         s.newLevelDolarSign = sign.sceneObject;
     }
 
@@ -274,6 +272,7 @@ public static class FlowSceneBuilder
         var obj = new SceneObject("GameManager", ctx.world, false);
         LevelSceneBuilder.AddCatalogue(obj);
         var gm = obj.AddComponent<GameManager>();
+        obj.AddComponent<OwnLevelPlay>();
         var camera = ctx.mainCamera;
 
         gm.player = ctx.playerHolder.transform.GetChild(0).GetComponent<Player>()!;

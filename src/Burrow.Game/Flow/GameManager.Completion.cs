@@ -20,10 +20,10 @@ public partial class GameManager
     public const int TipJarCoins = 500;
 
     /// <summary>Placement name of the tip-jar ad.</summary>
-    public const string TipJarPlacement = "+TipJar";
+    const string TipJarPlacement = "+TipJar";
 
     /// <summary>Placement name of the interstitial of the completion sequence.</summary>
-    public const string ContinuePlacement = "continue";
+    const string ContinuePlacement = "continue";
 
     static readonly WaitForSeconds tipCamPause = new(0.6f);
 

@@ -12,6 +12,9 @@ public partial class GameManager
     readonly GroundFlash colorChange = new();
     Routine? colorChangeRoutine;
 
+    /// <summary>The timed routine of the ground colour flash, rewound to its start.</summary>
+    IEnumerator ColorChange() => colorChange.Begin(this);
+
     /// <summary>
     /// The ground colour flash: sets <see cref="isColorChanging"/>; twice, sets the ground material
     /// to the current ground's colour, moves it towards white each frame (by delta time × 4) while
@@ -19,24 +22,20 @@ public partial class GameManager
     /// colour and holds 0.1 s; then clears <see cref="isColorChanging"/>. Written out by hand so the
     /// one instance can start over.
     /// </summary>
-    sealed class GroundFlash : IEnumerator
+    sealed class GroundFlash : RoutineBody
     {
         GameManager? gm;
         float timer;
         int round;
-        int state;
-
-        public object? Current { get; private set; }
 
         public GroundFlash Begin(GameManager owner)
         {
             gm = owner;
-            state = 0;
-            Current = null;
+            Rewind();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var g = gm!;
             switch (state)
@@ -86,7 +85,5 @@ public partial class GameManager
                     return false;
             }
         }
-
-        public void Reset() => state = 0;
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using Burrow.Engine;
 
 namespace Burrow.Game;
@@ -18,23 +17,19 @@ public partial class GameManager
     /// 0.05 s of game time and clears <see cref="isTitresimde"/>. Written out by hand so the one
     /// instance can start over.
     /// </summary>
-    sealed class TitresimPulse : IEnumerator
+    sealed class TitresimPulse : RoutineBody
     {
         GameManager? gm;
         float timer;
-        int state;
-
-        public object? Current { get; private set; }
 
         public TitresimPulse Begin(GameManager owner)
         {
             gm = owner;
-            state = 0;
-            Current = null;
+            Rewind();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             switch (state)
             {
@@ -63,7 +58,5 @@ public partial class GameManager
                     return false;
             }
         }
-
-        public void Reset() => state = 0;
     }
 }

@@ -103,9 +103,9 @@ public partial class GameManager
             Deeper();
             return;
         }
-        if (ownLevel is not null)
+        if (OwnLevelPlay.playing)
         {
-            WinOwnLevel();
+            OwnLevelPlay.instance!.Won();
             return;
         }
         var stage = CurrentStage();

@@ -126,12 +126,7 @@ public partial class GameManager
     void OpenLevelAtStart()
     {
         PrefManager.SetLevel(0);
-        if (levelContainer != null)
-        {
-            Destroy(levelContainer.sceneObject);
-            // The next level is built while this one still stands; give the room of both back once it is gone.
-            Scene.current.TrimExcessAfterDestroy();
-        }
+        DestroyLevel();
         LoadLevelOfSavedNumber();
         TouchController.tch.fuelMainObject.SetActive(false);
         newLevelShower.ShowLevel();
@@ -204,39 +199,35 @@ public partial class GameManager
             index = (index % names.Length + names.Length) % names.Length;
         var asset = LevelAssets.LoadFirstLoadable(names, index);
         if (asset is not null)
-        {
-            levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
-            PrepareLevelEffects();
-        }
+            BuildLevel(asset);
     }
 
-    /// <summary>
-    /// Puts <paramref name="asset"/> in place of the loaded level, to be played from its first stage,
-    /// and takes the vehicle away (the next one comes with the level's opening): the VIP level and the
-    /// workshop's levels come in this way.
-    /// </summary>
-    // Callers save the stage index first: a VIP level together with what it settles.
-    void ReplaceLevel(LevelAsset asset)
+    void BuildLevel(LevelAsset asset)
     {
-        if (levelContainer != null)
-        {
-            Destroy(levelContainer.sceneObject);
-            // The next level is built while this one still stands; give the room of both back once it is gone.
-            Scene.current.TrimExcessAfterDestroy();
-        }
         levelContainer = LevelBuilder.Build(asset, tempLvlContainerParent, groundMaterial).transform;
         PrepareLevelEffects();
+    }
+
+    void DestroyLevel()
+    {
+        if (levelContainer == null)
+            return;
+        Destroy(levelContainer.sceneObject);
+        // The next level is built while this one still stands; give the room of both back once it is gone.
+        Scene.current.TrimExcessAfterDestroy();
+    }
+
+    // The vehicle goes with the level it stood in; the next one comes with the level's opening, with a full tank.
+    void TakeVehicleAway()
+    {
         TouchController.tch.fuelValue = PrefManager.GetFuel();
         if (player != null)
             player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
     }
 
-    /// <summary>Replaces the level by the level of the saved level number.</summary>
-    public void SceneChange()
+    // What one level's play leaves behind, cleared before another level is put in its place.
+    internal void ClearPlayState()
     {
-        AbandonOwnLevel();
-        if (PrefManager.GetLevelBig() == 2)
-            RequestStoreReview();
         isVIPFin = false;
         isLevelFin = false;
         isGameStarted = false;
@@ -245,16 +236,45 @@ public partial class GameManager
         CloseFeverForSceneChange();
         CloseFuelPanelsForSceneChange();
         PrefManager.SetLevel(0);
-        if (levelContainer != null)
-        {
-            Destroy(levelContainer.sceneObject);
-            // The next level is built while this one still stands; give the room of both back once it is gone.
-            Scene.current.TrimExcessAfterDestroy();
-        }
+    }
+
+    // The start screen's pieces for the level that comes: the museum and booster buttons once earned,
+    // the fuel gauge in fuel mode, the level display in place of play's stage display.
+    void ShowStartDisplays()
+    {
+        museumButton.SetActive(PrefManager.GetReveal() >= 1);
+        if (TouchController.tch.isFuel)
+            TouchController.tch.fuelMainObject.SetActive(true);
+        levelShowersParent.SetActive(true);
+        if (PrefManager.GetBooster() >= 1)
+            BoosterRVMenuButton.SetActive(true);
+        levelShowerOld.localScale = Vector3.Zero;
+        levelShowerNew.localScale = Vector3.One;
+    }
+
+    /// <summary>
+    /// Puts <paramref name="asset"/> in place of the loaded level, to be played from its first stage,
+    /// and takes the vehicle away (the next one comes with the level's opening): the VIP level and the
+    /// workshop's levels come in this way.
+    /// </summary>
+    // Callers save the stage index first: a VIP level together with what it settles.
+    internal void ReplaceLevel(LevelAsset asset)
+    {
+        DestroyLevel();
+        BuildLevel(asset);
+        TakeVehicleAway();
+    }
+
+    /// <summary>Replaces the level by the level of the saved level number.</summary>
+    public void SceneChange()
+    {
+        OwnLevelPlay.Abandon();
+        if (PrefManager.GetLevelBig() == 2)
+            RequestStoreReview();
+        ClearPlayState();
+        DestroyLevel();
         LoadLevelOfSavedNumber();
-        TouchController.tch.fuelValue = PrefManager.GetFuel();
-        if (player != null)
-            player.transform.parent?.GetComponent<PlayerHolder>()?.DestroyAllPlayer();
+        TakeVehicleAway();
         Invoke(nameof(OpenLevelDelayed), 0.05f);
         CloseCarsCameras();
         var levelBig = PrefManager.GetLevelBig();
@@ -268,14 +288,7 @@ public partial class GameManager
             if (levelBig == 3)
                 OpenUpgradetutorial();
         }
-        museumButton.SetActive(PrefManager.GetReveal() >= 1);
-        if (TouchController.tch.isFuel)
-            TouchController.tch.fuelMainObject.SetActive(true);
-        levelShowersParent.SetActive(true);
-        if (PrefManager.GetBooster() >= 1)
-            BoosterRVMenuButton.SetActive(true);
-        levelShowerOld.localScale = Vector3.Zero;
-        levelShowerNew.localScale = Vector3.One;
+        ShowStartDisplays();
     }
 
     void OpenLevelDelayed()
@@ -291,7 +304,7 @@ public partial class GameManager
         Invoke(nameof(InstantiatePlayerDelayed), 0.1f);
     }
 
-    void InstantiatePlayerDelayed() => Instantiate(playerTemplate, firstPositionPlayer, firstRotationPlayer);
+    internal void InstantiatePlayerDelayed() => Instantiate(playerTemplate, firstPositionPlayer, firstRotationPlayer);
 
     void CloseEkranKarartiDelayed() => ekranKararti.SetActive(false);
 
@@ -318,6 +331,6 @@ public partial class GameManager
     public void StartColorChange()
     {
         if (!isColorChanging)
-            colorChangeRoutine = StartCoroutine(colorChange.Begin(this), colorChangeRoutine);
+            colorChangeRoutine = StartCoroutine(ColorChange(), colorChangeRoutine);
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Burrow.Engine;
 
 namespace Burrow.Game;
@@ -18,25 +17,10 @@ public partial class GameManager
     public const int VipEarnings = 2000;
 
     /// <summary>Placement name of the VIP ad, followed by the saved VIP level counter.</summary>
-    public const string VipPlacementPrefix = "VIPLevel ";
+    const string VipPlacementPrefix = "VIPLevel ";
 
     // Set when the VIP clear panel has paid; a new VIP level clears it, so one win pays once.
     bool vipEarningsPaid;
-
-    /// <summary>
-    /// The VIP level the offer shows and loads: the VIP counter − 1 while it names a VIP level, past
-    /// the end of the list the normal level number − 1 wrapped round it. −1 when there is none.
-    /// </summary>
-    public int VipIndex()
-    {
-        var vips = GetComponent<LevelOrderManager>()!.VipLevels;
-        if (vips.Length == 0)
-            return -1;
-        var i = PrefManager.GetLevelBigVip() - 1;
-        if (i >= vips.Length || i < 0)
-            i = ((PrefManager.GetLevelBig() - 1) % vips.Length + vips.Length) % vips.Length;
-        return i;
-    }
 
     /// <summary>The placement name of the VIP ad for the saved VIP counter.</summary>
     public static string VipPlacement() => VipPlacementPrefix + PrefManager.GetLevelBigVip().ToString(CultureInfo.InvariantCulture);
@@ -44,7 +28,7 @@ public partial class GameManager
     /// <summary>Shows the offer with the picture of the VIP level it would load, in place of the level-clear panel.</summary>
     public void OpenVipOfferPanel()
     {
-        var i = VipIndex();
+        var i = GetComponent<LevelOrderManager>()!.VipIndex();
         if (i < 0)
         {
             Log.Error("No VIP levels are listed; the level-clear panel opens instead of the VIP offer");
@@ -68,12 +52,12 @@ public partial class GameManager
         OpenLevelClearPanel();
     }
 
-    /// <summary>Loads the VIP level of <see cref="VipIndex"/> in place of the level; the saved level number stays.</summary>
+    /// <summary>Loads the VIP level of <see cref="LevelOrderManager.VipIndex"/> in place of the level; the saved level number stays.</summary>
     public void SceneChangeVipLevel()
     {
-        AbandonOwnLevel();
+        OwnLevelPlay.Abandon();
         var names = GetComponent<LevelOrderManager>()!.VipLevels;
-        var i = VipIndex();
+        var i = GetComponent<LevelOrderManager>()!.VipIndex();
         var asset = i < 0 ? null : LevelAssets.LoadWithFallback(names[i], names[0]);
         if (asset is null)
         {
@@ -97,14 +81,7 @@ public partial class GameManager
         Invoke(nameof(OpenLevelDelayed), 0.05f);
         CloseCarsCameras();
         upgrades.SetActive(PrefManager.GetLevelBig() > 2);
-        museumButton.SetActive(PrefManager.GetReveal() >= 1);
-        if (TouchController.tch.isFuel)
-            TouchController.tch.fuelMainObject.SetActive(true);
-        levelShowersParent.SetActive(true);
-        if (PrefManager.GetBooster() >= 1)
-            BoosterRVMenuButton.SetActive(true);
-        levelShowerOld.localScale = Vector3.Zero;
-        levelShowerNew.localScale = Vector3.One;
+        ShowStartDisplays();
         vipLevelOfferPanel.SetActive(false);
     }
 

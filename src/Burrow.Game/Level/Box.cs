@@ -36,7 +36,7 @@ public class Box : Component
         Instantiate(golds, transform.position, Quaternion.Identity);
         Invoke(nameof(DestroyMe), 4f);
         // One's own level pays nothing: the crate still breaks, but no coins are counted or shown.
-        if (GameManager.gm.ownLevel is null)
+        if (!OwnLevelPlay.playing)
         {
             MarketPrefs.AddCoins(Payout);
             GameManager.gm.coinPanelGamePlay.SetActive(true);

@@ -402,13 +402,8 @@ public static class LevelBuilder
         Part(gate.transform, "Post Right", new Vector3(data.width * 0.5f, 0.9f, 0f), new Vector3(0.14f, 1.8f, 0.14f), look.gatePost);
         Part(gate.transform, "Beam", new Vector3(0f, 1.72f, 0f), new Vector3(data.width + 0.14f, 0.14f, 0.14f), look.gatePost);
 
-        void Part(Transform parent, string name, Vector3 position, Vector3 scale, Color colour)
-        {
-            var part = new SceneObject(name, parent);
-            part.transform.localPosition = position;
-            part.transform.localScale = scale;
-            part.AddComponent<MeshRenderer>().sharedMaterial = asset.MaterialFor(colour);
-        }
+        void Part(Transform parent, string name, Vector3 position, Vector3 scale, Color colour) =>
+            MeshPart.Add(parent, name, asset.MaterialFor(colour), position, scale);
     }
 
     static void BuildBox(LevelAsset asset, SpotData data, Transform parent)
@@ -448,14 +443,8 @@ public static class LevelBuilder
         box.boxBroken = broken;
         box.golds = golds;
 
-        SceneObject Cube(Transform parentT, Vector3 position, Vector3 scale, Color colour)
-        {
-            var part = new SceneObject("Piece", parentT);
-            part.transform.localPosition = position;
-            part.transform.localScale = scale;
-            part.AddComponent<MeshRenderer>().sharedMaterial = asset.MaterialFor(colour);
-            return part;
-        }
+        SceneObject Cube(Transform parentT, Vector3 position, Vector3 scale, Color colour) =>
+            MeshPart.Add(parentT, "Piece", asset.MaterialFor(colour), position, scale);
     }
 
     static void BuildKey(LevelAsset asset, SpotData data, Transform parent)
@@ -473,16 +462,8 @@ public static class LevelBuilder
         Part("Tooth", new Vector3(0.09f, -0.28f, 0f), Vector3.Zero, new Vector3(0.14f, 0.07f, 0.08f), Mesh.cube);
         Part("Tooth", new Vector3(0.08f, -0.16f, 0f), Vector3.Zero, new Vector3(0.11f, 0.06f, 0.08f), Mesh.cube);
 
-        void Part(string name, Vector3 position, Vector3 euler, Vector3 scale, Mesh mesh)
-        {
-            var part = new SceneObject(name, obj.transform);
-            part.transform.localPosition = position;
-            part.transform.localEulerAngles = euler;
-            part.transform.localScale = scale;
-            var r = part.AddComponent<MeshRenderer>();
-            r.mesh = mesh;
-            r.sharedMaterial = material;
-        }
+        void Part(string name, Vector3 position, Vector3 euler, Vector3 scale, Mesh mesh) =>
+            MeshPart.Add(obj.transform, name, material, position, scale, euler, mesh);
     }
 
     static void BuildSpeedPad(LevelAsset asset, SpotData data, Transform parent)
@@ -504,14 +485,8 @@ public static class LevelBuilder
             Part("Arrow", new Vector3(0.22f, 0.04f, z), -45f, new Vector3(0.12f, 0.04f, 0.6f), look.speedArrow);
         }
 
-        void Part(string name, Vector3 position, float yaw, Vector3 scale, Color colour)
-        {
-            var part = new SceneObject(name, obj.transform);
-            part.transform.localPosition = position;
-            part.transform.localEulerAngles = new Vector3(0f, yaw, 0f);
-            part.transform.localScale = scale;
-            part.AddComponent<MeshRenderer>().sharedMaterial = asset.MaterialFor(colour);
-        }
+        void Part(string name, Vector3 position, float yaw, Vector3 scale, Color colour) =>
+            MeshPart.Add(obj.transform, name, asset.MaterialFor(colour), position, scale, new Vector3(0f, yaw, 0f));
     }
 
     static SceneObject BuildFinish(LevelAsset asset, FinishData data, Transform parent)
@@ -559,14 +534,7 @@ public static class LevelBuilder
 
     static SceneObject BuildProp(LevelAsset asset, PropData data, Transform parent, string name)
     {
-        var obj = new SceneObject(name, parent);
-        obj.transform.localPosition = data.position;
-        obj.transform.localEulerAngles = data.rotation;
-        obj.transform.localScale = data.scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.mesh = MeshOf(data.shape);
-        r.sharedMaterial = asset.MaterialFor(data.color);
-        return obj;
+        return MeshPart.Add(parent, name, asset.MaterialFor(data.color), data.position, data.scale, data.rotation, MeshOf(data.shape));
     }
 
     /// <summary>The primitive a prop's shape names; the content check refuses unknown names.</summary>

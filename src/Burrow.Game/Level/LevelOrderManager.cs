@@ -23,6 +23,20 @@ public class LevelOrderManager : Component
 
     protected override void Awake() => levelOrderManager = this;
 
+    /// <summary>
+    /// The VIP level the offer shows and loads: the VIP counter − 1 while it names a VIP level, past
+    /// the end of the list the normal level number − 1 wrapped round it. −1 when there is none.
+    /// </summary>
+    public int VipIndex()
+    {
+        if (VipLevels.Length == 0)
+            return -1;
+        var i = PrefManager.GetLevelBigVip() - 1;
+        if (i >= VipLevels.Length || i < 0)
+            i = ((PrefManager.GetLevelBig() - 1) % VipLevels.Length + VipLevels.Length) % VipLevels.Length;
+        return i;
+    }
+
     /// <summary>Applies <see cref="levelOrderNo"/> and reports the order's bucket to analytics.</summary>
     public void ChangeLevelOrders()
     {

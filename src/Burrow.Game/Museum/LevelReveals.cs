@@ -50,6 +50,26 @@ public class LevelReveals : Component
     /// <summary>The building position for the saved museum level.</summary>
     public int museumPosition => MuseumPosition(PrefManager.GetMuseum(), museums.Length);
 
+    /// <summary>True once the last building stands: there is nothing left to upgrade to.</summary>
+    public bool fullyUpgraded => museumPosition >= museums.Length - 1;
+
+    /// <summary>The price of the next upgrade in <paramref name="prices"/> (one per museum level); past the last price it repeats.</summary>
+    public int PriceOf(IReadOnlyList<int> prices) => prices.Count == 0 ? 0 : prices[Math.Min(museumPosition, prices.Count - 1)];
+
+    /// <summary>
+    /// True when another level can be bought: not at the last building, and the saved museum level
+    /// not at the top of its count, where an upgrade would charge and change nothing.
+    /// </summary>
+    public bool CanUpgrade()
+    {
+        if (fullyUpgraded)
+            return false;
+        if (PrefManager.GetMuseum() < int.MaxValue)
+            return true;
+        Log.Info("The museum is at its top level; nothing is upgraded");
+        return false;
+    }
+
     /// <summary>The slot reveal number <paramref name="revealNumber"/> (from 1) sits on.</summary>
     public Transform SlotOf(int revealNumber) => reveals[SlotIndex(revealNumber, reveals.Length)];
 

@@ -22,32 +22,40 @@ internal static class MuseumBuildings
 
     const float FloorFront = 13f;
 
-    public static int count => 4;
+    /// <summary>What builds a building's art between the gallery's two ends, with its pedestals and plaques.</summary>
+    public delegate void Builder(RoomKit k, Transform b, float first, float last, int slots, string name);
 
-    public static SceneObject Build(RoomKit k, Transform room, int level, int slots, string name)
+    /// <summary>
+    /// One building: the name content/tuning/museum.json gives as a building's "model", what builds it,
+    /// and the plaque's name and the upgrade price of the built-in museum (used when museum.json cannot be).
+    /// </summary>
+    public sealed record Model(string name, Builder build, string title, int price);
+
+    /// <summary>
+    /// Every building, in the built-in museum's order. A new building is a builder below, a row here and
+    /// an entry in museum.json's "buildings" (with its price in "upgradeMuseumPrices").
+    /// </summary>
+    public static readonly Model[] all =
+    [
+        new("Shed", Shed, "LITTLE MUSEUM", 400),
+        new("TownHall", TownHall, "TOWN MUSEUM", 1200),
+        new("Gallery", Gallery, "GRAND GALLERY", 2500),
+        new("Treasury", Treasury, "ROYAL TREASURY", 5000),
+    ];
+
+    /// <summary>Names of the building models, in the table's order.</summary>
+    public static readonly string[] names = Array.ConvertAll(all, m => m.name);
+
+    /// <summary>The model of that name (exactly as listed), or −1.</summary>
+    public static int IndexOf(string? name) => name is null ? -1 : Array.IndexOf(names, name);
+
+    /// <summary>The building of museum level <paramref name="level"/>, built as model <paramref name="model"/>, inactive.</summary>
+    public static SceneObject Build(RoomKit k, Transform room, int level, int model, int slots, string name)
     {
         var b = k.Group("Building " + (level + 1), room, Vector3.Zero, active: false).transform;
         var first = -3.5f;
         var last = (slots - 1) * SlotSpacing + 3.5f;
-        switch (level)
-        {
-            case 0:
-                Shed(k, b, first, last, slots, name);
-                EndWalls(k, b, first, last, 5.3f, "#A47046");
-                break;
-            case 1:
-                TownHall(k, b, first, last, slots, name);
-                EndWalls(k, b, first, last, 7.4f, "#B5523B");
-                break;
-            case 2:
-                Gallery(k, b, first, last, slots, name);
-                EndWalls(k, b, first, last, 9.5f, "#F1EDE2");
-                break;
-            default:
-                Treasury(k, b, first, last, slots, name);
-                EndWalls(k, b, first, last, 12f, "#5B1A13");
-                break;
-        }
+        all[model].build(k, b, first, last, slots, name);
         return b.sceneObject;
     }
 
@@ -105,6 +113,7 @@ internal static class MuseumBuildings
             }
         }
         Signs(k, b, slots, name, 3.4f, 0.42f, "#E8D5B0", "#5A3A1E");
+        EndWalls(k, b, first, last, 5.3f, "#A47046");
     }
 
     // Level 2: a brick town hall with windows, stone columns and banners.
@@ -147,6 +156,7 @@ internal static class MuseumBuildings
             k.Cube(b, new Vector3(0f, 0.05f, z), new Vector3(1f, 0.1f, 1f), "#85929E");
         }
         Signs(k, b, slots, name, 3.9f, 0.42f, "#1F618D", "#F7DC6F");
+        EndWalls(k, b, first, last, 7.4f, "#B5523B");
     }
 
     // Level 3: a marble gallery: columns with capitals, a red carpet, framed paintings, chandeliers.
@@ -189,6 +199,7 @@ internal static class MuseumBuildings
             k.Cube(b, new Vector3(0f, PedestalTop - 0.13f, z), new Vector3(0.98f, 0.03f, 0.98f), "#D4AC0D");
         }
         Signs(k, b, slots, name, 3.3f, 0.42f, "#7B241C", "#F7DC6F");
+        EndWalls(k, b, first, last, 9.5f, "#F1EDE2");
     }
 
     // Level 4: a royal treasury: velvet walls with gold bands, giant gold columns, statues, crowns of light.
@@ -240,6 +251,7 @@ internal static class MuseumBuildings
         Statue(k, b, new Vector3(-1f, 0f, first + 1.3f));
         Statue(k, b, new Vector3(-1f, 0f, last - 1.3f));
         Signs(k, b, slots, name, 3.3f, 0.42f, "#F1C40F", "#641E16");
+        EndWalls(k, b, first, last, 12f, "#5B1A13");
     }
 
     // Capitals of the game font are about this wide for their height, the gaps included.

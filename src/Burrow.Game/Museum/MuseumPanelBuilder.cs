@@ -49,7 +49,7 @@ public static class MuseumPanelBuilder
         var title = header.sceneObject.AddComponent<MuseumTitle>();
         title.nameText = UiKit.Label(name, tuning.title, 68f, palette.coin);
         title.countText = UiKit.Label(count, tuning.treasures, 48f, palette.text);
-        title.names = tuning.buildingNames;
+        title.names = tuning.BuildingNames();
         title.treasuresWord = tuning.treasures;
         title.treasureWord = tuning.treasure;
         // The wall's plaque keeps clear of what stands at the top of the room's screen.

@@ -60,9 +60,10 @@ public static class MuseumSceneBuilder
             slots[i] = slot.transform;
         }
 
-        var museums = new SceneObject[MuseumBuildings.count];
+        var models = tuning.BuildingModels();
+        var museums = new SceneObject[models.Length];
         for (var i = 0; i < museums.Length; i++)
-            museums[i] = MuseumBuildings.Build(k, t, i, SlotCount, tuning.buildingNames.Length > i ? tuning.buildingNames[i] : tuning.title);
+            museums[i] = MuseumBuildings.Build(k, t, i, models[i], SlotCount, tuning.buildings[i].name);
 
         // The upgrade effect rides with the room camera, so it bursts in view wherever it frames.
         var upgrade = k.Group("MuseumUpgradeParticle", camObj.transform, new Vector3(0f, -1.2f, 6f), active: false);

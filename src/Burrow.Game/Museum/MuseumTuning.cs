@@ -8,9 +8,18 @@ public sealed class MuseumTuning
 {
     public const string FileName = "museum.json";
 
+    /// <summary>One building of the museum: which model it is built as and the name its plaques show.</summary>
+    public sealed class Building
+    {
+        public string model { get; set; } = "";
+        public string name { get; set; } = "";
+    }
+
     /// <summary>Price of the upgrade from each museum level; at least one per building.</summary>
-    public int[] upgradeMuseumPrices { get; set; } = [400, 1200, 2500, 5000];
-    public string[] buildingNames { get; set; } = ["LITTLE MUSEUM", "TOWN MUSEUM", "GRAND GALLERY", "ROYAL TREASURY"];
+    public int[] upgradeMuseumPrices { get; set; } = Array.ConvertAll(MuseumBuildings.all, b => b.price);
+
+    /// <summary>The buildings, one per museum level, the first the one a new museum stands in.</summary>
+    public Building[] buildings { get; set; } = DefaultBuildings();
     public string[] museumPlaceTexts { get; set; } = ["NEW EXHIBIT!"];
     public string title { get; set; } = "MUSEUM";
     public string upgrade { get; set; } = "UPGRADE";
@@ -36,6 +45,15 @@ public sealed class MuseumTuning
     public string vipClearTitle { get; set; } = "VIP CLEAR!";
     public string continueText { get; set; } = "CONTINUE";
 
+    /// <summary>The built-in museum: every building model once, in the order and with the names of the models' own table.</summary>
+    public static Building[] DefaultBuildings() => Array.ConvertAll(MuseumBuildings.all, b => new Building { model = b.name, name = b.title });
+
+    /// <summary>The plaque names of the buildings, in museum order.</summary>
+    public string[] BuildingNames() => Array.ConvertAll(buildings, b => b.name);
+
+    /// <summary>The model index of each building, in museum order.</summary>
+    public int[] BuildingModels() => Array.ConvertAll(buildings, b => MuseumBuildings.IndexOf(b.model));
+
     public static MuseumTuning Load() => Checked(ContentJson.ReadTuning(FileName, () => new MuseumTuning()));
 
     /// <summary>Every museum price must be above 0: a price of 0 or below would upgrade for nothing or pay the player. A bad table is reported and the built-in one used.</summary>
@@ -47,6 +65,28 @@ public sealed class MuseumTuning
             Log.Error(string.Create(CultureInfo.InvariantCulture, $"Tuning {FileName}: upgradeMuseumPrices[{i}] is {t.upgradeMuseumPrices[i]}, a price must be above 0; using the built-in prices"));
             t.upgradeMuseumPrices = new MuseumTuning().upgradeMuseumPrices;
         }
+        if (BuildingsProblem(t.buildings) is { } problem)
+        {
+            Log.Error($"Tuning {FileName}: {problem}; using the built-in buildings");
+            t.buildings = DefaultBuildings();
+        }
         return t;
+    }
+
+    static string? BuildingsProblem(Building[] buildings)
+    {
+        for (var i = 0; i < buildings.Length; i++)
+        {
+            var at = string.Create(CultureInfo.InvariantCulture, $"buildings[{i}]");
+            if (buildings[i] is not { } b)
+                return $"{at} is empty";
+            if (MuseumBuildings.IndexOf(b.model) < 0)
+                return $"{at}.model \"{b.model}\" is not one of {string.Join(", ", MuseumBuildings.names)}";
+            if (b.name.Length == 0)
+                return $"{at}.name is empty, so its plaques would show nothing";
+            if (b.name.Length > TuningLimits.MaxTextLength)
+                return string.Create(CultureInfo.InvariantCulture, $"{at}.name is {b.name.Length} characters long; a label shows at most {TuningLimits.MaxTextLength}");
+        }
+        return null;
     }
 }

@@ -43,18 +43,8 @@ internal sealed class RoomKit
     public SceneObject Part(Transform parent, PrimitiveType shape, Vector3 position, Vector3 scale, string colour, Vector3 euler = default, float emission = 0f) =>
         Part(parent, shape, position, scale, Hex(colour), euler, emission);
 
-    public SceneObject Part(Transform parent, PrimitiveType shape, Vector3 position, Vector3 scale, Color colour, Vector3 euler = default, float emission = 0f)
-    {
-        var obj = new SceneObject(shape.ToString(), parent) { layer = layer };
-        var t = obj.transform;
-        t.localPosition = position;
-        t.localEulerAngles = euler;
-        t.localScale = scale;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.mesh = Mesh.Get(shape);
-        r.sharedMaterial = MaterialFor(colour, emission);
-        return obj;
-    }
+    public SceneObject Part(Transform parent, PrimitiveType shape, Vector3 position, Vector3 scale, Color colour, Vector3 euler = default, float emission = 0f) =>
+        MeshPart.Add(parent, shape.ToString(), MaterialFor(colour, emission), position, scale, euler, Mesh.Get(shape), layer);
 
     public SceneObject Cube(Transform parent, Vector3 position, Vector3 scale, string colour, Vector3 euler = default, float emission = 0f) =>
         Part(parent, PrimitiveType.Cube, position, scale, colour, euler, emission);

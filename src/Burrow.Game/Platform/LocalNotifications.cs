@@ -78,9 +78,6 @@ public static class LocalNotifications
     /// <summary>The schedule file, which the desktop host sets to <see cref="ScheduleFileName"/> in the data folder; when null the schedule lives in memory only.</summary>
     public static string? schedulePath;
 
-    /// <summary>The local clock; tests set their own.</summary>
-    public static Func<DateTime> clock = static () => DateTime.Now;
-
     /// <summary>Who shows notifications; without one they are only logged.</summary>
     public static INotificationPresenter? presenter;
 
@@ -165,7 +162,7 @@ public static class LocalNotifications
         scheduler?.Poll();
         if (!loaded || scheduled.Count == 0)
             return;
-        ShowDueBy(clock().ToUniversalTime());
+        ShowDueBy(GameClock.utcNow);
     }
 
     /// <summary>
@@ -176,7 +173,7 @@ public static class LocalNotifications
     public static int ShowDue(TimeSpan early)
     {
         Load(advanceMissed: false);
-        return ShowDueBy(clock().ToUniversalTime() + early);
+        return ShowDueBy(GameClock.utcNow + early);
     }
 
     static int ShowDueBy(DateTime dueByUtc)
@@ -282,7 +279,7 @@ public static class LocalNotifications
         if (!advanceMissed)
             return;
         // Whatever fell due while the game was closed moves on to its next repeat: the player is back.
-        var now = clock().ToUniversalTime();
+        var now = GameClock.utcNow;
         for (var i = scheduled.Count - 1; i >= 0; i--)
         {
             var s = scheduled[i];
@@ -436,6 +433,5 @@ public static class LocalNotifications
         presenter = null;
         scheduler = null;
         muted = false;
-        clock = static () => DateTime.Now;
     }
 }

@@ -64,7 +64,7 @@ public sealed class NotificationManager_QB : Component
         {
             title = not_index < not_Titles.Length ? not_Titles[not_index] : "",
             text = not_index < not_Text.Length ? not_Text[not_index] : "",
-            fireTime = LocalNotifications.clock().AddDays(1),
+            fireTime = GameClock.now.AddDays(1),
             repeatInterval = new TimeSpan(1, 0, 0, 0),
             smallIcon = "not_small_icon",
             largeIcon = "not_large_icon",

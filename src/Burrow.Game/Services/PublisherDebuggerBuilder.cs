@@ -11,7 +11,7 @@ public static class PublisherDebuggerBuilder
 
     public static PublisherPanels Build(UiPalette palette, SceneObject consentDialog)
     {
-        var canvas = Widgets.CanvasRoot("PublisherDebuggerCanvas", CanvasOrder);
+        var canvas = UiKit.CanvasRoot("PublisherDebuggerCanvas", CanvasOrder);
         var panels = canvas.sceneObject.AddComponent<PublisherPanels>();
         panels.consentPanel = consentDialog;
         var root = UiKit.Stretch("PublisherDebugger", canvas, false);

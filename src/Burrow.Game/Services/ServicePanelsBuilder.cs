@@ -14,7 +14,7 @@ public static class ServicePanelsBuilder
 
     public static void Build(GameSceneContext ctx, GameManager gm)
     {
-        var canvas = Widgets.CanvasRoot("ServicesCanvas", CanvasOrder);
+        var canvas = UiKit.CanvasRoot("ServicesCanvas", CanvasOrder);
         ReviewDialogBuilder.Build(canvas, ctx.palette);
         SettingsPanelBuilder.Build(canvas, ctx, gm);
         var consent = ConsentDialogBuilder.Build(canvas, ctx.palette);

@@ -117,7 +117,7 @@ public static class ChestPanelBuilder
 
         var gold = UiKit.Stretch("GoldPanel", rt, false);
         UiKit.Fill(gold, palette.panelLight, ImageShape.RoundedRectangle, 28f);
-        UiKit.CoinIcon(gold, new Vector2(0f, 40f), 80f, palette);
+        UiKit.CoinIcon(gold, new Vector2(0.5f, 0.5f), new Vector2(0f, 40f), 80f, palette);
         var amount = UiKit.Rect("Amount", gold, new Vector2(0.5f, 0.5f), new Vector2(0f, -50f), new Vector2(240f, 80f));
         chest.goldText = UiKit.Label(amount, "", 64f, palette.textDark);
         chest.goldpanel = gold.sceneObject;

@@ -167,7 +167,7 @@ public class CoinFlight : Component
     /// <summary>The flying coins on a canvas of their own, going to <paramref name="target"/>.</summary>
     public static CoinFlight Build(ECoinUpdate target, UiPalette palette)
     {
-        var layer = Widgets.CanvasRoot("CoinFlightCanvas", CanvasOrder);
+        var layer = UiKit.CanvasRoot("CoinFlightCanvas", CanvasOrder);
         var flight = layer.sceneObject.AddComponent<CoinFlight>();
         flight.overCovers = layer;
         flight.counter = target;

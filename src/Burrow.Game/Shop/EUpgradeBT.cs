@@ -171,7 +171,10 @@ public class EUpgradeBT : Component
     /// <summary>The button's press.</summary>
     public void UpgradeBT()
     {
-        GameManager.UpgradeButtonPressed();
+        // The tutorial is done for good, whatever the press leads to.
+        PrefManager.SetUpgradeTutorial(true);
+        if (GameManager.gm != null)
+            GameManager.gm.CloseUpgradetutorial();
         if (!open)
             return;
         // A level at the top of the count has no next one to sell or give: nothing is charged.

@@ -31,18 +31,11 @@ public sealed class MarketTuning
     /// <summary>The collection count; {0} is the number of cars owned, {1} the number of cars.</summary>
     public string ownedCount { get; set; } = "{0} / {1}";
 
-    /// <summary>Every car model once, opening over the first forty levels.</summary>
-    public static Car[] Defaults()
-    {
-        int[] levels = [1, 3, 6, 10, 15, 20, 26, 33, 40];
-        var cars = new Car[CarModels.count];
-        for (var i = 0; i < cars.Length; i++)
-            cars[i] = new Car { model = CarModels.names[i], openLevel = i < levels.Length ? levels[i] : 40 };
-        return cars;
-    }
+    /// <summary>The built-in market: every car model once, in the order and at the levels of the models' own table.</summary>
+    public static Car[] Defaults() => Array.ConvertAll(CarModels.all, m => new Car { model = m.name, openLevel = m.openLevel });
 
     /// <summary>The model index of car <paramref name="car"/>.</summary>
-    public int ModelOf(int car) => Array.IndexOf(CarModels.names, cars[car].model);
+    public int ModelOf(int car) => CarModels.IndexOf(cars[car].model);
 
     /// <summary>The model index of every car, in market order.</summary>
     public int[] carModels
@@ -74,7 +67,7 @@ public sealed class MarketTuning
                 problems.Add($"{at} is empty");
                 continue;
             }
-            if (Array.IndexOf(CarModels.names, c.model) < 0)
+            if (CarModels.IndexOf(c.model) < 0)
                 problems.Add($"{at}.model \"{c.model}\" is not one of {string.Join(", ", CarModels.names)}");
             if (c.openLevel < 1)
                 problems.Add(string.Create(CultureInfo.InvariantCulture, $"{at}.openLevel {c.openLevel} is below 1"));

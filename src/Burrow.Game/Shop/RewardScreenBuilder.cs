@@ -58,7 +58,7 @@ public static class RewardScreenBuilder
         UiKit.Label(caption, tuning.earned, 52f, palette.textMuted);
         var earn = UiKit.Rect("EarnText", card, new Vector2(0.5f, 0.5f), new Vector2(40f, EarnY), new Vector2(600f, 150f));
         ui.earnText = UiKit.Label(earn, "+0", 130f, palette.coin);
-        UiKit.CoinIcon(card, new Vector2(-260f, EarnY), 100f, palette);
+        UiKit.CoinIcon(card, new Vector2(0.5f, 0.5f), new Vector2(-260f, EarnY), 100f, palette);
 
         BuildGiftBar(card, ui, tuning, palette);
 
@@ -78,7 +78,7 @@ public static class RewardScreenBuilder
             palette.accent, "", 72f, palette.text, ui.Claim500BTRW);
         var money = UiKit.Rect("Money", adClaim.transform, new Vector2(0.5f, 0.5f), new Vector2(50f, 0f), new Vector2(360f, 120f));
         meter.moneyText = UiKit.Label(money, "0", 80f, palette.text);
-        UiKit.CoinIcon(adClaim.transform, new Vector2(-170f, 0f), 80f, palette);
+        UiKit.CoinIcon(adClaim.transform, new Vector2(0.5f, 0.5f), new Vector2(-170f, 0f), 80f, palette);
         UiKit.AdBadge(adClaim.transform, palette, tuning.adBadge);
         UiKit.PopIn(adClaim.sceneObject.rectTransform!).from = ClaimPopFrom;
         UiKit.Primary(adClaim);

@@ -56,9 +56,7 @@ public static class UpgradePanelBuilder
         UiKit.Fill(levelRt, palette.textDark, ImageShape.RoundedRectangle, 30f);
         bt.levelText = UiKit.Label(UiKit.Stretch("Text", levelRt), "Lv. 1", LevelSize, palette.text);
 
-        var coin = UiKit.Rect("Coin", rt, new Vector2(0f, 0f), new Vector2(78f, 70f), new Vector2(84f, 84f));
-        UiKit.Fill(coin, palette.coin, ImageShape.Circle);
-        UiKit.Caption("Sign", coin, "$", 52f, palette.textDark);
+        UiKit.CoinIcon(rt, new Vector2(0f, 0f), new Vector2(78f, 70f), 84f, palette);
 
         var ad = UiKit.Rect("RewardedAd", rt, new Vector2(0f, 0f), new Vector2(78f, 70f), new Vector2(104f, 84f), false);
         UiKit.Fill(ad, palette.accent, ImageShape.RoundedRectangle, 20f);

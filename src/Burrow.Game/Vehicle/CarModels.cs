@@ -10,10 +10,36 @@ namespace Burrow.Game;
 /// </summary>
 public static class CarModels
 {
-    /// <summary>Names of the cars, in market order.</summary>
-    public static readonly string[] names = ["Dozer", "Loader", "Scraper", "Tractor", "Excavator", "Monster", "Roller", "Grader", "Driller"];
+    /// <summary>
+    /// One car model: the name content/tuning/market.json gives as a car's "model", what builds its
+    /// body, and the level from which the built-in market (used when market.json cannot be) offers it.
+    /// </summary>
+    public sealed record Model(string name, Action<Transform> build, int openLevel);
 
-    public static int count => names.Length;
+    /// <summary>
+    /// Every car model, in the built-in market's order. A new car is a builder below, a row here and an
+    /// entry in market.json naming it; the built-in market is made from this table too.
+    /// </summary>
+    public static readonly Model[] all =
+    [
+        new("Dozer", Dozer, 1),
+        new("Loader", Loader, 3),
+        new("Scraper", Scraper, 6),
+        new("Tractor", Tractor, 10),
+        new("Excavator", Excavator, 15),
+        new("Monster", Monster, 20),
+        new("Roller", Roller, 26),
+        new("Grader", Grader, 33),
+        new("Driller", Driller, 40),
+    ];
+
+    /// <summary>Names of the car models, in the table's order.</summary>
+    public static readonly string[] names = Array.ConvertAll(all, m => m.name);
+
+    public static int count => all.Length;
+
+    /// <summary>The model of that name (exactly as listed), or −1.</summary>
+    public static int IndexOf(string? name) => name is null ? -1 : Array.IndexOf(names, name);
 
     static readonly Dictionary<string, Material> materials = new();
 
@@ -37,8 +63,8 @@ public static class CarModels
 
     /// <summary>
     /// Builds car <paramref name="index"/> under <paramref name="parent"/>; the returned object is the
-    /// model's root. A <paramref name="simple"/> model leaves out the small details (windows, rollers,
-    /// hubs, arms): clones are seen small and every part of them moves with them each step.
+    /// model's root. A <paramref name="simple"/> model leaves out the parts built as details (windows,
+    /// rollers, hubs, arms): clones are seen small and every part of them moves with them each step.
     /// </summary>
     public static SceneObject Build(int index, Transform parent, bool simple = false)
     {
@@ -46,36 +72,7 @@ public static class CarModels
         var root = new SceneObject(names[index], parent);
         var body = new SceneObject("Body", root.transform).transform;
         body.localPosition = new Vector3(0f, -0.3f, 0f);
-        switch (index)
-        {
-            case 0:
-                Dozer(body);
-                break;
-            case 1:
-                Loader(body);
-                break;
-            case 2:
-                Scraper(body);
-                break;
-            case 3:
-                Tractor(body);
-                break;
-            case 4:
-                Excavator(body);
-                break;
-            case 5:
-                Monster(body);
-                break;
-            case 6:
-                Roller(body);
-                break;
-            case 7:
-                Grader(body);
-                break;
-            default:
-                Driller(body);
-                break;
-        }
+        all[index].build(body);
         plain = false;
         return root;
     }
@@ -86,8 +83,8 @@ public static class CarModels
         Tracks(b, 0.45f, 1.3f);
         Part(b, "Hull", Mesh.cube, paint, new Vector3(0f, 0.48f, -0.05f), new Vector3(0.8f, 0.34f, 1.05f));
         Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.86f, -0.25f), new Vector3(0.62f, 0.44f, 0.52f));
-        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.9f, -0.2f), new Vector3(0.64f, 0.22f, 0.4f));
-        Part(b, "Stack", Mesh.cylinder, Rubber, new Vector3(0.24f, 0.86f, 0.28f), new Vector3(0.08f, 0.16f, 0.08f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.9f, -0.2f), new Vector3(0.64f, 0.22f, 0.4f), detail: true);
+        Part(b, "Stack", Mesh.cylinder, Rubber, new Vector3(0.24f, 0.86f, 0.28f), new Vector3(0.08f, 0.16f, 0.08f), detail: true);
         Blade(b, 1.8f, 0.46f, 0.82f, 0f);
     }
 
@@ -97,11 +94,11 @@ public static class CarModels
         Wheels(b, 0.46f, 0.45f, 0.24f, 0.42f);
         Part(b, "Chassis", Mesh.cube, paint, new Vector3(0f, 0.42f, 0f), new Vector3(0.78f, 0.3f, 1.2f));
         Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.8f, -0.2f), new Vector3(0.6f, 0.46f, 0.5f));
-        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.84f, -0.12f), new Vector3(0.62f, 0.24f, 0.38f));
-        Part(b, "ArmL", Mesh.cube, Steel, new Vector3(-0.34f, 0.5f, 0.55f), new Vector3(0.08f, 0.08f, 0.5f), new Vector3(20f, 0f, 0f));
-        Part(b, "ArmR", Mesh.cube, Steel, new Vector3(0.34f, 0.5f, 0.55f), new Vector3(0.08f, 0.08f, 0.5f), new Vector3(20f, 0f, 0f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.84f, -0.12f), new Vector3(0.62f, 0.24f, 0.38f), detail: true);
+        Part(b, "ArmL", Mesh.cube, Steel, new Vector3(-0.34f, 0.5f, 0.55f), new Vector3(0.08f, 0.08f, 0.5f), new Vector3(20f, 0f, 0f), detail: true);
+        Part(b, "ArmR", Mesh.cube, Steel, new Vector3(0.34f, 0.5f, 0.55f), new Vector3(0.08f, 0.08f, 0.5f), new Vector3(20f, 0f, 0f), detail: true);
         Part(b, "Bucket", Mesh.cube, Steel, new Vector3(0f, 0.22f, 0.86f), new Vector3(1.7f, 0.36f, 0.26f), new Vector3(-15f, 0f, 0f));
-        Part(b, "Lip", Mesh.cube, Rubber, new Vector3(0f, 0.05f, 0.98f), new Vector3(1.72f, 0.06f, 0.1f));
+        Part(b, "Lip", Mesh.cube, Rubber, new Vector3(0f, 0.05f, 0.98f), new Vector3(1.72f, 0.06f, 0.1f), detail: true);
     }
 
     static void Scraper(Transform b)
@@ -110,11 +107,11 @@ public static class CarModels
         Tracks(b, 0.42f, 1.4f);
         Part(b, "Hull", Mesh.cube, paint, new Vector3(0f, 0.42f, -0.05f), new Vector3(0.76f, 0.24f, 1.25f));
         Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.72f, -0.35f), new Vector3(0.56f, 0.36f, 0.46f));
-        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.76f, -0.3f), new Vector3(0.58f, 0.18f, 0.34f));
-        Part(b, "Stripe", Mesh.cube, Hub, new Vector3(0f, 0.55f, 0.1f), new Vector3(0.78f, 0.04f, 0.9f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.76f, -0.3f), new Vector3(0.58f, 0.18f, 0.34f), detail: true);
+        Part(b, "Stripe", Mesh.cube, Hub, new Vector3(0f, 0.55f, 0.1f), new Vector3(0.78f, 0.04f, 0.9f), detail: true);
         Part(b, "BladeL", Mesh.cube, Steel, new Vector3(-0.45f, 0.24f, 0.78f), new Vector3(0.98f, 0.42f, 0.12f), new Vector3(0f, 22f, 0f));
         Part(b, "BladeR", Mesh.cube, Steel, new Vector3(0.45f, 0.24f, 0.78f), new Vector3(0.98f, 0.42f, 0.12f), new Vector3(0f, -22f, 0f));
-        Part(b, "Tip", Mesh.cube, Rubber, new Vector3(0f, 0.24f, 0.96f), new Vector3(0.16f, 0.44f, 0.16f));
+        Part(b, "Tip", Mesh.cube, Rubber, new Vector3(0f, 0.24f, 0.96f), new Vector3(0.16f, 0.44f, 0.16f), detail: true);
     }
 
     static void Tractor(Transform b)
@@ -126,8 +123,8 @@ public static class CarModels
         Wheel(b, "FrontR", new Vector3(0.4f, 0.2f, 0.42f), 0.4f, 0.14f);
         Part(b, "Hood", Mesh.cube, paint, new Vector3(0f, 0.44f, 0.28f), new Vector3(0.44f, 0.3f, 0.72f));
         Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.7f, -0.3f), new Vector3(0.6f, 0.62f, 0.5f));
-        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.82f, -0.26f), new Vector3(0.62f, 0.3f, 0.42f));
-        Part(b, "Roof", Mesh.cube, Hub, new Vector3(0f, 1.03f, -0.3f), new Vector3(0.66f, 0.05f, 0.56f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.82f, -0.26f), new Vector3(0.62f, 0.3f, 0.42f), detail: true);
+        Part(b, "Roof", Mesh.cube, Hub, new Vector3(0f, 1.03f, -0.3f), new Vector3(0.66f, 0.05f, 0.56f), detail: true);
         Blade(b, 1.7f, 0.4f, 0.82f, 0f);
     }
 
@@ -135,10 +132,10 @@ public static class CarModels
     {
         var paint = Mat("Excavator Orange", 246, 130, 36);
         Tracks(b, 0.44f, 1.2f);
-        Part(b, "Turntable", Mesh.cylinder, Rubber, new Vector3(0f, 0.36f, 0f), new Vector3(0.7f, 0.04f, 0.7f));
+        Part(b, "Turntable", Mesh.cylinder, Rubber, new Vector3(0f, 0.36f, 0f), new Vector3(0.7f, 0.04f, 0.7f), detail: true);
         Part(b, "House", Mesh.cube, paint, new Vector3(0f, 0.56f, -0.12f), new Vector3(0.86f, 0.34f, 0.9f));
         Part(b, "Cab", Mesh.cube, paint, new Vector3(-0.2f, 0.9f, 0.08f), new Vector3(0.4f, 0.36f, 0.42f));
-        Part(b, "Window", Mesh.cube, Glass, new Vector3(-0.2f, 0.94f, 0.12f), new Vector3(0.42f, 0.18f, 0.36f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(-0.2f, 0.94f, 0.12f), new Vector3(0.42f, 0.18f, 0.36f), detail: true);
         Part(b, "Boom", Mesh.cube, paint, new Vector3(0.18f, 0.9f, 0.45f), new Vector3(0.14f, 0.14f, 0.8f), new Vector3(-30f, 0f, 0f));
         Part(b, "Stick", Mesh.cube, paint, new Vector3(0.18f, 0.62f, 0.88f), new Vector3(0.12f, 0.12f, 0.6f), new Vector3(50f, 0f, 0f));
         Blade(b, 1.6f, 0.36f, 0.92f, 0f);
@@ -153,11 +150,11 @@ public static class CarModels
         Wheel(b, "WheelRR", new Vector3(0.5f, 0.32f, -0.38f), 0.64f, 0.26f);
         Part(b, "Body", Mesh.cube, paint, new Vector3(0f, 0.7f, 0f), new Vector3(0.86f, 0.3f, 1.2f));
         Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.98f, -0.12f), new Vector3(0.6f, 0.28f, 0.5f));
-        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 1.0f, -0.06f), new Vector3(0.62f, 0.16f, 0.38f));
-        Part(b, "Bar", Mesh.cube, Hub, new Vector3(0f, 0.6f, 0.66f), new Vector3(0.9f, 0.1f, 0.1f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 1.0f, -0.06f), new Vector3(0.62f, 0.16f, 0.38f), detail: true);
+        Part(b, "Bar", Mesh.cube, Hub, new Vector3(0f, 0.6f, 0.66f), new Vector3(0.9f, 0.1f, 0.1f), detail: true);
         Part(b, "Blade", Mesh.cube, Steel, new Vector3(0f, 0.26f, 0.84f), new Vector3(1.8f, 0.44f, 0.12f));
         for (var i = 0; i < 4; i++)
-            Part(b, "Tooth" + i, Mesh.cone, Steel, new Vector3(-0.66f + i * 0.44f, 0.1f, 0.95f), new Vector3(0.14f, 0.2f, 0.14f), new Vector3(90f, 0f, 0f));
+            Part(b, "Tooth" + i, Mesh.cone, Steel, new Vector3(-0.66f + i * 0.44f, 0.1f, 0.95f), new Vector3(0.14f, 0.2f, 0.14f), new Vector3(90f, 0f, 0f), detail: true);
     }
 
     static void Roller(Transform b)
@@ -169,11 +166,11 @@ public static class CarModels
         Wheel(b, "RearL", new Vector3(-0.44f, 0.3f, -0.42f), 0.6f, 0.24f);
         Wheel(b, "RearR", new Vector3(0.44f, 0.3f, -0.42f), 0.6f, 0.24f);
         Part(b, "Chassis", Mesh.cube, paint, new Vector3(0f, 0.5f, -0.3f), new Vector3(0.64f, 0.34f, 0.74f));
-        Part(b, "Seat", Mesh.cube, Rubber, new Vector3(0f, 0.76f, -0.36f), new Vector3(0.34f, 0.16f, 0.3f));
+        Part(b, "Seat", Mesh.cube, Rubber, new Vector3(0f, 0.76f, -0.36f), new Vector3(0.34f, 0.16f, 0.3f), detail: true);
         Part(b, "Canopy", Mesh.cube, paint, new Vector3(0f, 1.12f, -0.3f), new Vector3(0.7f, 0.05f, 0.66f));
         Part(b, "PostL", Mesh.cube, Rubber, new Vector3(-0.3f, 0.92f, -0.3f), new Vector3(0.05f, 0.4f, 0.05f));
         Part(b, "PostR", Mesh.cube, Rubber, new Vector3(0.3f, 0.92f, -0.3f), new Vector3(0.05f, 0.4f, 0.05f));
-        Part(b, "Bar", Mesh.cube, Hub, new Vector3(0f, 0.64f, 0.18f), new Vector3(0.5f, 0.06f, 0.06f));
+        Part(b, "Bar", Mesh.cube, Hub, new Vector3(0f, 0.64f, 0.18f), new Vector3(0.5f, 0.06f, 0.06f), detail: true);
     }
 
     static void Grader(Transform b)
@@ -189,10 +186,10 @@ public static class CarModels
         Part(b, "Neck", Mesh.cube, paint, new Vector3(0f, 0.58f, 0.42f), new Vector3(0.22f, 0.16f, 0.9f));
         Part(b, "Engine", Mesh.cube, paint, new Vector3(0f, 0.5f, -0.56f), new Vector3(0.62f, 0.36f, 0.62f));
         Part(b, "Cab", Mesh.cube, paint, new Vector3(0f, 0.82f, -0.14f), new Vector3(0.56f, 0.5f, 0.4f));
-        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.88f, -0.1f), new Vector3(0.58f, 0.26f, 0.34f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.88f, -0.1f), new Vector3(0.58f, 0.26f, 0.34f), detail: true);
         Part(b, "Blade", Mesh.cube, Steel, new Vector3(0f, 0.2f, 0.26f), new Vector3(1.9f, 0.3f, 0.1f), new Vector3(0f, 12f, 0f));
-        Part(b, "Edge", Mesh.cube, Rubber, new Vector3(0f, 0.05f, 0.3f), new Vector3(1.92f, 0.05f, 0.08f), new Vector3(0f, 12f, 0f));
-        Part(b, "Ripper", Mesh.cube, Steel, new Vector3(0f, 0.26f, 0.98f), new Vector3(0.9f, 0.2f, 0.08f));
+        Part(b, "Edge", Mesh.cube, Rubber, new Vector3(0f, 0.05f, 0.3f), new Vector3(1.92f, 0.05f, 0.08f), new Vector3(0f, 12f, 0f), detail: true);
+        Part(b, "Ripper", Mesh.cube, Steel, new Vector3(0f, 0.26f, 0.98f), new Vector3(0.9f, 0.2f, 0.08f), detail: true);
     }
 
     static void Driller(Transform b)
@@ -201,12 +198,12 @@ public static class CarModels
         Tracks(b, 0.42f, 1.1f);
         Part(b, "Hull", Mesh.cube, paint, new Vector3(0f, 0.46f, -0.2f), new Vector3(0.78f, 0.3f, 0.8f));
         Part(b, "Cab", Mesh.cube, Steel, new Vector3(0f, 0.8f, -0.34f), new Vector3(0.5f, 0.38f, 0.42f));
-        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.84f, -0.3f), new Vector3(0.52f, 0.18f, 0.3f));
+        Part(b, "Window", Mesh.cube, Glass, new Vector3(0f, 0.84f, -0.3f), new Vector3(0.52f, 0.18f, 0.3f), detail: true);
         // Three drill heads side by side, pointing ahead: the model reads as a tunnel borer from far off.
         for (var i = 0; i < 3; i++)
         {
             var x = (i - 1) * 0.58f;
-            Part(b, "Collar" + i, Mesh.cylinder, paint, new Vector3(x, 0.36f, 0.34f), new Vector3(0.46f, 0.1f, 0.46f), new Vector3(90f, 0f, 0f));
+            Part(b, "Collar" + i, Mesh.cylinder, paint, new Vector3(x, 0.36f, 0.34f), new Vector3(0.46f, 0.1f, 0.46f), new Vector3(90f, 0f, 0f), detail: true);
             Part(b, "Drill" + i, Mesh.cone, Steel, new Vector3(x, 0.36f, 0.76f), new Vector3(0.44f, 0.62f, 0.44f), new Vector3(90f, 0f, 0f));
         }
         Part(b, "Beam", Mesh.cube, Rubber, new Vector3(0f, 0.34f, 0.22f), new Vector3(1.6f, 0.14f, 0.14f));
@@ -219,8 +216,8 @@ public static class CarModels
         for (var i = 0; i < 3; i++)
         {
             var z = (i - 1) * length * 0.33f;
-            Wheel(b, "RollerL" + i, new Vector3(-x - 0.01f, 0.16f, z), 0.22f, 0.27f, Hub);
-            Wheel(b, "RollerR" + i, new Vector3(x + 0.01f, 0.16f, z), 0.22f, 0.27f, Hub);
+            Wheel(b, "RollerL" + i, new Vector3(-x - 0.01f, 0.16f, z), 0.22f, 0.27f, Hub, detail: true);
+            Wheel(b, "RollerR" + i, new Vector3(x + 0.01f, 0.16f, z), 0.22f, 0.27f, Hub, detail: true);
         }
     }
 
@@ -233,45 +230,26 @@ public static class CarModels
     }
 
     // A wheel is a cylinder lying along x; the unit cylinder is 2 tall, so its height scale is half the width.
-    static void Wheel(Transform b, string name, Vector3 at, float diameter, float width, Material? material = null)
+    // A rubber wheel carries a hub, a detail; a wheel of another material (a track's roller) has none.
+    static void Wheel(Transform b, string name, Vector3 at, float diameter, float width, Material? material = null, bool detail = false)
     {
-        Part(b, name, Mesh.cylinder, material ?? Rubber, at, new Vector3(diameter, width * 0.5f, diameter), new Vector3(0f, 0f, 90f));
+        Part(b, name, Mesh.cylinder, material ?? Rubber, at, new Vector3(diameter, width * 0.5f, diameter), new Vector3(0f, 0f, 90f), detail);
         if (material is null)
-            Part(b, name + "Hub", Mesh.cylinder, Hub, at, new Vector3(diameter * 0.45f, width * 0.5f + 0.01f, diameter * 0.45f), new Vector3(0f, 0f, 90f));
+            Part(b, name + "Hub", Mesh.cylinder, Hub, at, new Vector3(diameter * 0.45f, width * 0.5f + 0.01f, diameter * 0.45f), new Vector3(0f, 0f, 90f), detail: true);
     }
 
     static void Blade(Transform b, float width, float height, float z, float y)
     {
         Part(b, "Blade", Mesh.cube, Steel, new Vector3(0f, y + height * 0.5f, z), new Vector3(width, height, 0.12f));
-        Part(b, "Edge", Mesh.cube, Rubber, new Vector3(0f, y + 0.03f, z + 0.05f), new Vector3(width + 0.02f, 0.06f, 0.08f));
-        Part(b, "PushArmL", Mesh.cube, Steel, new Vector3(-0.36f, y + 0.3f, z - 0.28f), new Vector3(0.08f, 0.08f, 0.5f));
-        Part(b, "PushArmR", Mesh.cube, Steel, new Vector3(0.36f, y + 0.3f, z - 0.28f), new Vector3(0.08f, 0.08f, 0.5f));
+        Part(b, "Edge", Mesh.cube, Rubber, new Vector3(0f, y + 0.03f, z + 0.05f), new Vector3(width + 0.02f, 0.06f, 0.08f), detail: true);
+        Part(b, "PushArmL", Mesh.cube, Steel, new Vector3(-0.36f, y + 0.3f, z - 0.28f), new Vector3(0.08f, 0.08f, 0.5f), detail: true);
+        Part(b, "PushArmR", Mesh.cube, Steel, new Vector3(0.36f, y + 0.3f, z - 0.28f), new Vector3(0.08f, 0.08f, 0.5f), detail: true);
     }
 
-    static readonly string[] details = ["Window", "Stack", "Roller", "Hub", "Edge", "PushArm", "Stripe", "Roof", "Turntable", "Tip", "Bar", "Tooth", "Lip", "Arm", "Seat", "Collar", "Ripper"];
-
-    static bool IsDetail(string name)
+    // A detail (a window, a hub, a roller, an arm) is left out of the simple models the clones drive.
+    static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default, bool detail = false)
     {
-        foreach (var d in details)
-        {
-            if (name.StartsWith(d, StringComparison.Ordinal) || name.EndsWith(d, StringComparison.Ordinal))
-                return true;
-        }
-        return false;
-    }
-
-    static void Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 scale, Vector3 euler = default)
-    {
-        if (plain && IsDetail(name))
-            return;
-        var obj = new SceneObject(name, parent);
-        var t = obj.transform;
-        t.localPosition = position;
-        t.localScale = scale;
-        if (euler != default)
-            t.localEulerAngles = euler;
-        var r = obj.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.sharedMaterial = material;
+        if (!(plain && detail))
+            MeshPart.Add(parent, name, material, position, scale, euler, mesh);
     }
 }

@@ -221,24 +221,21 @@ public partial class TouchController : Component
     /// heading; then waits a frame. Clears <see cref="inTurning"/> at the end. Written out by hand so
     /// the one instance can start over.
     /// </summary>
-    sealed class WallTurn : IEnumerator
+    sealed class WallTurn : RoutineBody
     {
         TouchController? tc;
         Vector3 wallNormal;
         float t;
-        int state;
-
-        public object? Current => null;
 
         public WallTurn Begin(TouchController owner, Vector3 normal)
         {
             tc = owner;
             wallNormal = normal;
-            state = 0;
+            Rewind();
             return this;
         }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var c = tc!;
             if (state == 0)
@@ -264,8 +261,6 @@ public partial class TouchController : Component
             }
             return true;
         }
-
-        public void Reset() => state = 0;
     }
 
     void TurnStep(Vector3 wallNormal, float dt)

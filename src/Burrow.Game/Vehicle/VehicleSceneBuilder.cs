@@ -141,37 +141,37 @@ public static class VehicleSceneBuilder
     /// <summary>The touch surface with the touch controller, the floating joystick and the fuel gauge.</summary>
     public static TouchController BuildControls(GameSceneContext ctx)
     {
-        var surface = Widgets.Stretch("TouchSurface", ctx.canvas, active: false);
+        var surface = UiKit.Stretch("TouchSurface", ctx.canvas, active: false);
         // Under every panel: presses reach it only where no panel or button takes them.
         surface.SetAsFirstSibling();
-        Widgets.Fill(surface, Color.clear, raycastTarget: true);
+        UiKit.Fill(surface, Color.clear, catchesPointer: true);
 
-        var joystick = Widgets.Rect("Joystick", surface, Vector2.Zero, joystickRest, new Vector2(260f, 260f), active: false);
-        Widgets.Fill(joystick, new Color(1f, 1f, 1f, 0.22f), ImageShape.Circle);
-        var ring = Widgets.Rect("Ring", joystick, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
-        Widgets.Fill(ring, new Color(1f, 1f, 1f, 0.12f), ImageShape.Circle);
-        var knob = Widgets.Rect("Knob", joystick, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
-        Widgets.Fill(knob, new Color(1f, 1f, 1f, 0.85f), ImageShape.Circle);
+        var joystick = UiKit.Rect("Joystick", surface, Vector2.Zero, joystickRest, new Vector2(260f, 260f), active: false);
+        UiKit.Fill(joystick, new Color(1f, 1f, 1f, 0.22f), ImageShape.Circle);
+        var ring = UiKit.Rect("Ring", joystick, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 200f));
+        UiKit.Fill(ring, new Color(1f, 1f, 1f, 0.12f), ImageShape.Circle);
+        var knob = UiKit.Rect("Knob", joystick, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(110f, 110f));
+        UiKit.Fill(knob, new Color(1f, 1f, 1f, 0.85f), ImageShape.Circle);
 
-        var fuel = Widgets.Rect("FuelGauge", ctx.canvas, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(640f, 86f), active: false);
-        var outline = Widgets.Fill(fuel, Color.white, ImageShape.RoundedRectangle);
+        var fuel = UiKit.Rect("FuelGauge", ctx.canvas, new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(640f, 86f), active: false);
+        var outline = UiKit.Fill(fuel, Color.white, ImageShape.RoundedRectangle);
         outline.cornerRadius = 43f;
-        var bgRt = Widgets.Rect("Background", fuel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(624f, 70f));
-        var bg = Widgets.Fill(bgRt, new Color(0.16f, 0.17f, 0.2f, 1f), ImageShape.RoundedRectangle);
+        var bgRt = UiKit.Rect("Background", fuel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(624f, 70f));
+        var bg = UiKit.Fill(bgRt, new Color(0.16f, 0.17f, 0.2f, 1f), ImageShape.RoundedRectangle);
         bg.cornerRadius = 35f;
-        var fillRt = Widgets.Rect("Fill", fuel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(624f, 70f));
-        var fill = Widgets.Fill(fillRt, Color.FromBytes(255, 176, 32), ImageShape.RoundedRectangle);
+        var fillRt = UiKit.Rect("Fill", fuel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(624f, 70f));
+        var fill = UiKit.Fill(fillRt, Color.FromBytes(255, 176, 32), ImageShape.RoundedRectangle);
         fill.cornerRadius = 35f;
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
-        var can = Widgets.Rect("FuelCan", fuel, new Vector2(0f, 0.5f), new Vector2(-70f, 0f), new Vector2(84f, 96f));
-        Widgets.Fill(can, Color.FromBytes(226, 58, 52), ImageShape.RoundedRectangle).cornerRadius = 14f;
-        Widgets.Label(Widgets.Stretch("Mark", can), "F", 56f, Color.white, bold: true);
-        var litres = Widgets.Rect("Litres", fuel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 70f));
-        var litresText = Widgets.Label(litres, "100", 48f, Color.white, bold: true);
-        var warn = Widgets.Rect("Warning", fuel, new Vector2(1f, 0.5f), new Vector2(70f, 0f), new Vector2(84f, 84f), active: false);
-        Widgets.Fill(warn, Color.FromBytes(226, 58, 52), ImageShape.Circle);
-        Widgets.Label(Widgets.Stretch("Mark", warn), "!", 64f, Color.white, bold: true);
+        var can = UiKit.Rect("FuelCan", fuel, new Vector2(0f, 0.5f), new Vector2(-70f, 0f), new Vector2(84f, 96f));
+        UiKit.Fill(can, Color.FromBytes(226, 58, 52), ImageShape.RoundedRectangle).cornerRadius = 14f;
+        UiKit.Label(UiKit.Stretch("Mark", can), "F", 56f, Color.white, bold: true);
+        var litres = UiKit.Rect("Litres", fuel, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 70f));
+        var litresText = UiKit.Label(litres, "100", 48f, Color.white, bold: true);
+        var warn = UiKit.Rect("Warning", fuel, new Vector2(1f, 0.5f), new Vector2(70f, 0f), new Vector2(84f, 84f), active: false);
+        UiKit.Fill(warn, Color.FromBytes(226, 58, 52), ImageShape.Circle);
+        UiKit.Label(UiKit.Stretch("Mark", warn), "!", 64f, Color.white, bold: true);
 
         var tc = surface.sceneObject.AddComponent<TouchController>();
         tc.fuelMainObject = fuel.sceneObject;

@@ -304,7 +304,7 @@ public static class WorkshopLevels
         try
         {
             Directory.CreateDirectory(deletedFolder);
-            var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+            var stamp = GameClock.utcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
             var target = Path.Combine(deletedFolder, $"{entry.name}-{stamp}{LevelAssets.Extension}");
             for (var n = 2; File.Exists(target); n++)
                 target = Path.Combine(deletedFolder, $"{entry.name}-{stamp}-{n}{LevelAssets.Extension}");

@@ -47,7 +47,7 @@ public sealed partial class WorkshopScreen
         editorPanel.SetActive(false);
         CloseSaveCard();
         noteText.text = "";
-        run = gm.PlayOwnLevel(asset, Ended);
+        run = OwnLevelPlay.instance!.Play(asset, Ended);
         if (prove)
         {
             pilot = new AutoplayPilot(Scene.current.input);
@@ -68,10 +68,10 @@ public sealed partial class WorkshopScreen
                 Time.timeScale = tuning.proofSpeed;
             pilot.Tick(Time.deltaTime);
             if (run.started && run.end == OwnLevelEnd.None && Time.time - run.startedAt > tuning.proofTimeLimit)
-                gm.LeaveOwnLevel();
+                OwnLevelPlay.instance!.Leave();
         }
         if (Input.GetKeyDown(KeyCode.Escape))
-            gm.LeaveOwnLevel();
+            OwnLevelPlay.instance!.Leave();
     }
 
     void Ended(OwnLevelRun ended)

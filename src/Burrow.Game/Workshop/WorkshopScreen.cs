@@ -56,7 +56,7 @@ public sealed partial class WorkshopScreen : Component
             return;
         // From the debug panel the workshop may be asked for in the middle of a level: that level
         // is left for its start, as a level jump would.
-        if (gm.isGameStarted && gm.ownLevel is null)
+        if (gm.isGameStarted && !OwnLevelPlay.playing)
             gm.SceneChange();
         sceneObject.SetActive(true);
         ringShown = false;

@@ -323,5 +323,75 @@ public sealed class RoutineTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(22, acted);
     }
-}
 
+    // Counts up a frame at a time, then waits a kept wait once and ends.
+    sealed class CountBody : RoutineBody
+    {
+        static readonly WaitForSeconds pause = new(0.1f);
+        public int frames;
+        public int ended;
+
+        public CountBody Begin()
+        {
+            Rewind();
+            return this;
+        }
+
+        public override bool MoveNext()
+        {
+            switch (state)
+            {
+                case 0:
+                case 1:
+                case 2:
+                    frames++;
+                    state++;
+                    Current = null;
+                    return true;
+                case 3:
+                    state = 4;
+                    Current = pause;
+                    return true;
+                case 4:
+                    ended++;
+                    state = 5;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_hand_written_body_rewound_runs_its_steps_again_from_the_first_without_allocating()
+    {
+        var (host, runner) = Start();
+        using var _ = host;
+        var body = new CountBody();
+        var handle = runner.StartCoroutine(body.Begin(), new Routine());
+        host.Step(20);
+        Assert.True(handle.isDone);
+        Assert.Equal((3, 1), (body.frames, body.ended));
+
+        // Stopped halfway and started again, it begins at its first step, waiting for nothing.
+        handle = runner.StartCoroutine(body.Begin(), handle);
+        host.Step();
+        runner.StopCoroutine(handle);
+        var atStop = body.frames;
+        Assert.InRange(atStop, 4, 5);
+        Assert.Null(body.Begin().Current);
+        handle = runner.StartCoroutine(body, handle);
+        host.Step(20);
+        Assert.Equal(atStop + 3, body.frames);
+        Assert.Equal(2, body.ended);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 20; i++)
+        {
+            handle = runner.StartCoroutine(body.Begin(), handle);
+            host.Step(20);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(22, body.ended);
+    }
+}

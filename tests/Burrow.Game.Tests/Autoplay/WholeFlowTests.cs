@@ -86,10 +86,10 @@ public class WholeFlowTests : DriveTest
         Assert.True(EUISystem.instance.winPanel.activeSelf);
         var claim = EUISystem.instance.winNormalClaimPanel.transform.Find("ClaimButton")!.sceneObject;
         host.StepUntil(() => claim.activeInHierarchy, 120, "the claim button");
-        Assert.Equal("+50", EUISystem.instance.earnText.text);
+        Assert.Equal("+" + RewardFlow.Payout(), EUISystem.instance.earnText.text);
         Assert.Equal(0, MarketPrefs.coin);
         host.Tap(claim);
-        Assert.Equal(50, MarketPrefs.coin);
+        Assert.Equal(RewardFlow.Payout(), MarketPrefs.coin);
         Assert.Equal(1, MarketPrefs.coinArtisIndex);
         Assert.False(EUISystem.instance.winPanel.activeSelf);
         Assert.True(game.gm.ekranKararti.activeSelf);

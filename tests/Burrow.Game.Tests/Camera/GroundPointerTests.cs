@@ -16,19 +16,7 @@ public class GroundPointerTests
 
     static GameFixture Playing(LevelFile? file = null, int levelBig = 4, int width = Width, int height = Height)
     {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.host.scene.display.screenWidth = width;
-        game.host.scene.display.screenHeight = height;
-        game.StepUntilLevelLoaded();
-        game.order.levelOrderNo = 0;
-        if (file is not null)
-        {
-            game.KeepVehicleFromDigging();
-            game.Load(file);
-        }
-        game.gm.startPanel.SetActive(false);
-        game.gm.StartGame();
-        return game;
+        return GameFixture.PlayingLevel(file, levelBig: levelBig, window: (width, height), beforePlay: g => g.gm.startPanel.SetActive(false));
     }
 
     static GroundPointer Pointer() => SceneObject.Find("GroundPointer")!.GetComponent<GroundPointer>()!;

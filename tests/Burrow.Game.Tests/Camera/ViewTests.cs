@@ -14,22 +14,13 @@ public class ViewTests
 
     static GameFixture Playing(int width, int height, int power = 0, LevelFile? file = null, int levelBig = 4)
     {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, levelBig);
-            s.SetInt("_upgradePowerIndex", power);
-        }, firstStart: false);
-        game.host.scene.display.screenWidth = width;
-        game.host.scene.display.screenHeight = height;
-        game.StepUntilLevelLoaded();
-        game.KeepVehicleFromDigging();
-        game.order.levelOrderNo = 0;
-        game.Load(file ?? TestLevels.Plain(1, 60, 60));
-        // The vehicles dig; the ground must outlast the drive.
-        game.gm.currentGround.remainingGroundCount = -100000;
-        game.gm.startPanel.SetActive(false);
-        game.gm.StartGame();
-        return game;
+        return GameFixture.PlayingLevel(file ?? TestLevels.Plain(1, 60, 60), levelBig: levelBig, save: s => s.SetInt("_upgradePowerIndex", power),
+            window: (width, height), beforePlay: g =>
+            {
+                // The vehicles dig; the ground must outlast the drive.
+                g.gm.currentGround.remainingGroundCount = -100000;
+                g.gm.startPanel.SetActive(false);
+            });
     }
 
     static void Drive(GameFixture game, float heading, float seconds)

@@ -228,7 +228,7 @@ public sealed class SoundEventTests
 
         var canvas = game.Find("Canvas").transform;
         var button = Probe("Probe", canvas);
-        Widgets.Fill(button.rectTransform!, Color.white, raycastTarget: true);
+        UiKit.Fill(button.rectTransform!, Color.white, catchesPointer: true);
         var control = button.AddComponent<Button>();
         var clicks = 0;
         control.onClick.AddListener(() => clicks++);
@@ -245,7 +245,7 @@ public sealed class SoundEventTests
 
         EngineObject.Destroy(button);
         var toggle = Probe("ProbeToggle", canvas);
-        Widgets.Fill(toggle.rectTransform!, Color.white, raycastTarget: true);
+        UiKit.Fill(toggle.rectTransform!, Color.white, catchesPointer: true);
         toggle.AddComponent<Toggle>();
         host.StepSeconds(0.1f);
         host.Tap(toggle);

@@ -17,28 +17,12 @@ public class CompletionSequenceTests : DriveTest
 {
     // A normal level won on saved level levelBig (1: no interstitial below level 3), its stage carrying a
     // reveal when asked, with <paramref name="revealsBefore"/> reveals already won.
-    static GameFixture Won(bool reveal, int revealsBefore = 0, int[]? vipLevels = null, int coins = 0, int levelBig = 1)
-    {
-        var game = new GameFixture(save: s =>
+    static GameFixture Won(bool reveal, int revealsBefore = 0, int[]? vipLevels = null, int coins = 0, int levelBig = 1) =>
+        GameFixture.WonLevel(levelBig, s =>
         {
-            s.SetInt(PrefManager.levelBig, levelBig);
             s.SetInt("REVEALNO", revealsBefore);
             s.SetInt("_coin", coins);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        var file = TestLevels.Plain(1);
-        if (reveal)
-            file.stages[0].reveal = new RevealData { treasure = "Blue Vase" };
-        game.Load(file);
-        game.gm.vipLevelOfferLevelNumbers = vipLevels ?? [];
-        game.gm.StartGame();
-        GameFixture.Dig(game.gm.currentGround, 170);
-        Assert.True(game.gm.isLevelFin);
-        return game;
-    }
+        }, treasure: reveal ? "Blue Vase" : null, vipLevels: vipLevels ?? []);
 
     // Steps to <paramref name="t"/> seconds after the win (the win was the last frame stepped).
     static float StepTo(GameFixture game, float now, float t)

@@ -6,24 +6,8 @@ public class CompletionTests : DriveTest
 {
     // A won level on the given saved level, with the vehicle's contacts out of the way so the
     // level is finished by digging exactly as the test says.
-    static GameFixture WonLevel(int levelBig, bool reveal = false, int[]? vipLevels = null)
-    {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        var file = TestLevels.Plain(1);
-        if (reveal)
-            file.stages[0].reveal = new RevealData { treasure = "Blue Vase" };
-        game.Load(file);
-        if (vipLevels is not null)
-            game.gm.vipLevelOfferLevelNumbers = vipLevels;
-        game.gm.StartGame();
-        GameFixture.Dig(game.gm.currentGround, 170);
-        Assert.True(game.gm.isLevelFin);
-        return game;
-    }
+    static GameFixture WonLevel(int levelBig, bool reveal = false, int[]? vipLevels = null) =>
+        GameFixture.WonLevel(levelBig, treasure: reveal ? "Blue Vase" : null, vipLevels: vipLevels);
 
     [Fact]
     public void Win_RequestsTheContinueInterstitial_ThenOpensTheClearPanel()
@@ -62,7 +46,7 @@ public class CompletionTests : DriveTest
         Assert.True(game.gm.vipLevelOfferPanel.activeSelf);
         Assert.False(game.gm.levelClearPanel.activeSelf);
         var shown = game.gm.vipLevelImages.Select(i => i.activeSelf).ToArray();
-        Assert.Equal(game.gm.VipIndex(), Array.IndexOf(shown, true));
+        Assert.Equal(game.order.VipIndex(), Array.IndexOf(shown, true));
         Assert.Single(shown, true);
     }
 
@@ -74,7 +58,7 @@ public class CompletionTests : DriveTest
         Assert.All(game.gm.vipLevelImages, i => Assert.Equal(0, i.transform.childCount));
         game.host.StepSeconds(2.05f);
         Assert.True(game.gm.vipLevelOfferPanel.activeSelf);
-        var index = game.gm.VipIndex();
+        var index = game.order.VipIndex();
         for (var k = 0; k < game.gm.vipLevelImages.Length; k++)
         {
             var runs = game.gm.vipLevelImages[k].transform.childCount;

@@ -104,12 +104,7 @@ public class FeverTests
 
     static GameFixture PlayingPads(int boosters = 0)
     {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, 4);
-            s.SetInt(PrefManager.boosterNo, boosters);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
+        var game = GameFixture.Loaded(4, s => s.SetInt(PrefManager.boosterNo, boosters));
         game.Load(PadLevel());
         game.host.Tap(game.gm.startPanel);
         Assert.True(game.gm.isGameStarted);
@@ -171,7 +166,7 @@ public class FeverTests
         Assert.False(gm.boosterRVPanel.activeSelf);
         Assert.True(gm.feverModePanel.activeSelf);
         Assert.True(gm.flashPanel.activeSelf);
-        Assert.Equal("FEVER!", gm.feverModePanel.GetComponentInChildren<Text>()!.text);
+        Assert.Equal(FlowTuning.Load().feverText, gm.feverModePanel.GetComponentInChildren<Text>()!.text);
         Assert.NotNull(SceneObject.Find("BoostParticle"));
         var trail = Assert.Single(Trails(game));
         Assert.Same(gm.player.myDozers[MarketPrefs.activeCar].transform, trail.transform.parent);
@@ -401,12 +396,7 @@ public class BoosterMenuTests
 {
     static GameFixture AtStartPanel(int boosters)
     {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, 4);
-            s.SetInt(PrefManager.boosterNo, boosters);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
+        var game = GameFixture.Loaded(4, s => s.SetInt(PrefManager.boosterNo, boosters));
         game.host.StepSeconds(0.2f);
         return game;
     }

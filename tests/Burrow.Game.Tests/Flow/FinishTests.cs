@@ -55,8 +55,7 @@ public class FinishTests
     [Fact]
     public void The_celebration_prepared_with_the_level_allocates_nothing_when_it_starts_or_plays()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(4);
         game.host.StepSeconds(0.6f);
         var gm = game.gm;
         var celebration = gm.winCelebration!;
@@ -77,8 +76,7 @@ public class FinishTests
     [Fact]
     public void A_vip_win_celebrates_at_its_finish()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(4);
         game.host.StepSeconds(0.6f);
         game.KeepVehicleFromDigging();
         var gm = game.gm;

@@ -9,8 +9,7 @@ public class FuelPanelTests
     // and leave a litre in the tank, so a short drive empties it.
     static GameFixture DrivingOnFumes(float litres = 1f)
     {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-        game.StepUntilLevelLoaded();
+        var game = GameFixture.Loaded(4);
         game.host.StepSeconds(0.6f);
         game.host.Tap(game.gm.startPanel);
         var tc = TouchController.tch;
@@ -174,8 +173,7 @@ public class FuelPanelTests
     [Fact]
     public void The_fuel_panels_stay_shut_while_fuel_is_off()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(4);
         game.host.StepSeconds(0.6f);
         game.host.Tap(game.gm.startPanel);
         TouchController.tch.fuelValue = 0f;

@@ -32,7 +32,7 @@ public class HudLayoutTests
         game.StepUntilLevelLoaded();
         var gm = game.gm;
         game.host.StepUntil(() => !gm.ekranKararti.activeSelf && gm.startPanel.activeInHierarchy && gm.player != null, 300, "the start panel");
-        game.host.Tap(gm.startPanel.transform.Find("TapToStart")!.sceneObject);
+        game.TapToStart();
         Assert.True(gm.isGameStarted);
         // A crate paid, fever is on and a key was picked up: everything play can show at the top.
         gm.coinPanelGamePlay.SetActive(true);
@@ -101,8 +101,7 @@ public class HudLayoutTests
     [Fact]
     public void The_HUD_bars_are_opaque_enough_that_the_level_does_not_show_through()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(5);
         var hud = game.gm.levelShowersParent.transform;
         var bars = new List<Image> { hud.Find("DigBar")!.GetComponent<Image>()!, hud.Find("LevelShowerNew")!.Find("Track")!.GetComponent<Image>()! };
         foreach (var shower in new[] { game.gm.levelShower1Parca, game.gm.levelShower2Parca, game.gm.levelShower3Parca, game.gm.levelShower4Parca })

@@ -7,8 +7,7 @@ public class HudReadabilityTests
     [Fact]
     public void Texts_over_the_world_carry_a_dark_rim_and_gate_labels_too()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 3), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(3);
         var gm = game.gm;
         var outline = UiPalette.Load().outline;
         var hud = new[]
@@ -49,8 +48,7 @@ public class HudReadabilityTests
     [InlineData(12)]
     public void On_the_start_panel_no_element_of_the_top_bar_overlaps_another(int levelBig)
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(levelBig);
         game.host.StepSeconds(0.5f);
         var gm = game.gm;
         var hud = gm.levelShowersParent.transform;

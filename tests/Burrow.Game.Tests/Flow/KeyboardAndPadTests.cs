@@ -6,17 +6,7 @@ namespace Burrow.Game.Tests;
 /// <summary>Every screen by keyboard and pad, in the real scene: the focus, its ring, Enter, Esc and the pad's buttons.</summary>
 public class KeyboardAndPadTests : DriveTest
 {
-    static GameFixture StartScreen(int level = 5, Action<MemoryKeyValueStore>? save = null)
-    {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, level);
-            save?.Invoke(s);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepUntil(() => !game.gm.ekranKararti.activeSelf && game.gm.startPanel.activeInHierarchy, 300, "the start panel");
-        return game;
-    }
+    static GameFixture StartScreen(int level = 5, Action<MemoryKeyValueStore>? save = null) => GameFixture.StartScreen(level, save);
 
     static UIFocus Focus(GameFixture game) => game.host.scene.ui.focus;
 

@@ -12,8 +12,7 @@ public class LevelDisplayTests
     [InlineData(1, new[] { 1, 2, 3, 4, 5 }, 0)]
     public void The_five_point_display_shows_the_current_level_among_its_neighbours(int level, int[] numbers, int current)
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, level), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(level);
         var show = game.gm.newLevelShower;
         var tuning = FlowTuning.Load();
         for (var i = 0; i < 5; i++)
@@ -35,8 +34,7 @@ public class LevelDisplayTests
     [Fact]
     public void The_stage_display_matches_the_stage_count_and_shows_this_and_the_next_level()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 10), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(10);
         var gm = game.gm;
         Assert.Equal(3, gm.levelContainer.childCount);
         Assert.False(gm.levelShower1Parca.sceneObject.activeSelf);

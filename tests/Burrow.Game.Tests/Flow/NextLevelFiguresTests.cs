@@ -5,8 +5,7 @@ public class NextLevelFiguresTests
     [Fact]
     public void After_a_won_level_the_start_panel_shows_the_new_levels_own_dig_figures()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(5);
         game.KeepVehicleFromDigging();
         game.order.levelOrderNo = 0;
         game.Load(TestLevels.Plain(1, 10, 20));

@@ -9,8 +9,7 @@ public class PausePanelTests
     [Fact]
     public void Escape_stops_game_time_and_shows_the_panel_and_escape_or_resume_goes_on()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(5);
         game.gm.StartGame();
         game.gm.startPanel.SetActive(false);
         var pause = Pause(game);
@@ -43,8 +42,7 @@ public class PausePanelTests
     [Fact]
     public void Restart_plays_the_level_again_from_its_first_stage()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(5);
         game.KeepVehicleFromDigging();
         game.order.levelOrderNo = 0;
         game.Load(TestLevels.Plain(3), stage: 1);
@@ -64,8 +62,7 @@ public class PausePanelTests
     [Fact]
     public void On_the_start_panel_the_pause_offers_no_restart_and_an_advert_on_screen_is_not_paused_over()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(5);
         var pause = Pause(game);
         game.host.KeyDown(KeyCode.Escape);
         Assert.True(pause.isPaused);

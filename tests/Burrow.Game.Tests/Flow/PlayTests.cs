@@ -5,18 +5,7 @@ namespace Burrow.Game.Tests;
 
 public class PlayTests
 {
-    static GameFixture Playing(LevelFile file, int stage = 0, int levelBig = 4)
-    {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.KeepVehicleFromDigging();
-        // The remote default has switched to order 1 by now, which removes reveals and the coin sign;
-        // these tests play the base order.
-        game.order.levelOrderNo = 0;
-        game.Load(file, stage);
-        game.gm.StartGame();
-        return game;
-    }
+    static GameFixture Playing(LevelFile file, int stage = 0, int levelBig = 4) => GameFixture.PlayingLevel(file, stage, levelBig);
 
     [Fact]
     public void The_dig_bar_counts_earlier_stages_as_full_grounds_of_the_current_size()

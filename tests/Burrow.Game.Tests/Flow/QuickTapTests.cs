@@ -5,8 +5,7 @@ public class QuickTapTests
     [Fact]
     public void Tap_to_dig_takes_a_press_and_release_that_arrive_in_one_frame()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(5);
         game.host.StepUntil(() => game.gm.startPanel.activeInHierarchy, 120, "the start panel");
         var (min, max) = game.gm.startPanel.transform.Find("TapToStart")!.sceneObject.rectTransform!.CanvasRect();
         var at = (min + max) * 0.5f;

@@ -19,8 +19,7 @@ public class SceneChangeTests
     [Fact]
     public void A_scene_change_replaces_level_and_vehicle_on_its_timeline()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(4);
         var gm = game.gm;
         var oldLevel = gm.levelContainer;
         PrefManager.SetLevelBig(5);
@@ -50,8 +49,7 @@ public class SceneChangeTests
     [Fact]
     public void Restart_reloads_the_same_level_from_its_first_stage()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 3), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(3);
         var gm = game.gm;
         var name = gm.levelContainer.name;
         Assert.Equal(2, gm.levelContainer.childCount);

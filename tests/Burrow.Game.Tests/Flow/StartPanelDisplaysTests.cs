@@ -12,14 +12,8 @@ public class StartPanelDisplaysTests
 
     static GameFixture Playing(int levelBig)
     {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, levelBig);
-            s.SetInt("_coin", 100);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepUntil(() => !game.gm.ekranKararti.activeSelf && game.gm.startPanel.activeInHierarchy, 300, "the start panel");
-        game.host.Tap(game.gm.startPanel.transform.Find("TapToStart")!.sceneObject);
+        var game = GameFixture.StartScreen(levelBig, s => s.SetInt("_coin", 100));
+        game.TapToStart();
         Assert.True(game.gm.isGameStarted);
         Assert.False(ui.marketBt.activeInHierarchy, "play hides the market button");
         Assert.Empty(ScreenProbe.CoinCounters(game.host));
@@ -102,8 +96,7 @@ public class StartPanelDisplaysTests
     [Fact]
     public void The_debug_panel_names_the_level_being_played_when_it_opens()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 1), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(1);
         game.host.StepSeconds(0.5f);
         // Four levels won since the panel was built.
         PrefManager.SetLevelBig(5);

@@ -117,18 +117,23 @@ public class StartUpTests
         Assert.True(game.host.scene.display.requestedFullScreen);
     }
 
+    // Saved level numbers and the place in the shipped list of n levels they load: past the end the
+    // list starts again, and numbers of 0 and below count back from its end.
+    public static TheoryData<int, int> wrappedLevels
+    {
+        get
+        {
+            var n = LevelCatalogue.Load().levels.Length;
+            return new() { { n + 1, 0 }, { 2 * n + 5, 4 }, { n, n - 1 }, { 3, 2 }, { 0, n - 1 }, { -4, n - 5 } };
+        }
+    }
+
     [Theory]
-    [InlineData(41, 0)]
-    [InlineData(85, 4)]
-    [InlineData(40, 39)]
-    [InlineData(3, 2)]
-    [InlineData(0, 39)]
-    [InlineData(-4, 35)]
+    [MemberData(nameof(wrappedLevels))]
     public void The_level_number_wraps_round_the_list(int levelBig, int expectedIndex)
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
-        Assert.Equal(40, game.order.levels.Length);
+        using var game = GameFixture.Loaded(levelBig);
+        Assert.Equal(LevelCatalogue.Load().levels, game.order.levels);
         Assert.Equal(game.order.levels[expectedIndex], game.gm.levelContainer.name);
     }
 

@@ -13,8 +13,7 @@ public class UndugStartTests
     [InlineData("restart")]
     public void A_level_reached_again_starts_with_no_cell_dug(string how)
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 2), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(2);
         var gm = game.gm;
         game.host.StepSeconds(0.5f);
         var before = gm.levelContainer;

@@ -7,19 +7,7 @@ public class VipLevelTests : DriveTest
 {
     static GameFixture Offered(int coins = 0)
     {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, 1);
-            s.SetInt("_coin", coins);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        game.Load(TestLevels.Plain(1));
-        game.gm.vipLevelOfferLevelNumbers = [3, 1];
-        game.gm.StartGame();
-        GameFixture.Dig(game.gm.currentGround, 170);
+        var game = GameFixture.WonLevel(1, s => s.SetInt("_coin", coins), vipLevels: [3, 1]);
         game.host.StepUntil(() => game.gm.vipLevelOfferPanel.activeSelf, 200, "the VIP offer");
         // The card pops in before its buttons can be tapped.
         game.host.StepSeconds(0.3f);
@@ -43,7 +31,7 @@ public class VipLevelTests : DriveTest
             s.SetInt(PrefManager.levelBig, level);
         }, firstStart: false);
         game.order.VipLevels = ["a", "b", "c", "d", "e"];
-        Assert.Equal(index, game.gm.VipIndex());
+        Assert.Equal(index, game.order.VipIndex());
     }
 
     [Fact]

@@ -25,20 +25,19 @@ public class VipMarkTests
     [InlineData(13)]
     public void The_start_row_and_the_HUD_mark_a_vip_level_and_drop_the_mark_after_it(int levelBig)
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
+        var words = FlowTuning.Load();
+        using var game = GameFixture.StartScreen(levelBig);
         var gm = game.gm;
-        game.host.StepUntil(() => gm.startPanel.activeInHierarchy && !gm.ekranKararti.activeSelf, 300, "the start panel");
         var row = gm.newLevelShower;
         var p = (levelBig - 1) % 5;
-        Assert.Equal("LEVEL", row.title!.text);
+        Assert.Equal(words.levelWord, row.title!.text);
         Assert.Equal(levelBig.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(row.levelPoints[p]));
 
         gm.SceneChangeVipLevel();
         game.host.StepSeconds(0.3f);
         game.host.StepUntil(() => gm.startPanel.activeInHierarchy && gm.IsVipLevelLoaded() && !gm.ekranKararti.activeSelf, 300, "the VIP level");
-        Assert.Equal("VIP LEVEL", row.title.text);
-        Assert.Equal("VIP", Label(row.levelPoints[p]));
+        Assert.Equal(words.vipLevelWord, row.title.text);
+        Assert.Equal(words.vipMark, Label(row.levelPoints[p]));
         Assert.Equal(row.vipLevelColor, row.levelPoints[p].GetComponent<Image>()!.color);
         // The normal levels won before it and the one it leads back to stand around it.
         for (var i = 0; i < row.levelPoints.Length; i++)
@@ -49,20 +48,20 @@ public class VipMarkTests
             Assert.Equal(expected.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(row.levelPoints[i]));
         }
 
-        game.host.Tap(gm.startPanel.transform.Find("TapToStart")!.sceneObject);
+        game.TapToStart();
         var hud = Hud(game);
         Assert.True(hud.sceneObject.activeInHierarchy);
-        Assert.Equal("VIP", hud.currentLevel.text);
+        Assert.Equal(words.vipMark, hud.currentLevel.text);
         Assert.Equal(levelBig.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.nextLevel.text);
 
         // Back on the normal level: no mark anywhere.
         gm.SceneChange();
         game.host.StepSeconds(0.3f);
         game.host.StepUntil(() => gm.startPanel.activeInHierarchy && !gm.IsVipLevelLoaded() && !gm.ekranKararti.activeSelf, 300, "the next normal level");
-        Assert.Equal("LEVEL", row.title.text);
+        Assert.Equal(words.levelWord, row.title.text);
         Assert.Equal(levelBig.ToString(System.Globalization.CultureInfo.InvariantCulture), Label(row.levelPoints[p]));
         Assert.NotEqual(row.vipLevelColor, row.levelPoints[p].GetComponent<Image>()!.color);
-        game.host.Tap(gm.startPanel.transform.Find("TapToStart")!.sceneObject);
+        game.TapToStart();
         hud = Hud(game);
         Assert.Equal(levelBig.ToString(System.Globalization.CultureInfo.InvariantCulture), hud.currentLevel.text);
         Assert.Equal((levelBig + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), hud.nextLevel.text);

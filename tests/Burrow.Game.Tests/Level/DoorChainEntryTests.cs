@@ -22,8 +22,7 @@ public class DoorChainEntryTests
     [InlineData(2f, false)]
     public void A_vehicle_left_behind_the_next_stages_first_door_starts_it_from_the_spawn_point(float z, bool moved)
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(4);
         game.KeepVehicleFromDigging();
         game.order.levelOrderNo = 0;
         game.Load(PlainThenChain());

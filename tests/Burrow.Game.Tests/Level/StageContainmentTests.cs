@@ -60,8 +60,7 @@ public class StageContainmentTests
         Log.AddSink(log);
         try
         {
-            using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-            game.StepUntilLevelLoaded();
+            using var game = GameFixture.Loaded(4);
             var gm = game.gm;
             EngineObject.Destroy(gm.levelContainer.sceneObject);
             gm.levelContainer = LevelBuilder.Build(asset, gm.tempLvlContainerParent, gm.groundMaterial).transform;

@@ -18,16 +18,12 @@ public class MuseumLayoutTests
 
     static GameFixture Museum(int width, int height, int museum, int reveals)
     {
-        var game = new GameFixture(save: s =>
+        var game = GameFixture.Loaded(9, s =>
         {
-            s.SetInt(PrefManager.levelBig, 9);
             s.SetInt(PrefManager.revealNo, reveals);
             s.SetInt(PrefManager.museum, museum);
             s.SetInt("_coin", museum == 1 ? 99999 : 0);
-        }, firstStart: false);
-        game.host.scene.display.screenWidth = width;
-        game.host.scene.display.screenHeight = height;
-        game.StepUntilLevelLoaded();
+        }, window: (width, height));
         game.host.StepSeconds(0.6f);
         return game;
     }
@@ -50,7 +46,7 @@ public class MuseumLayoutTests
             var data = new TheoryData<int, int, int, int>();
             foreach (var (w, h) in new[] { (540, 960), (1920, 1080) })
             {
-                for (var museum = 0; museum < MuseumBuildings.count; museum++)
+                for (var museum = 0; museum < MuseumTuning.Load().buildings.Length; museum++)
                 {
                     foreach (var reveals in new[] { 1, 6, 8 })
                         data.Add(w, h, museum, reveals);
@@ -133,7 +129,7 @@ public class MuseumLayoutTests
     [InlineData(1920, 1080)]
     public void The_placement_words_float_over_the_new_treasure_and_under_any_plaque(int width, int height)
     {
-        for (var museum = 0; museum < MuseumBuildings.count; museum++)
+        for (var museum = 0; museum < MuseumTuning.Load().buildings.Length; museum++)
         {
             using var game = Museum(width, height, museum, 5);
             var gm = game.gm;

@@ -1,4 +1,6 @@
 using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using Burrow.Engine;
 
 namespace Burrow.Game.Tests;
@@ -8,19 +10,56 @@ public class MuseumTests : DriveTest
 {
     static GameFixture StartScreen(int reveals, int level = 2, int coins = 0, int museum = 0)
     {
-        var game = new GameFixture(save: s =>
+        var game = GameFixture.Loaded(level, s =>
         {
-            s.SetInt(PrefManager.levelBig, level);
             s.SetInt(PrefManager.revealNo, reveals);
             s.SetInt(PrefManager.museum, museum);
             s.SetInt("_coin", coins);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
+        });
         game.host.StepSeconds(0.6f);
         return game;
     }
 
     static LevelReveals Room(GameFixture game) => game.gm.room.GetComponent<LevelReveals>()!;
+
+    [Fact]
+    public void The_room_holds_the_buildings_museum_json_lists_in_its_order_with_their_names_and_prices()
+    {
+        var path = ContentFolder.Tuning(MuseumTuning.FileName);
+        var original = File.ReadAllText(path);
+        try
+        {
+            var json = JsonNode.Parse(original, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip })!;
+            json["buildings"] = JsonNode.Parse("""
+                [{ "model": "Treasury", "name": "VAULT" }, { "model": "Shed", "name": "BARN" }, { "model": "Gallery", "name": "HALL" },
+                 { "model": "Shed", "name": "ANNEX" }, { "model": "TownHall", "name": "CIVIC" }]
+                """);
+            json["upgradeMuseumPrices"] = JsonNode.Parse("[10, 20, 30, 40, 50]");
+            File.WriteAllText(path, json.ToJsonString());
+            using var game = StartScreen(1, museum: 3);
+            var room = Room(game);
+            Assert.Equal(5, room.museums.Length);
+            // Each building is its model's: the same pieces as the model built on its own.
+            string[] models = ["Treasury", "Shed", "Gallery", "Shed", "TownHall"];
+            for (var i = 0; i < models.Length; i++)
+            {
+                var alone = MuseumBuildings.Build(new RoomKit(0), new SceneObject("Alone").transform, i, MuseumBuildings.IndexOf(models[i]), room.reveals.Length, "X");
+                Assert.Equal(alone.transform.childCount, room.museums[i].transform.childCount);
+            }
+            game.gm.OpenMuseum();
+            game.host.Step();
+            Assert.Equal([false, false, false, true, false], room.museums.Select(m => m.activeSelf));
+            var signs = room.museums[3].GetComponentsInChildren<MuseumSign>(true);
+            Assert.NotEmpty(signs);
+            Assert.All(signs, sign => Assert.Equal("ANNEX", sign.label.text));
+            Assert.Equal("40", game.gm.museUpgradeText.text);
+            game.gm.CloseMuseum();
+        }
+        finally
+        {
+            File.WriteAllText(path, original);
+        }
+    }
 
     [Fact]
     public void MuseumButton_ShowsOnceARevealIsWon_OpensTheRoomWithItsOwnCamera_AndClosesBack()
@@ -86,19 +125,30 @@ public class MuseumTests : DriveTest
 
     const int SlotCountPlusOne = MuseumSceneBuilder.SlotCount + 1;
 
-    public static TheoryData<int, int, int, string> upgradeCases => new()
+    public static TheoryData<int, int, int, string> upgradeCases
     {
-        // coins, level, museum level, what the upgrade area shows
-        { 400, 2, 0, "coin:money" },
-        { 399, 3, 0, "coin:short" },
-        { 399, 4, 0, "ad" },
-        { 10000, 9, 0, "coin:money" },
-        { 10000, 9, 2, "coin:money" },
-        // The last building stands (and a saved level past it): nothing is sold, the note says why.
-        { 10000, 9, 3, "finest" },
-        { 5000, 9, 6, "finest" },
-        { 0, 9, 3, "finest" },
-    };
+        get
+        {
+            // The shipped museum: its first price, its last building, and coins enough for any upgrade.
+            var museum = MuseumTuning.Load();
+            var first = museum.upgradeMuseumPrices[0];
+            var last = museum.buildings.Length - 1;
+            var plenty = 2 * museum.upgradeMuseumPrices.Max();
+            return new()
+            {
+                // coins, level, museum level, what the upgrade area shows
+                { first, 2, 0, "coin:money" },
+                { first - 1, 3, 0, "coin:short" },
+                { first - 1, 4, 0, "ad" },
+                { plenty, 9, 0, "coin:money" },
+                { plenty, 9, last - 1, "coin:money" },
+                // The last building stands (and a saved level past it): nothing is sold, the note says why.
+                { plenty, 9, last, "finest" },
+                { museum.upgradeMuseumPrices[^1], 9, last + 3, "finest" },
+                { 0, 9, last, "finest" },
+            };
+        }
+    }
 
     [Theory]
     [MemberData(nameof(upgradeCases))]
@@ -142,16 +192,19 @@ public class MuseumTests : DriveTest
     [Fact]
     public void Presses_piling_up_in_one_frame_buy_one_level_and_the_last_building_ends_the_upgrades()
     {
-        using var game = StartScreen(1, level: 9, coins: 100000);
+        var museum = MuseumTuning.Load();
+        // Coins for every upgrade twice over.
+        var coins = 2 * museum.upgradeMuseumPrices.Sum();
+        using var game = StartScreen(1, level: 9, coins: coins);
         var gm = game.gm;
         gm.OpenMuseum();
         game.host.StepSeconds(UiPopIn.Duration + 0.05f);
         var (min, max) = gm.normalMuseUpgradeButton.rectTransform!.CanvasRect();
         var at = (min + max) * 0.5f;
         var spent = 0;
-        for (var level = 1; level <= 3; level++)
+        for (var level = 1; level < museum.buildings.Length; level++)
         {
-            var price = gm.MuseumPrice();
+            var price = Room(game).PriceOf(gm.upgradeMuseumPrices);
             for (var i = 0; i < 20; i++)
             {
                 game.host.PointerDown(at);
@@ -160,7 +213,7 @@ public class MuseumTests : DriveTest
             game.host.Step();
             spent += price;
             Assert.Equal(level, PrefManager.GetMuseum());
-            Assert.Equal(100000 - spent, MarketPrefs.coin);
+            Assert.Equal(coins - spent, MarketPrefs.coin);
         }
         var room = Room(game);
         Assert.True(room.museums[^1].activeSelf);
@@ -168,8 +221,8 @@ public class MuseumTests : DriveTest
         Assert.True(gm.museumFullyUpgraded!.activeInHierarchy);
         for (var i = 0; i < 20; i++)
             game.host.Tap(at);
-        Assert.Equal(3, PrefManager.GetMuseum());
-        Assert.Equal(100000 - spent, MarketPrefs.coin);
+        Assert.Equal(museum.buildings.Length - 1, PrefManager.GetMuseum());
+        Assert.Equal(coins - spent, MarketPrefs.coin);
     }
 
     [Theory]

@@ -8,12 +8,7 @@ namespace Burrow.Game.Tests;
 public class MuseumTreasureTests
 {
     static GameFixture WonRevealLevel(string treasure, int revealsBefore) =>
-        RewardFlow.Won(1, save: s => s.SetInt(PrefManager.revealNo, revealsBefore), beforeWin: g =>
-        {
-            var file = TestLevels.Plain(1);
-            file.stages[0].reveal = new RevealData { treasure = treasure };
-            g.Load(file);
-        });
+        RewardFlow.Won(1, save: s => s.SetInt(PrefManager.revealNo, revealsBefore), treasure: treasure);
 
     static LevelReveals Room(GameFixture game) => game.gm.room.GetComponent<LevelReveals>()!;
 

@@ -96,6 +96,19 @@ public sealed class EconomyDataTests : DriveTest, IDisposable
         Assert.Equal(error, OneError());
     }
 
+    [Theory]
+    [InlineData("{\"buildings\": [{\"model\": \"Shed\", \"name\": \"HUT\"}, {\"model\": \"Castle\", \"name\": \"KEEP\"}]}", "Tuning museum.json: buildings[1].model \"Castle\" is not one of Shed, TownHall, Gallery, Treasury; using the built-in buildings")]
+    [InlineData("{\"buildings\": [{\"model\": \"Gallery\", \"name\": \"\"}]}", "Tuning museum.json: buildings[0].name is empty, so its plaques would show nothing; using the built-in buildings")]
+    [InlineData("{\"buildings\": []}", "Tuning museum.json: buildings is empty; using the built-in list")]
+    public void A_museum_building_list_that_cannot_be_built_is_refused_and_the_built_in_buildings_are_used(string json, string error)
+    {
+        var t = Load<MuseumTuning>(MuseumTuning.FileName, json, MuseumTuning.Checked);
+        Assert.Equal(error, OneError());
+        Assert.Equal(MuseumBuildings.names, t.buildings.Select(b => b.model));
+        Assert.Equal(MuseumBuildings.all.Select(b => b.title), t.BuildingNames());
+        Assert.Equal(MuseumBuildings.all.Select(b => b.price), t.upgradeMuseumPrices);
+    }
+
     public static TheoryData<string, string, string> BrokenTexts => new()
     {
         { ShopTuning.FileName, "{\"marketButton\": \"\"}", "Tuning shop.json: marketButton is empty, so its label would show nothing; using the built-in text" },

@@ -70,7 +70,7 @@ public sealed class OwedPrizeTests : DriveTest, IDisposable
                 Assert.False(next.gm.startPanel.activeSelf);
                 Assert.Equal("Level 6 cleared", next.gm.levelClearText.text);
                 next.host.StepSeconds(0.9f);
-                Assert.Equal("+50", ui.earnText.text);
+                Assert.Equal("+" + RewardFlow.Payout(), ui.earnText.text);
                 next.host.StepUntil(() => ui.winNormalClaimPanel.activeInHierarchy || ui.giftCompletePanel.activeInHierarchy, 120, "the claim");
                 next.host.StepSeconds(0.3f);
                 var claim = ui.winNormalClaimPanel.activeInHierarchy
@@ -251,8 +251,10 @@ public sealed class OwedPrizeTests : DriveTest, IDisposable
     public void Killed_anywhere_in_a_chest_visit_its_unopened_chests_come_back_and_every_prize_is_paid_once()
     {
         var whole = PlayVisit(-1);
-        // 50 for the level; 100, 150, a car, then after the free keys 200, 250 and 300.
-        Assert.Equal(50 + 100 + 150 + 200 + 250 + 300, whole.coins);
+        // The level's payout; the first two prizes, a car, then after the free keys the next three.
+        var prizes = RewardFlow.reward.chestReward;
+        Assert.True(prizes[2] == 0 && prizes[3..6].All(p => p > 0), "reward.json: the visit's third prize is a car and the next three are coins");
+        Assert.Equal(RewardFlow.Payout() + prizes[0] + prizes[1] + prizes[3] + prizes[4] + prizes[5], whole.coins);
         Assert.NotEqual(0, whole.car);
         // A restarted game has the shipped cars, not the test's: the car prize is another car, but one car.
         for (var step = 0; step <= visit.Length; step++)

@@ -197,8 +197,9 @@ public sealed class WriteBoundaryTests : DriveTest, IDisposable
             },
             group: ["_coin", PrefManager.museum]);
         var outcomes = EveryKill(path, ["_coin", PrefManager.museum]);
-        Assert.Contains("_coin=19600 MUSEUM=1", outcomes);
-        Assert.All(outcomes, o => Assert.True(o is "_coin=19600 MUSEUM=1" or "_coin=20000 MUSEUM=-", o));
+        var bought = $"_coin={20000 - MuseumTuning.Load().upgradeMuseumPrices[0]} MUSEUM=1";
+        Assert.Contains(bought, outcomes);
+        Assert.All(outcomes, o => Assert.True(o == bought || o == "_coin=20000 MUSEUM=-", o));
     }
 
     [Fact]
@@ -220,7 +221,7 @@ public sealed class WriteBoundaryTests : DriveTest, IDisposable
             act: game => game.host.Tap(ui.speedUpgrd.sceneObject),
             group: ["_coin", "_upgradeSpeedIndex"]);
         var outcomes = EveryKill(path, ["_coin", "_upgradeSpeedIndex"]);
-        var price = new UpgradeTuning().speedPrices[1];
+        var price = UpgradeTuning.Load().speedPrices[1];
         Assert.Contains($"_coin={1000 - price} _upgradeSpeedIndex=2", outcomes);
     }
 
@@ -236,7 +237,7 @@ public sealed class WriteBoundaryTests : DriveTest, IDisposable
         var outcomes = EveryKill(path, payoutKeys);
         // The win is one group: killed before it was whole the level is still to be played, after it its reward comes once.
         Assert.All(outcomes[..^1], o => Assert.Equal("_coin=- _coinArtisIndex=- LEVELBIG=6", o));
-        Assert.Equal("_coin=50 _coinArtisIndex=1 LEVELBIG=7", outcomes[^1]);
+        Assert.Equal($"_coin={RewardFlow.Payout()} _coinArtisIndex=1 LEVELBIG=7", outcomes[^1]);
     }
 
     [Fact]
@@ -258,7 +259,7 @@ public sealed class WriteBoundaryTests : DriveTest, IDisposable
             group: ["_coin", "_coinArtisIndex", OwedPrizes.rewardKey],
             settle: ClaimOwedReward);
         var outcomes = EveryKill(path, payoutKeys);
-        Assert.All(outcomes, o => Assert.Equal("_coin=67 _coinArtisIndex=3 LEVELBIG=7", o));
+        Assert.All(outcomes, o => Assert.Equal($"_coin={7 + RewardFlow.Payout(2)} _coinArtisIndex=3 LEVELBIG=7", o));
     }
 
     [Fact]
@@ -279,9 +280,10 @@ public sealed class WriteBoundaryTests : DriveTest, IDisposable
             group: ["_coin", "_coinArtisIndex", OwedPrizes.rewardKey],
             settle: ClaimOwedReward);
         var outcomes = EveryKill(path, payoutKeys);
-        // Paid through the meter (a multiple of 50) or, killed before that was saved, plainly on the next start.
-        Assert.All(outcomes, o => Assert.Matches("^_coin=(50|100|150|250) _coinArtisIndex=1 LEVELBIG=6$", o));
-        Assert.NotEqual("_coin=50 _coinArtisIndex=1 LEVELBIG=6", outcomes[^1]);
+        // Paid through the meter (the payout times a zone) or, killed before that was saved, plainly on the next start.
+        var paid = new[] { 1 }.Concat(RewardFlow.reward.meterZones).Select(z => $"_coin={RewardFlow.Payout() * z} _coinArtisIndex=1 LEVELBIG=6").ToHashSet();
+        Assert.All(outcomes, o => Assert.Contains(o, paid));
+        Assert.NotEqual($"_coin={RewardFlow.Payout()} _coinArtisIndex=1 LEVELBIG=6", outcomes[^1]);
     }
 
     [Fact]
@@ -330,8 +332,8 @@ public sealed class WriteBoundaryTests : DriveTest, IDisposable
             group: [MarketPrefs.CarKey(1), "_activeCar", "_marketInfo", "_coin", OwedPrizes.rewardKey],
             settle: ClaimOwedReward);
         var outcomes = EveryKill(path, [MarketPrefs.CarKey(1), "_activeCar", "_coin", "_coinArtisIndex"]);
-        Assert.Equal("_car_1=1 _activeCar=1 _coin=50 _coinArtisIndex=1", outcomes[^1]);
-        Assert.All(outcomes, o => Assert.EndsWith("_coin=50 _coinArtisIndex=1", o));
+        Assert.Equal($"_car_1=1 _activeCar=1 _coin={RewardFlow.Payout()} _coinArtisIndex=1", outcomes[^1]);
+        Assert.All(outcomes, o => Assert.EndsWith($"_coin={RewardFlow.Payout()} _coinArtisIndex=1", o));
     }
 
     [Fact]

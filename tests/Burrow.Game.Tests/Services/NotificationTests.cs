@@ -9,7 +9,11 @@ public sealed class NotificationTests : IDisposable
 
     string schedule => Path.Combine(folder, LocalNotifications.ScheduleFileName);
 
-    public void Dispose() => Directory.Delete(folder, recursive: true);
+    public void Dispose()
+    {
+        GameClock.Reset();
+        Directory.Delete(folder, recursive: true);
+    }
 
     // A start of the game on the schedule file in our folder, with our clock.
     GameFixture Start(int? savedIndex = null, INotificationScheduler? scheduler = null)
@@ -20,7 +24,7 @@ public sealed class NotificationTests : IDisposable
                 s.SetInt(NotificationManager_QB.IndexKey, i);
         }, firstStart: false);
         LocalNotifications.schedulePath = schedule;
-        LocalNotifications.clock = () => now;
+        GameClock.Use(() => now);
         LocalNotifications.scheduler = scheduler;
         game.host.StepSeconds(1.2f);
         return game;
@@ -31,7 +35,7 @@ public sealed class NotificationTests : IDisposable
     {
         LocalNotifications.Reset();
         LocalNotifications.schedulePath = schedule;
-        LocalNotifications.clock = () => now;
+        GameClock.Use(() => now);
         LocalNotifications.scheduler = scheduler;
     }
 
@@ -45,17 +49,24 @@ public sealed class NotificationTests : IDisposable
         public void Poll() => polls++;
     }
 
+    // Saved indices against the shipped titles: each names its title, one past the last starts the
+    // rotation again, and so does one from a list since shortened.
+    public static TheoryData<int?, int, int> savedIndices
+    {
+        get
+        {
+            var titles = NotificationTuning.Load().titles.Length;
+            return new() { { null, 0, 1 }, { 2, 2, 3 }, { titles - 1, titles - 1, titles }, { titles, 0, 1 }, { titles + 35, 0, 1 } };
+        }
+    }
+
     [Theory]
-    [InlineData(null, 0, 1)]
-    [InlineData(2, 2, 3)]
-    [InlineData(4, 4, 5)]
-    [InlineData(5, 0, 1)]   // the fifth title does not exist: rotation starts again
-    [InlineData(40, 0, 1)]  // a list shortened since the index was saved
+    [MemberData(nameof(savedIndices))]
     public void Each_start_uses_the_saved_index_and_saves_the_next(int? saved, int used, int savedAfter)
     {
         using var game = Start(saved);
         var manager = NotificationManager_QB._instance;
-        Assert.Equal(5, manager.not_Titles.Length);
+        Assert.Equal(NotificationTuning.Load().titles, manager.not_Titles);
         var pending = Assert.Single(LocalNotifications.Pending());
         Assert.Equal(manager.not_Titles[used], pending.title);
         Assert.Equal(savedAfter, Prefs.GetInt(NotificationManager_QB.IndexKey));
@@ -102,7 +113,7 @@ public sealed class NotificationTests : IDisposable
         // Only the file knows the reminder now, as after a real restart.
         LocalNotifications.Reset();
         LocalNotifications.schedulePath = schedule;
-        LocalNotifications.clock = () => now;
+        GameClock.Use(() => now);
         var pending = Assert.Single(LocalNotifications.Pending());
         Assert.True(pending.fireTime > now && pending.fireTime <= now.AddDays(1));
         LocalNotifications.Poll();

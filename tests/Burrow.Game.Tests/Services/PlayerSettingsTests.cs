@@ -340,7 +340,7 @@ public class PlayerSettingsTests
         var (game, _) = Started(s => s.SetInt(PlayerSettings.RemindersKey, 0));
         using (game)
         {
-            LocalNotifications.clock = () => now;
+            GameClock.Use(() => now);
             // After the start's own cancel-all and rescheduling.
             game.host.StepSeconds(1.2f);
             var channel = new NotificationChannel("vora_notifications", "Default Channel", "Generic notifications", 3);

@@ -4,13 +4,7 @@ namespace Burrow.Game.Tests;
 
 public class SettingsAndReviewTests
 {
-    static GameFixture Loaded(Action<MemoryKeyValueStore>? save = null)
-    {
-        var game = new GameFixture(save, firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepUntil(() => !game.gm.ekranKararti.activeSelf && game.gm.startPanel.activeInHierarchy, 300, "the start panel");
-        return game;
-    }
+    static GameFixture Loaded(Action<MemoryKeyValueStore>? save = null) => GameFixture.StartScreen(1, save);
 
     [Theory]
     [InlineData(ConsentStatus.Applies, true)]

@@ -24,6 +24,19 @@ public class ChestVisitTests : DriveTest
         return game;
     }
 
+    // The shipped chest prizes; the visits here open two coin prizes first, then a car.
+    static int[] Prizes
+    {
+        get
+        {
+            var prizes = RewardFlow.reward.chestReward;
+            Assert.True(prizes[0] > 0 && prizes[1] > 0 && prizes[2] == 0, "reward.json: the chest visit tests start with two coin prizes, then a car");
+            return prizes;
+        }
+    }
+
+    static string Text(int coins) => coins.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     static ChestBT[] Chests() => ui.chestListTemp!.GetComponentsInChildren<ChestBT>();
 
     static void OpenChest(GameFixture game, ChestBT chest)
@@ -38,7 +51,7 @@ public class ChestVisitTests : DriveTest
     public void ThreeOrMoreKeys_TheRewardScreenClosesIntoAChestVisit(int keys)
     {
         using var game = VisitAfterLevel1(keys);
-        Assert.Equal(50, MarketPrefs.coin);
+        Assert.Equal(RewardFlow.Payout(), MarketPrefs.coin);
         Assert.Equal(0, MarketPrefs.keyCount);
         Assert.True(ui.chestPanel.activeSelf);
         Assert.False(ui.winPanel.activeSelf);
@@ -64,14 +77,17 @@ public class ChestVisitTests : DriveTest
         Assert.Equal(2, ui.keyCount);
         Assert.False(ui.chestPanelKeys[2].activeSelf);
         Assert.True(chests[0].goldpanel.activeSelf);
-        Assert.Equal("100", chests[0].goldText.text);
-        Assert.Equal(150, MarketPrefs.coin);
+        var prizes = Prizes;
+        var paid = RewardFlow.Payout() + prizes[0];
+        Assert.Equal(Text(prizes[0]), chests[0].goldText.text);
+        Assert.Equal(paid, MarketPrefs.coin);
 
         OpenChest(game, chests[0]);
         Assert.Equal(2, ui.keyCount);
         OpenChest(game, chests[4]);
-        Assert.Equal("150", chests[4].goldText.text);
-        Assert.Equal(300, MarketPrefs.coin);
+        paid += prizes[1];
+        Assert.Equal(Text(prizes[1]), chests[4].goldText.text);
+        Assert.Equal(paid, MarketPrefs.coin);
 
         OpenChest(game, chests[8]);
         Assert.True(chests[8].carPanel.activeSelf);
@@ -85,7 +101,7 @@ public class ChestVisitTests : DriveTest
 
         OpenChest(game, chests[1]);
         Assert.False(chests[1].isOpened);
-        Assert.Equal(300, MarketPrefs.coin);
+        Assert.Equal(paid, MarketPrefs.coin);
 
         game.host.Tap(ui.chestnoThanksBT);
         RewardFlow.AssertNextLevelLoads(game, 2);
@@ -114,7 +130,7 @@ public class ChestVisitTests : DriveTest
         if (end == AdEnd.Collect)
         {
             OpenChest(game, chests[3]);
-            Assert.Equal("200", chests[3].goldText.text);
+            Assert.Equal(Text(RewardFlow.reward.chestReward[3]), chests[3].goldText.text);
         }
         game.host.Tap(ui.chestnoThanksBT);
         RewardFlow.AssertNextLevelLoads(game, 2);
@@ -140,16 +156,19 @@ public class ChestVisitTests : DriveTest
         Assert.Equal(2, ui.chCount);
         Assert.False(ui.free3KeyBT.activeSelf);
         Assert.False(ui.chestnoThanksBT.activeSelf);
-        // The ninth chest shows its 500 coins while the panel is still up.
+        // The ninth chest shows its coins while the panel is still up; every coin prize of the nine is paid.
+        var prizes = RewardFlow.reward.chestReward;
+        Assert.True(prizes[8] > 0 && prizes.Take(9).Count(p => p == 0) == 2, "reward.json: the nine prizes end in coins and hold two cars");
+        var paid = RewardFlow.Payout() + prizes.Take(9).Sum();
         Assert.True(ui.chestPanel.activeSelf);
         Assert.True(chests[8].goldpanel.activeSelf);
-        Assert.Equal("500", chests[8].goldText.text);
-        Assert.Equal(50 + 100 + 150 + 200 + 250 + 300 + 400 + 500, MarketPrefs.coin);
+        Assert.Equal(Text(prizes[8]), chests[8].goldText.text);
+        Assert.Equal(paid, MarketPrefs.coin);
         Assert.Equal(1, MarketPrefs.GetCarData(ui.carArray.Length - 1));
         Assert.Equal(1, MarketPrefs.GetCarData(ui.carArray.Length - 2));
         game.host.StepSeconds(1f);
         RewardFlow.AssertNextLevelLoads(game, 2);
-        Assert.Equal(50 + 100 + 150 + 200 + 250 + 300 + 400 + 500, MarketPrefs.coin);
+        Assert.Equal(paid, MarketPrefs.coin);
     }
 
     [Fact]
@@ -182,9 +201,10 @@ public class ChestVisitTests : DriveTest
         game.host.Tap(chests[0].sceneObject);
         game.host.Tap(chests[1].sceneObject);
         game.host.StepSeconds(0.3f);
-        Assert.Equal("100", chests[0].goldText.text);
-        Assert.Equal("100", chests[1].goldText.text);
-        Assert.Equal(50 + 100 + 150, MarketPrefs.coin);
+        var prizes = Prizes;
+        Assert.Equal(Text(prizes[0]), chests[0].goldText.text);
+        Assert.Equal(Text(prizes[0]), chests[1].goldText.text);
+        Assert.Equal(RewardFlow.Payout() + prizes[0] + prizes[1], MarketPrefs.coin);
         Assert.Equal(2, ui.chestRewardIndex);
     }
 
@@ -201,9 +221,10 @@ public class ChestVisitTests : DriveTest
         OpenChest(game, chests[0]);
         OpenChest(game, chests[1]);
         OpenChest(game, chests[2]);
+        var prizes = Prizes;
         Assert.True(chests[2].goldpanel.activeSelf);
         Assert.Equal("100", chests[2].goldText.text);
-        Assert.Equal(50 + 100 + 150 + 100, MarketPrefs.coin);
+        Assert.Equal(RewardFlow.Payout() + prizes[0] + prizes[1] + 100, MarketPrefs.coin);
     }
 
     [Theory]

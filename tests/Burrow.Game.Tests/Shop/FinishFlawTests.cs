@@ -12,13 +12,7 @@ public class FinishFlawTests
 {
     static EUISystem ui => EUISystem.instance;
 
-    static GameFixture StartScreen(int levelBig)
-    {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.3f);
-        return game;
-    }
+    static GameFixture StartScreen(int levelBig) => GameFixture.StartScreen(levelBig, settle: 0.3f);
 
     // The top-most shown graphic of a button whose rectangle holds the canvas point.
     static Graphic TopAt(SceneObject root, Vector2 at) =>
@@ -88,7 +82,7 @@ public class FinishFlawTests
     public void The_pause_card_is_solid()
     {
         using var game = StartScreen(5);
-        game.host.Tap(game.gm.startPanel.transform.Find("TapToStart")!.sceneObject);
+        game.TapToStart();
         PausePanel.instance!.Pause();
         game.host.StepSeconds(0.5f);
         var card = PausePanel.instance.card.sceneObject.GetComponent<Image>()!;

@@ -5,19 +5,27 @@ namespace Burrow.Game.Tests;
 public class MarketTests : DriveTest
 {
     // The start screen of saved level <paramref name="levelBig"/>, with the vehicle in place.
-    static GameFixture StartScreen(int levelBig, Action<MemoryKeyValueStore>? save = null, MemoryKeyValueStore? store = null)
-    {
-        var game = new GameFixture(save: s =>
-        {
-            s.SetInt(PrefManager.levelBig, levelBig);
-            save?.Invoke(s);
-        }, firstStart: false, store: store);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.3f);
-        return game;
-    }
+    static GameFixture StartScreen(int levelBig, Action<MemoryKeyValueStore>? save = null, MemoryKeyValueStore? store = null) =>
+        GameFixture.StartScreen(levelBig, save, settle: 0.3f, store: store);
 
     static EUISystem ui => EUISystem.instance;
+
+    // The shipped cars, as market.json lists them.
+    static readonly MarketTuning market = MarketTuning.Load();
+
+    static int OpenLevel(int car) => market.cars[car].openLevel;
+
+    // A level past the second car's and short of the third's: only the first two cars are in reach.
+    static int SecondCarsLevel
+    {
+        get
+        {
+            Assert.True(OpenLevel(2) > OpenLevel(1) + 1, "market.json: no level lies between the second car's and the third's");
+            return (OpenLevel(1) + OpenLevel(2)) / 2;
+        }
+    }
+
+    static string OwnedCount(int owned) => string.Format(System.Globalization.CultureInfo.InvariantCulture, market.ownedCount, owned, market.cars.Length);
 
     static void OpenMarket(GameFixture game)
     {
@@ -62,7 +70,9 @@ public class MarketTests : DriveTest
         Assert.Equal(Enumerable.Range(0, cars.Length), cars.Select(c => c.index));
         Assert.Equal(1, cars[0].openLevel);
         Assert.Equal(cars.Select(c => c.openLevel).Order(), cars.Select(c => c.openLevel));
-        Assert.InRange(cars[^1].openLevel, 30, 40);
+        Assert.Equal(market.cars.Select(c => c.openLevel), cars.Select(c => c.openLevel));
+        // The last car opens within the level list, so playing it through reaches every car.
+        Assert.InRange(cars[^1].openLevel, 2, LevelCatalogue.Load().levels.Length);
         Assert.Equal(cars.Length, cars.Select(c => c.rTexture).Distinct().Count());
         Assert.Equal(cars.Length, ui.selectButtons.Length);
         // Car i is the same model on the vehicle, on every clone and in its preview.
@@ -77,11 +87,17 @@ public class MarketTests : DriveTest
         Assert.Equal(0, game.gm.mainCamera.cullingMask & (1 << MarketPanelBuilder.PreviewLayer));
     }
 
+    // Levels around the second car's: the market opens with it.
+    public static TheoryData<int, bool> marketButtonLevels => new()
+    {
+        { 1, OpenLevel(1) <= 1 },
+        { OpenLevel(1) - 1, false },
+        { OpenLevel(1), true },
+        { OpenLevel(market.cars.Length - 1), true },
+    };
+
     [Theory]
-    [InlineData(1, false)]
-    [InlineData(2, false)]
-    [InlineData(3, true)]
-    [InlineData(30, true)]
+    [MemberData(nameof(marketButtonLevels))]
     public void The_market_button_shows_from_the_second_cars_level_on(int levelBig, bool shown)
     {
         using var game = StartScreen(levelBig);
@@ -100,8 +116,11 @@ public class MarketTests : DriveTest
     [Fact]
     public void Opening_shows_each_cars_state_turns_reached_cars_claimable_and_lets_the_previews_draw()
     {
-        // Level 7: cars 1 and 2 are reached; car 3 has been won from a chest, car 4 is claimable from the gift bar.
-        using var game = StartScreen(7, s =>
+        // At the third car's level cars 1 and 2 are reached; car 3 has been won from a chest, car 4 is
+        // claimable from the gift bar; the rest are out of reach.
+        var level = OpenLevel(2);
+        Assert.True(OpenLevel(3) > level, "market.json: the fourth car opens with the third");
+        using var game = StartScreen(level, s =>
         {
             s.SetInt("_car_3", 1);
             s.SetInt("_car_4", 2);
@@ -113,8 +132,9 @@ public class MarketTests : DriveTest
         var follow = CameraFollow.cameraFollow.GetComponent<Camera>()!;
 
         OpenMarket(game);
-        Assert.Equal("selected claim claim owned claim locked locked locked locked", Faces());
-        Assert.Equal([1, 2, 2, 1, 2, 0, 0, 0, 0], Enumerable.Range(0, ui.carArray.Length).Select(MarketPrefs.GetCarData));
+        var locked = market.cars.Length - 5;
+        Assert.Equal("selected claim claim owned claim" + string.Concat(Enumerable.Repeat(" locked", locked)), Faces());
+        Assert.Equal([1, 2, 2, 1, 2, .. Enumerable.Repeat(0, locked)], Enumerable.Range(0, ui.carArray.Length).Select(MarketPrefs.GetCarData));
         Assert.All(ui.selectButtons, b => Assert.Equal(b.value != 0, b.img.sceneObject.activeSelf));
         Assert.All(ui.selectButtons, b => Assert.Same(ui.carArray[b.myIndex].rTexture, b.img.texture));
         Assert.False(game.gm.startPanel.activeSelf);
@@ -125,9 +145,9 @@ public class MarketTests : DriveTest
         Assert.True(ui.marketCam!.enabled);
 
         // Tapping a locked car does nothing.
-        game.host.Tap(ui.selectButtons[6].sceneObject);
+        game.host.Tap(ui.selectButtons[^1].sceneObject);
         Assert.Equal(AdOnScreen.None, PublisherKit.onScreen);
-        Assert.Equal(0, MarketPrefs.GetCarData(6));
+        Assert.Equal(0, MarketPrefs.GetCarData(market.cars.Length - 1));
 
         game.host.Tap(SceneObject.Find("CloseMarket")!);
         Assert.False(ui.marketPanel.activeSelf);
@@ -145,12 +165,12 @@ public class MarketTests : DriveTest
     public void Claiming_a_car_through_the_ad_selects_it_on_the_vehicle_and_every_clone_and_survives_a_scene_change_and_a_restart()
     {
         var store = new MemoryKeyValueStore();
-        using (var game = StartScreen(4, store: store))
+        using (var game = StartScreen(SecondCarsLevel, store: store))
         {
             OpenMarket(game);
             Assert.Equal("selected claim locked", string.Join(" ", ui.selectButtons.Take(3).Select(Face)));
             var count = ui.marketPanel.GetComponentInChildren<MarketOwnedCount>()!.text;
-            Assert.Equal("1 / 9 CARS", count.text);
+            Assert.Equal(OwnedCount(1), count.text);
             game.host.Tap(ui.selectButtons[1].sceneObject);
             Assert.Contains("ad show rewarded-video ad1 CarFromMarket", AnalyticsSdk.events);
             WatchTheAd(game);
@@ -161,7 +181,7 @@ public class MarketTests : DriveTest
             Assert.All(ShownCars(game.gm), c => Assert.Equal(1, c));
             Assert.True(ui.marketPanel.activeSelf);
             game.host.Step();
-            Assert.Equal("2 / 9 CARS", count.text);
+            Assert.Equal(OwnedCount(2), count.text);
 
             // Back to the owned starting car, for nothing.
             game.host.Tap(ui.selectButtons[0].sceneObject);
@@ -181,7 +201,7 @@ public class MarketTests : DriveTest
             Assert.All(ShownCars(game.gm), c => Assert.Equal(1, c));
         }
 
-        using (var again = StartScreen(4, store: store))
+        using (var again = StartScreen(SecondCarsLevel, store: store))
         {
             Assert.Equal(1, MarketPrefs.activeCar);
             Assert.All(ShownCars(again.gm), c => Assert.Equal(1, c));
@@ -208,7 +228,8 @@ public class MarketTests : DriveTest
     [InlineData(NoPayout.Failed)]
     public void An_unpaid_car_ad_leaves_the_car_claimable_the_market_usable_and_the_next_level_reachable(NoPayout way)
     {
-        using var game = StartScreen(4);
+        var level = SecondCarsLevel;
+        using var game = StartScreen(level);
         OpenMarket(game);
         if (way == NoPayout.Failed)
         {
@@ -257,7 +278,7 @@ public class MarketTests : DriveTest
         Assert.False(ui.marketBt.activeSelf);
         GameFixture.Dig(game.gm.currentGround, 170);
         Assert.True(game.gm.isLevelFin);
-        Assert.Equal(5, PrefManager.GetLevelBig());
+        Assert.Equal(level + 1, PrefManager.GetLevelBig());
     }
 
     [Fact]

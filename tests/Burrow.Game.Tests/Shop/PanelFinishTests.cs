@@ -17,13 +17,7 @@ public class PanelFinishTests : DriveTest
 
     static EUISystem ui => EUISystem.instance;
 
-    static GameFixture StartScreen(int levelBig)
-    {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, levelBig), firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepUntil(() => !game.gm.ekranKararti.activeSelf && game.gm.startPanel.activeInHierarchy, 300, "the start panel");
-        return game;
-    }
+    static GameFixture StartScreen(int levelBig) => GameFixture.StartScreen(levelBig);
 
     // Opens one panel the way the game does and returns its root.
     static SceneObject Open(string panel, out GameFixture game)

@@ -15,6 +15,15 @@ public static class RewardFlow
 {
     public static EUISystem ui => EUISystem.instance;
 
+    /// <summary>The shipped reward values (reward.json): the payouts, the meter's levels and zones, the chest prizes.</summary>
+    public static readonly RewardTuning reward = RewardTuning.Load();
+
+    /// <summary>The base payout once <paramref name="made"/> payouts have been made.</summary>
+    public static int Payout(int made = 0) => reward.coinBaslangic + reward.coinArtis * made;
+
+    /// <summary>A level whose win offers the meter: every level from the meter list's last entry on does.</summary>
+    public static int MeterLevel => reward.x5LevelList[^1] + 1;
+
     /// <summary>The cars the reward tests count on, by the level each opens at; the shipped list may change.</summary>
     public static readonly int[] carLevels = [1, 4, 8, 13, 19, 26];
 
@@ -34,28 +43,13 @@ public static class RewardFlow
     /// A level won on saved level <paramref name="levelBig"/> (so L is one more), with the vehicle kept
     /// from digging; <paramref name="beforeWin"/> runs before play starts, <paramref name="inPlay"/> once it has.
     /// </summary>
-    public static GameFixture Won(int levelBig, Action<MemoryKeyValueStore>? save = null, Action<GameFixture>? beforeWin = null, Action<GameFixture>? inPlay = null)
-    {
-        var game = new GameFixture(save: s =>
+    // The reward tests follow the clear panel: no VIP offer takes its place on a listed level.
+    public static GameFixture Won(int levelBig, Action<MemoryKeyValueStore>? save = null, Action<GameFixture>? beforeWin = null, Action<GameFixture>? inPlay = null, string? treasure = null) =>
+        GameFixture.WonLevel(levelBig, save, treasure, vipLevels: [], beforeWin: g =>
         {
-            s.SetInt(PrefManager.levelBig, levelBig);
-            save?.Invoke(s);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.host.StepSeconds(0.6f);
-        game.order.levelOrderNo = 0;
-        game.KeepVehicleFromDigging();
-        game.Load(TestLevels.Plain(1));
-        UseTestCars();
-        // The reward tests follow the clear panel: no VIP offer takes its place on a listed level.
-        game.gm.vipLevelOfferLevelNumbers = [];
-        beforeWin?.Invoke(game);
-        game.gm.StartGame();
-        inPlay?.Invoke(game);
-        GameFixture.Dig(game.gm.currentGround, 170);
-        Assert.True(game.gm.isLevelFin);
-        return game;
-    }
+            UseTestCars();
+            beforeWin?.Invoke(g);
+        }, inPlay);
 
     /// <summary>
     /// The game loaded on <paramref name="game"/>'s saved level, a plain level placed on the test cars with no VIP

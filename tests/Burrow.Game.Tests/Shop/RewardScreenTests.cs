@@ -13,11 +13,12 @@ public class RewardScreenTests : DriveTest
         RewardFlow.ToRewardScreen(game);
         Assert.True(game.gm.levelClearPanel.activeSelf);
         game.host.StepSeconds(0.3f);
+        var payout = RewardFlow.Payout(3);
         var midway = int.Parse(ui.earnText.text[1..]);
-        Assert.InRange(midway, 1, 64);
+        Assert.InRange(midway, 1, payout - 1);
         game.host.StepSeconds(0.6f);
-        // 50 + 5 per payout made before.
-        Assert.Equal("+65", ui.earnText.text);
+        // The base and its step for each payout made before.
+        Assert.Equal("+" + payout, ui.earnText.text);
         var claim = RewardFlow.Button(ui.winNormalClaimPanel, "ClaimButton");
         Assert.True(claim.activeInHierarchy);
         Assert.False(ui.win5xPanel.activeSelf);
@@ -25,21 +26,37 @@ public class RewardScreenTests : DriveTest
         game.host.Tap(claim);
         ui.ClaimBT();
         ui.ContinueBT();
-        Assert.Equal(65, MarketPrefs.coin);
+        Assert.Equal(payout, MarketPrefs.coin);
         Assert.Equal(4, MarketPrefs.coinArtisIndex);
         RewardFlow.AssertNextLevelLoads(game, 2);
         Assert.True(ui.coinText.activeSelf);
-        Assert.Equal("65", ui.coinText.GetComponentInChildren<ECoinUpdate>()!.text.text);
+        Assert.Equal(payout.ToString(System.Globalization.CultureInfo.InvariantCulture), ui.coinText.GetComponentInChildren<ECoinUpdate>()!.text.text);
     }
 
-    // L − 1 is the level won; the meter comes on the listed levels and on every level from the last entry (9) on, while L > multiplierLevel.
+    // L − 1 is the level won; the meter comes on the listed levels and on every level from the last entry on, while L > multiplierLevel.
+    public static TheoryData<int, int, bool> meterLevels
+    {
+        get
+        {
+            var list = RewardFlow.reward.x5LevelList;
+            // Not on the list, and not a level whose win completes a test car's gift bar (which takes the claim's place).
+            var unlisted = Enumerable.Range(list[0], list[^1] - list[0]).First(l => !list.Contains(l) && !RewardFlow.carLevels.Contains(l));
+            var data = new TheoryData<int, int, bool>
+            {
+                { list[0], 0, true },
+                { unlisted, 0, false },
+                { list[^1] + 1, 0, true },
+                { list[^1] + 5, 0, true },
+                { list[^1] + 5, list[^1] + 6, false },
+            };
+            if (list[0] > 1)
+                data.Add(1, 0, false);
+            return data;
+        }
+    }
+
     [Theory]
-    [InlineData(1, 0, false)]
-    [InlineData(3, 0, true)]
-    [InlineData(6, 0, false)]
-    [InlineData(10, 0, true)]
-    [InlineData(14, 0, true)]
-    [InlineData(14, 15, false)]
+    [MemberData(nameof(meterLevels))]
     public void MeterIsOffered_OnListedLevels_AndFromTheLastEntryOn(int won, int multiplierLevel, bool meter)
     {
         using var game = RewardFlow.Won(won, beforeWin: g => g.gm.multiplierLevel = multiplierLevel);
@@ -51,7 +68,7 @@ public class RewardScreenTests : DriveTest
     [Fact]
     public void Needle_SwingsThroughEveryZone_AndTheAdClaimShowsTheTotal()
     {
-        using var game = RewardFlow.Won(5);
+        using var game = RewardFlow.Won(RewardFlow.MeterLevel);
         RewardFlow.ToChoice(game);
         var meter = MeterRotate.meter;
         var seen = new HashSet<int>();
@@ -65,29 +82,31 @@ public class RewardScreenTests : DriveTest
             min = MathF.Min(min, z);
             max = MathF.Max(max, z);
         }
-        Assert.Equal([2, 3, 5], seen.Order());
+        Assert.Equal(RewardFlow.reward.meterZones.Distinct().Order(), seen.Order());
         Assert.InRange(min, -62f, -60f);
         Assert.InRange(max, 60f, 62f);
-        Assert.Equal((50 * meter.multiplierValue).ToString(), meter.moneyText.text);
+        Assert.Equal((RewardFlow.Payout() * meter.multiplierValue).ToString(System.Globalization.CultureInfo.InvariantCulture), meter.moneyText.text);
     }
 
+    // Every zone of the shipped meter.
+    public static TheoryData<int> meterZones => new(RewardFlow.reward.meterZones.Distinct().Order());
+
     [Theory]
-    [InlineData(2)]
-    [InlineData(3)]
-    [InlineData(5)]
+    [MemberData(nameof(meterZones))]
     public void MeterAdClaim_PaysThePayoutTimesTheZone_AtTheMomentTheAdPaysOut(int zone)
     {
-        using var game = RewardFlow.Won(5, s => s.SetInt("_coinArtisIndex", 2));
+        var level = RewardFlow.MeterLevel;
+        using var game = RewardFlow.Won(level, s => s.SetInt("_coinArtisIndex", 2));
         RewardFlow.ToChoice(game);
         game.host.Tap(RewardFlow.Button(ui.win5xPanel, "AdClaimButton"));
         Assert.Equal(0, MarketPrefs.coin);
         game.host.StepUntil(() => PublisherKit.rewardUnlocked && MeterRotate.meter.multiplierValue == zone, 600, "the needle in zone x" + zone);
         PublisherKit.CollectReward();
-        Assert.Equal(60 * zone, MarketPrefs.coin);
+        Assert.Equal(RewardFlow.Payout(2) * zone, MarketPrefs.coin);
         Assert.Equal(3, MarketPrefs.coinArtisIndex);
         Assert.Contains("ad reward-received rewarded-video ad1 +500Coin", AnalyticsSdk.events);
-        RewardFlow.AssertNextLevelLoads(game, 6);
-        Assert.Equal(60 * zone, MarketPrefs.coin);
+        RewardFlow.AssertNextLevelLoads(game, level + 1);
+        Assert.Equal(RewardFlow.Payout(2) * zone, MarketPrefs.coin);
     }
 
     [Theory]
@@ -95,15 +114,16 @@ public class RewardScreenTests : DriveTest
     [InlineData(AdEnd.Fail)]
     public void MeterAd_ClosedOrFailed_PaysNothing_AndThePlainClaimStillLeadsOn(AdEnd end)
     {
-        using var game = RewardFlow.Won(5);
+        var level = RewardFlow.MeterLevel;
+        using var game = RewardFlow.Won(level);
         RewardFlow.ToChoice(game);
         RewardFlow.TapAd(game, RewardFlow.Button(ui.win5xPanel, "AdClaimButton"), end);
         game.host.StepSeconds(0.5f);
         Assert.Equal(0, MarketPrefs.coin);
         Assert.True(ui.win5xPanel.activeInHierarchy);
         game.host.Tap(RewardFlow.Button(ui.win5xPanel, "PlainClaimButton"));
-        Assert.Equal(50, MarketPrefs.coin);
-        RewardFlow.AssertNextLevelLoads(game, 6);
+        Assert.Equal(RewardFlow.Payout(), MarketPrefs.coin);
+        RewardFlow.AssertNextLevelLoads(game, level + 1);
     }
 
     [Theory]
@@ -148,7 +168,7 @@ public class RewardScreenTests : DriveTest
             Assert.Equal(2, MarketPrefs.GetCarData(1));
             game.host.Tap(RewardFlow.Button(ui.giftCompletePanel, "ContinueButton"));
         }
-        Assert.Equal(50, MarketPrefs.coin);
+        Assert.Equal(RewardFlow.Payout(), MarketPrefs.coin);
         Assert.Equal(end == AdEnd.Collect ? 1 : 2, MarketPrefs.GetCarData(1));
         Assert.Equal(end == AdEnd.Collect ? 1 : 0, MarketPrefs.activeCar);
         Assert.Equal(end == AdEnd.Collect ? 0 : 1, MarketPrefs.marketInfo);
@@ -185,7 +205,7 @@ public class RewardScreenTests : DriveTest
         Assert.True(ui.giftYuzdeText.sceneObject.activeSelf);
         Assert.Equal(2, MarketPrefs.GetCarData(1));
         Assert.Equal(1, MarketPrefs.marketInfo);
-        Assert.Equal(50, MarketPrefs.coin);
+        Assert.Equal(RewardFlow.Payout(), MarketPrefs.coin);
     }
 
     [Fact]
@@ -194,7 +214,7 @@ public class RewardScreenTests : DriveTest
         using var game = RewardFlow.Won(30);
         RewardFlow.ToRewardScreen(game);
         game.host.StepSeconds(0.9f);
-        Assert.Equal(50, MarketPrefs.coin);
+        Assert.Equal(RewardFlow.Payout(), MarketPrefs.coin);
         Assert.True(game.gm.ekranKararti.activeSelf);
         RewardFlow.AssertNextLevelLoads(game, 31);
     }

@@ -7,13 +7,11 @@ public class UpgradeTests
     /// <summary>The start screen at <paramref name="levelBig"/> with <paramref name="coins"/> coins, the upgrade panel open.</summary>
     static GameFixture StartScreen(int levelBig = 5, int coins = 0, Action<MemoryKeyValueStore>? save = null)
     {
-        var game = new GameFixture(save: s =>
+        var game = GameFixture.Loaded(levelBig, s =>
         {
-            s.SetInt(PrefManager.levelBig, levelBig);
             s.SetInt(PrefManager.upgradeTutorial, 1);
             save?.Invoke(s);
-        }, firstStart: false);
-        game.StepUntilLevelLoaded();
+        });
         MarketPrefs.coin = coins;
         game.host.StepSeconds(0.3f);
         return game;
@@ -37,8 +35,7 @@ public class UpgradeTests
     [Fact]
     public void Fresh_install_at_level_3_shows_both_first_prices_at_level_1_and_the_tutorial_until_the_first_press()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 3), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(3);
         game.host.StepSeconds(0.3f);
         var gm = game.gm;
         ui.OpenUpgradePanel();

@@ -14,8 +14,7 @@ public class UpgradeTutorialTests
     [Fact]
     public void On_reaching_level_3_the_hand_rests_on_an_upgrade_button_and_only_the_upgrade_panel_stays_bright()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 2), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(2);
         var gm = game.gm;
         var ui = gm.uiSystemObject.GetComponent<EUISystem>()!;
         PrefManager.SetLevelBig(3);

@@ -6,8 +6,7 @@ public sealed class DigAllocationTests
     [Fact]
     public void A_formation_of_twelve_digging_allocates_nothing_per_frame()
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 4), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(4);
         game.order.levelOrderNo = 0;
         game.Load(TestLevels.Plain(1, 60, 60));
         var pilot = new AutoplayPilot(game.host.scene.input);

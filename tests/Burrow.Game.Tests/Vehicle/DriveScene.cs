@@ -36,7 +36,7 @@ public sealed class DriveScene : IDisposable
     {
         var world = new SceneObject("World").transform;
         var templates = new SceneObject("Templates", null, false).transform;
-        var canvas = Widgets.CanvasRoot("Canvas", 0);
+        var canvas = UiKit.CanvasRoot("Canvas", 0);
         ctx = new GameSceneContext(scene, world, templates, canvas);
 
         var camera = CameraSceneBuilder.BuildMainCamera(ctx);

@@ -7,10 +7,8 @@ public class KeySteeringTests
 {
     static GameFixture Playing()
     {
-        var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
-        game.StepUntilLevelLoaded();
-        game.gm.StartGame();
-        game.gm.startPanel.SetActive(false);
+        var game = GameFixture.Loaded(5);
+        game.StartPlay();
         // In the middle of the pit, so half a second's drive meets no wall to turn it.
         var (lo, hi) = game.currentStage.GetComponent<StageArea>()!.worldRect;
         var holder = game.gm.player.transform.parent!;
@@ -90,8 +88,7 @@ public class KeySteeringTests
     [InlineData(KeyCode.X, false, false)]
     public void Space_or_enter_on_the_start_screen_taps_tap_to_dig_when_nothing_covers_it(KeyCode key, bool covered, bool starts)
     {
-        using var game = new GameFixture(save: s => s.SetInt(PrefManager.levelBig, 5), firstStart: false);
-        game.StepUntilLevelLoaded();
+        using var game = GameFixture.Loaded(5);
         game.host.StepUntil(() => game.gm.startPanel.activeInHierarchy, 120, "the start panel");
         if (covered)
             game.gm.ekranKararti.SetActive(true);

@@ -94,7 +94,7 @@ public class TouchInputTests : DriveTest
     {
         using var s = Ready();
         var clicked = 0;
-        var button = Widgets.Button("Panel", s.ctx.canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 200f), "OK", Color.white, Color.black, () => clicked++);
+        var button = UiKit.PillButton("Panel", s.ctx.canvas, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 200f), "OK", Color.white, Color.black, () => clicked++);
         s.host.Tap(button.sceneObject);
         Assert.Equal(1, clicked);
         Assert.False(s.tc.isPressed);

@@ -61,13 +61,38 @@ public class VehicleTemplateTests : DriveTest
         Assert.All(ClonesOf(s.holder), p => Assert.Equal(cars.Length, p.myDozers.Length));
     }
 
+    [Fact]
+    public void A_clones_simple_model_is_the_full_model_without_its_details()
+    {
+        using var host = new HeadlessHost(build: _ => { });
+        static List<string> Parts(SceneObject car) => car.GetComponentsInChildren<MeshRenderer>(true)
+            .Select(r => $"{r.name} {r.transform.localPosition} {r.transform.localScale} {r.sharedMaterial!.name}").ToList();
+        for (var i = 0; i < CarModels.count; i++)
+        {
+            var full = Parts(CarModels.Build(i, new SceneObject("Full").transform));
+            var simple = Parts(CarModels.Build(i, new SceneObject("Simple").transform, simple: true));
+            var name = CarModels.names[i];
+            Assert.All(simple, p => Assert.Contains(p, full));
+            var left = full.Except(simple).Select(p => p.Split(' ')[0]).ToList();
+            // Windows and hubs are small; what gives a car its outline (cab, blade or bucket, wheels or tracks) stays.
+            Assert.All(full.Select(p => p.Split(' ')[0]).Where(p => p == "Window" || p.EndsWith("Hub", StringComparison.Ordinal)), p => Assert.Contains(p, left));
+            Assert.DoesNotContain(left, p => p is "Cab" or "Hull" or "Chassis" or "Blade" or "Bucket" or "Drum" || p.StartsWith("Track", StringComparison.Ordinal) || p.StartsWith("Wheel", StringComparison.Ordinal) && !p.EndsWith("Hub", StringComparison.Ordinal));
+            Assert.True(simple.Count < full.Count, $"{name}: the simple model leaves nothing out");
+        }
+    }
+
+    // Saved cars and the car shown: past the last car the last one, below the first the first.
+    public static TheoryData<int, int> selectedCars
+    {
+        get
+        {
+            var last = MarketTuning.Load().cars.Length - 1;
+            return new() { { 0, 0 }, { 3, 3 }, { 5, 5 }, { last, last }, { 99, last }, { -4, 0 } };
+        }
+    }
+
     [Theory]
-    [InlineData(0, 0)]
-    [InlineData(3, 3)]
-    [InlineData(5, 5)]
-    [InlineData(8, 8)]
-    [InlineData(99, 8)]
-    [InlineData(-4, 0)]
+    [MemberData(nameof(selectedCars))]
     public void SelectCarOnPlayer_ShowsExactlyTheSelectedCar(int activeCar, int shown)
     {
         MarketPrefs.activeCar = activeCar;

@@ -57,7 +57,7 @@ public sealed class MyLevelsTests : IDisposable
         w.host.Tap(broken.play.sceneObject);
         w.host.Step(5);
         Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
-        Assert.Null(w.gm.ownLevel);
+        Assert.Null(OwnLevelPlay.instance!.run);
         Assert.Equal(broken.entry.reason, w.screen.noteText.text);
     }
 
@@ -83,11 +83,13 @@ public sealed class MyLevelsTests : IDisposable
     {
         var path = Save("keeper");
         OpenList();
+        // The level set aside is named for the moment on the game's clock.
+        GameClock.Use(() => new DateTime(2031, 5, 6, 7, 8, 9, DateTimeKind.Utc));
         w.host.Tap(Card("keeper").delete.sceneObject);
         w.host.Step(2);
         Assert.False(File.Exists(path));
         var aside = Directory.GetFiles(Path.Combine(w.levelsFolder, WorkshopLevels.DeletedFolderName), "keeper-*.json");
-        Assert.Single(aside);
+        Assert.Equal("keeper-20310506-070809.json", Path.GetFileName(Assert.Single(aside)));
         Assert.Single(Directory.GetFiles(Path.Combine(w.levelsFolder, WorkshopLevels.DeletedFolderName), "keeper-*.png"));
         Assert.DoesNotContain(w.screen.entries, e => e.name == "keeper");
         Assert.True(w.screen.restoreButton.activeSelf);
@@ -127,7 +129,7 @@ public sealed class MyLevelsTests : IDisposable
         var coins = MarketPrefs.coin;
         OpenList();
         w.host.Tap(Card("short").play.sceneObject);
-        w.host.StepUntil(() => w.gm.ownLevel is { started: true }, 60, "the level's start");
+        w.host.StepUntil(() => OwnLevelPlay.instance!.run is { started: true }, 60, "the level's start");
         foreach (var box in w.gm.levelContainer.sceneObject.GetComponentsInChildren<Box>())
             box.Break();
         GameFixture.Dig(w.gm.currentGround, w.gm.currentGround.transform.childCount);
@@ -190,7 +192,7 @@ public sealed class MyLevelsTests : IDisposable
         Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
         w.Key(KeyCode.UpArrow);
         w.Key(KeyCode.Return);
-        w.host.StepUntil(() => w.gm.ownLevel is { started: true }, 60, "the first level's start");
+        w.host.StepUntil(() => OwnLevelPlay.instance!.run is { started: true }, 60, "the first level's start");
         w.Key(KeyCode.Escape);
         w.host.Step(2);
         Assert.Equal(WorkshopPage.MyLevels, w.screen.page);

@@ -54,8 +54,8 @@ public sealed class OwnLevelPlayTests : IDisposable
         var progressions = AnalyticsSdk.events.Count(e => e.StartsWith("progression", StringComparison.Ordinal));
         var fuel = PrefManager.GetFuel();
         store.Watch();
-        gm.PlayOwnLevel(Own(), r => ended = r);
-        host.StepUntil(() => gm.ownLevel is { started: true } && gm.player != null, 60, "the own level's start");
+        OwnLevelPlay.instance!.Play(Own(), r => ended = r);
+        host.StepUntil(() => OwnLevelPlay.instance!.run is { started: true } && gm.player != null, 60, "the own level's start");
         Assert.Equal("mine", gm.levelContainer.name);
         Assert.False(gm.startPanel.activeSelf);
         Assert.True(gm.isGameStarted);
@@ -92,14 +92,14 @@ public sealed class OwnLevelPlayTests : IDisposable
     public void Leaving_an_own_level_brings_back_the_game_and_tells_how_long_it_was_played()
     {
         OwnLevelRun? ended = null;
-        var run = gm.PlayOwnLevel(Own(), r => ended = r);
-        Assert.False(gm.LeaveOwnLevel());
+        var run = OwnLevelPlay.instance!.Play(Own(), r => ended = r);
+        Assert.False(OwnLevelPlay.instance!.Leave());
         host.StepUntil(() => run.started, 60, "the own level's start");
         host.StepSeconds(1f);
-        Assert.True(gm.LeaveOwnLevel());
+        Assert.True(OwnLevelPlay.instance!.Leave());
         Assert.Equal(OwnLevelEnd.Left, ended!.end);
         Assert.InRange(ended.seconds, 0.9f, 1.2f);
-        Assert.Null(gm.ownLevel);
+        Assert.Null(OwnLevelPlay.instance!.run);
         host.StepUntil(() => gm.startPanel.activeSelf && gm.player != null, 60, "the start panel");
         host.Step(30);
         var vehicles = host.scene.roots.SelectMany(r => r.sceneObject.GetComponentsInChildren<Player>()).Count(p => !p.isClone);
@@ -110,8 +110,8 @@ public sealed class OwnLevelPlayTests : IDisposable
     public void A_level_change_of_the_game_during_an_own_level_ends_it_and_lifts_the_scratch_layer()
     {
         OwnLevelRun? ended = null;
-        gm.PlayOwnLevel(Own(), r => ended = r);
-        host.StepUntil(() => gm.ownLevel is { started: true }, 60, "the own level's start");
+        OwnLevelPlay.instance!.Play(Own(), r => ended = r);
+        host.StepUntil(() => OwnLevelPlay.instance!.run is { started: true }, 60, "the own level's start");
         Assert.True(Prefs.inScratch);
         gm.SceneChange();
         Assert.False(Prefs.inScratch);

@@ -76,7 +76,7 @@ public sealed class WorkshopBuildTests : IDisposable
 
         // PLAY TEST: the level itself, from its first stage, until Esc.
         w.Tap("PlayTest");
-        w.host.StepUntil(() => w.gm.ownLevel is { started: true }, 120, "the play test's start");
+        w.host.StepUntil(() => OwnLevelPlay.instance!.run is { started: true }, 120, "the play test's start");
         Assert.Equal(WorkshopPage.Playing, w.screen.page);
         Assert.Equal(2, w.gm.levelContainer.childCount);
         Assert.Same(w.gm.levelContainer.GetChild(0), w.gm.currentGround.transform.parent);
@@ -256,12 +256,12 @@ public sealed class WorkshopUndoFlowTests : IDisposable
         w.Tap("PlayTest");
         w.host.Step(30);
         Assert.Equal(WorkshopPage.Editor, w.screen.page);
-        Assert.Null(w.gm.ownLevel);
+        Assert.Null(OwnLevelPlay.instance!.run);
         Assert.Equal(w.screen.tuning.blocked, w.screen.noteText.text);
         w.Tap("ProveIt");
         w.host.Step(30);
         Assert.Equal(WorkshopPage.Editor, w.screen.page);
-        Assert.Null(w.gm.ownLevel);
+        Assert.Null(OwnLevelPlay.instance!.run);
 
         Assert.Equal(w.screen.tuning.saveDraft, w.screen.saveCaption.text);
         w.Tap("Save");
@@ -280,7 +280,7 @@ public sealed class WorkshopUndoFlowTests : IDisposable
         w.host.Tap(card.play.sceneObject);
         w.host.Step(10);
         Assert.Equal(WorkshopPage.MyLevels, w.screen.page);
-        Assert.Null(w.gm.ownLevel);
+        Assert.Null(OwnLevelPlay.instance!.run);
         Assert.Equal(refusal, w.screen.noteText.text);
     }
 

@@ -8,7 +8,7 @@ namespace Burrow.Game;
 public partial class GameManager
 {
     /// <summary>Placement name of the museum upgrade ad.</summary>
-    public const string MuseumPlacement = "Museum";
+    const string MuseumPlacement = "Museum";
 
     LevelReveals museumReveals => room.GetComponent<LevelReveals>()!;
 
@@ -17,13 +17,6 @@ public partial class GameManager
 
     // The frame of the last coin upgrade: presses piling up in one frame buy one level.
     int museumBoughtFrame = -1;
-
-    /// <summary>True once the last building stands: there is nothing left to upgrade to.</summary>
-    public bool MuseumFullyUpgraded()
-    {
-        var reveals = museumReveals;
-        return reveals.museumPosition >= reveals.museums.Length - 1;
-    }
 
     /// <summary>The start screen's museum button: the room with its own camera takes the screen.</summary>
     public void OpenMuseum()
@@ -62,20 +55,11 @@ public partial class GameManager
         cam.forward = Vec.Normalized(target - cam.position);
     }
 
-    /// <summary>The price of the next museum upgrade; past the last building the last price repeats.</summary>
-    public int MuseumPrice()
-    {
-        if (upgradeMuseumPrices.Count == 0)
-            return 0;
-        var k = museumReveals.museumPosition;
-        return upgradeMuseumPrices[Math.Min(k, upgradeMuseumPrices.Count - 1)];
-    }
-
     /// <summary>The coin upgrade button: with enough coins the price is paid and the next building shows.</summary>
     public void UpgradeMuseum()
     {
-        var price = MuseumPrice();
-        if (MarketPrefs.coin < price || MuseumFullyUpgraded() || MuseumAtTop() || museumBoughtFrame == Time.frameCount)
+        var price = museumReveals.PriceOf(upgradeMuseumPrices);
+        if (MarketPrefs.coin < price || !museumReveals.CanUpgrade() || museumBoughtFrame == Time.frameCount)
             return;
         // The price and the level it buys are saved as one.
         var bought = false;
@@ -97,20 +81,11 @@ public partial class GameManager
 
     public void UpgradeMuseumAfterRV()
     {
-        if (MuseumFullyUpgraded() || MuseumAtTop())
+        if (!museumReveals.CanUpgrade())
             return;
         PrefManager.SetMuseum(PrefManager.GetMuseum() + 1);
         ChangeUpgradeButton();
         museumReveals.UpgradeMuseum();
-    }
-
-    // The museum level at the top of the count has no next one: an upgrade would charge and change nothing.
-    bool MuseumAtTop()
-    {
-        if (PrefManager.GetMuseum() < int.MaxValue)
-            return false;
-        Log.Info("The museum is at its top level; nothing is upgraded");
-        return true;
     }
 
     /// <summary>
@@ -120,9 +95,9 @@ public partial class GameManager
     /// </summary>
     public void ChangeUpgradeButton()
     {
-        var price = MuseumPrice();
+        var price = museumReveals.PriceOf(upgradeMuseumPrices);
         museUpgradeText.text = price.ToString(CultureInfo.InvariantCulture);
-        var finest = MuseumFullyUpgraded();
+        var finest = museumReveals.fullyUpgraded;
         if (museumFullyUpgraded != null)
             museumFullyUpgraded.SetActive(finest);
         if (finest)

@@ -20,17 +20,6 @@ public partial class GameManager
         upgradeTutorialsBG.SetActive(false);
     }
 
-    /// <summary>
-    /// First step of every upgrade button: the tutorial is done for good, whatever the press leads to.
-    /// The upgrade itself is not bought here yet.
-    /// </summary>
-    public static void UpgradeButtonPressed()
-    {
-        PrefManager.SetUpgradeTutorial(true);
-        if (gm != null)
-            gm.CloseUpgradetutorial();
-    }
-
     /// <summary>One speed level was taken: the vehicle speeds up.</summary>
     public void OnUpgradeSpeed()
     {

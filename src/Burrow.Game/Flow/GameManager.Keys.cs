@@ -9,7 +9,7 @@ public partial class GameManager
         SoundManager.KeySound();
         // A scene without the shop interface (a driving test's) has no key counter to tell.
         // Keys in one's own levels open no chests.
-        if (EUISystem.instance != null && ownLevel is null)
+        if (EUISystem.instance != null && !OwnLevelPlay.playing)
             EUISystem.instance.AddKey();
     }
 }
