@@ -311,14 +311,20 @@ public sealed class TweenTests : IDisposable
     {
         var t = new SceneObject("T").transform;
         var kept = Tween.LocalScale(t, Vector3.One, 0.2f, new Tween());
-        host.Step(3);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        void PlayAgain(int times)
         {
-            t.localScale = new Vector3(2f);
-            kept = Tween.LocalScale(t, Vector3.One, 0.2f, kept);
-            host.Step(3);
+            for (var i = 0; i < times; i++)
+            {
+                t.localScale = new Vector3(2f);
+                kept = Tween.LocalScale(t, Vector3.One, 0.2f, kept);
+                host.Step(3);
+            }
         }
+        // A few plays first, so every path (a replay, a tween that ends) has run once before counting:
+        // the runtime's first run of a path may load types on this thread, which is not the tween's doing.
+        PlayAgain(10);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        PlayAgain(50);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(1f, t.localScale.X, 4);
     }
